@@ -1,0 +1,2 @@
+Console.WriteLine("Cubefall benchmarks: not written yet.");
+return 0;

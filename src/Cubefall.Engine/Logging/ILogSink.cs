@@ -1,0 +1,6 @@
+namespace Cubefall.Engine.Logging;
+
+public interface ILogSink
+{
+    void Write(in LogEntry entry);
+}

@@ -1,0 +1,7 @@
+namespace Cubefall.Engine.Logging;
+
+public enum LogLevel
+{
+    Information,
+    Error,
+}

@@ -1,0 +1,98 @@
+namespace Cubefall.Engine.Logging;
+
+/// <summary>
+/// The engine log at information and error level. Lines go to every sink; the last lines are kept in memory
+/// so tests and the exit report can read them.
+/// </summary>
+public sealed class Logger
+{
+    public const int DefaultKeptLines = 20_000;
+
+    private readonly List<ILogSink> sinks = new();
+    private readonly Queue<LogEntry> kept = new();
+    private readonly object gate = new();
+
+    public Logger(int keptLines = DefaultKeptLines) => KeptLines = keptLines;
+
+    public int KeptLines { get; }
+
+    /// <summary>The frame number stamped on each line; the runtime keeps it current.</summary>
+    public Func<int> FrameSource { get; set; } = static () => 0;
+
+    public int InformationCount { get; private set; }
+
+    public int ErrorCount { get; private set; }
+
+    public int ExceptionCount { get; private set; }
+
+    public void AddSink(ILogSink sink)
+    {
+        lock (gate)
+            sinks.Add(sink);
+    }
+
+    public void RemoveSink(ILogSink sink)
+    {
+        lock (gate)
+            sinks.Remove(sink);
+    }
+
+    public void Info(string message) => Write(new LogEntry(LogLevel.Information, message, FrameSource()));
+
+    public void Error(string message) => Write(new LogEntry(LogLevel.Error, message, FrameSource()));
+
+    /// <summary>An exception caught by the engine: an error line with the stack.</summary>
+    public void Exception(Exception exception, string context)
+    {
+        lock (gate)
+            ExceptionCount++;
+        Write(new LogEntry(LogLevel.Error, $"Exception in {context}: {exception.GetType().Name}: {exception.Message}", FrameSource(), exception));
+    }
+
+    /// <summary>The lines kept in memory, oldest first.</summary>
+    public LogEntry[] Entries
+    {
+        get
+        {
+            lock (gate)
+                return kept.ToArray();
+        }
+    }
+
+    public IEnumerable<string> Messages => Entries.Select(static e => e.Message);
+
+    public bool Contains(string message) => Entries.Any(e => e.Message == message);
+
+    public int CountOf(string message) => Entries.Count(e => e.Message == message);
+
+    public void ClearKept()
+    {
+        lock (gate)
+            kept.Clear();
+    }
+
+    private void Write(LogEntry entry)
+    {
+        lock (gate)
+        {
+            if (entry.Level == LogLevel.Error)
+                ErrorCount++;
+            else
+                InformationCount++;
+            kept.Enqueue(entry);
+            while (kept.Count > KeptLines)
+                kept.Dequeue();
+            foreach (var sink in sinks)
+            {
+                try
+                {
+                    sink.Write(entry);
+                }
+                catch (IOException)
+                {
+                    // A log file that cannot be written must not take the game down.
+                }
+            }
+        }
+    }
+}

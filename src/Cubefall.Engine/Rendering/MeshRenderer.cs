@@ -1,0 +1,21 @@
+using Cubefall.Engine.Scenes;
+
+namespace Cubefall.Engine.Rendering;
+
+/// <summary>Draws its object's mesh with the object's own material.</summary>
+public sealed class MeshRenderer : Component
+{
+    public MeshKind mesh = MeshKind.Cube;
+
+    /// <summary>The object's own material: a copy made when the renderer is copied from a template.</summary>
+    public Material material = new("Default", Color.white);
+
+    /// <summary>Whether the renderer casts shadows onto the grounds.</summary>
+    public bool castShadows = true;
+
+    protected internal override void CopyFrom(Component original, CloneMap map)
+    {
+        base.CopyFrom(original, map);
+        material = ((MeshRenderer)original).material.Clone();
+    }
+}

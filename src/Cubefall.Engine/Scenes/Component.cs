@@ -1,0 +1,127 @@
+namespace Cubefall.Engine.Scenes;
+
+/// <summary>
+/// A behaviour attached to a scene object. The engine calls the lifecycle methods in the frame order:
+/// Awake and OnEnable when created, Start before the first Update, then Update and LateUpdate every frame.
+/// </summary>
+public abstract class Component : EngineObject
+{
+    private bool enabledValue = true;
+    private GameObject? owner;
+
+    public GameObject gameObject => owner!;
+
+    public Transform transform => owner!.transform;
+
+    /// <summary>True when the component is bound to no scene object (a manager created on demand).</summary>
+    public bool IsDetached => owner is null;
+
+    public string name => owner?.name ?? GetType().Name;
+
+    public string tag => owner?.tag ?? "Untagged";
+
+    public bool CompareTag(string value) => owner is not null && owner.CompareTag(value);
+
+    internal bool Started { get; set; }
+
+    internal bool StartQueued { get; set; }
+
+    internal bool EnabledCalled { get; set; }
+
+    internal bool AwakeCalled { get; set; }
+
+    /// <summary>Orders Start among components started in the same frame; lower runs first.</summary>
+    public virtual int ExecutionOrder => 0;
+
+    public bool enabled
+    {
+        get => enabledValue;
+        set
+        {
+            if (enabledValue == value)
+                return;
+            enabledValue = value;
+            if (owner is not null && !owner.IsTemplate)
+                EngineRuntime.Current.Lifecycle.OnEnabledChanged(this);
+        }
+    }
+
+    public bool isActiveAndEnabled => enabledValue && owner is not null && owner.activeInHierarchy && !IsDestroyed;
+
+    internal void Bind(GameObject gameObjectToBind) => owner = gameObjectToBind;
+
+    internal void SetEnabledSilently(bool value) => enabledValue = value;
+
+    public T? GetComponent<T>() where T : class => owner?.GetComponent<T>();
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => owner?.GetComponentInChildren<T>(includeInactive);
+
+    protected internal virtual void Awake()
+    {
+    }
+
+    protected internal virtual void OnEnable()
+    {
+    }
+
+    protected internal virtual void Start()
+    {
+    }
+
+    protected internal virtual void Update()
+    {
+    }
+
+    protected internal virtual void LateUpdate()
+    {
+    }
+
+    protected internal virtual void OnDisable()
+    {
+    }
+
+    protected internal virtual void OnDestroy()
+    {
+    }
+
+    protected internal virtual void OnCollisionEnter(Physics.Collision collision)
+    {
+    }
+
+    protected internal virtual void OnCollisionExit(Physics.Collision collision)
+    {
+    }
+
+    protected internal virtual void OnTriggerEnter(Physics.Collider other)
+    {
+    }
+
+    protected internal virtual void OnApplicationPause(bool paused)
+    {
+    }
+
+    protected internal virtual void OnApplicationQuit()
+    {
+    }
+
+    /// <summary>
+    /// Copies scene data from the original when a template is instantiated. The default copies public
+    /// and [SerializeField] fields, remapping references inside the copied hierarchy.
+    /// </summary>
+    protected internal virtual void CopyFrom(Component original, CloneMap map) => FieldCopier.Copy(original, this, map);
+
+    /// <summary>Calls a method of this component by name after a delay in seconds of scaled game time.</summary>
+    public void Invoke(string methodName, float time) => EngineRuntime.Current.Invokes.Add(this, methodName, time, -1f);
+
+    /// <summary>Calls a method by name after a delay, then every repeatRate seconds, until cancelled or destroyed.</summary>
+    public void InvokeRepeating(string methodName, float time, float repeatRate)
+        => EngineRuntime.Current.Invokes.Add(this, methodName, time, repeatRate);
+
+    public void CancelInvoke() => EngineRuntime.Current.Invokes.CancelAll(this);
+
+    public void CancelInvoke(string methodName) => EngineRuntime.Current.Invokes.Cancel(this, methodName);
+
+    public bool IsInvoking(string methodName) => EngineRuntime.Current.Invokes.IsInvoking(this, methodName);
+
+    public bool IsInvoking() => EngineRuntime.Current.Invokes.IsInvoking(this, null);
+}

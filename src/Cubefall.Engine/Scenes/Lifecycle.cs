@@ -1,0 +1,291 @@
+namespace Cubefall.Engine.Scenes;
+
+/// <summary>
+/// Drives the component lifecycle: awake, enable, start, the per-frame lists, disable, destroy.
+/// Every callback is guarded so one component's exception is logged and the frame goes on.
+/// </summary>
+internal sealed class Lifecycle
+{
+    private readonly EngineRuntime runtime;
+    private readonly List<Component> startQueue = new();
+    private readonly List<Component> startBatch = new();
+    private readonly List<Component> updaters = new();
+    private readonly List<Component> lateUpdaters = new();
+    private readonly List<EngineObject> destroyQueue = new();
+    private readonly List<(EngineObject target, double at)> delayedDestroys = new();
+    private long startSequence;
+
+    public Lifecycle(EngineRuntime runtime) => this.runtime = runtime;
+
+    /// <summary>While a scene is being built, awakening waits until the builder is done.</summary>
+    public bool DeferAwake { get; set; }
+
+    public int UpdaterCount => updaters.Count;
+
+    public void OnObjectCreated(GameObject gameObject)
+    {
+        if (gameObject.activeInHierarchy)
+            runtime.Tags.Add(gameObject);
+    }
+
+    public void OnComponentAdded(Component component)
+    {
+        if (DeferAwake || !component.gameObject.activeInHierarchy)
+            return;
+        AwakeAndEnable(component);
+    }
+
+    /// <summary>Awakes every component of the given objects in order (scene load, instantiation).</summary>
+    public void AwakeObjects(IReadOnlyList<GameObject> objects)
+    {
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var gameObject = objects[i];
+            if (gameObject.IsDestroyed || !gameObject.activeInHierarchy)
+                continue;
+            for (var c = 0; c < gameObject.components.Count; c++)
+                AwakeAndEnable(gameObject.components[c]);
+        }
+    }
+
+    private void AwakeAndEnable(Component component)
+    {
+        if (component.IsDestroyed || component is Transform)
+            return;
+        if (!component.AwakeCalled)
+        {
+            component.AwakeCalled = true;
+            component.gameObject.Awoken = true;
+            Guard(component, static c => c.Awake());
+        }
+        if (component.enabled && component.gameObject.activeInHierarchy && !component.EnabledCalled && !component.IsDestroyed)
+        {
+            component.EnabledCalled = true;
+            Guard(component, static c => c.OnEnable());
+            QueueStart(component);
+        }
+    }
+
+    private void QueueStart(Component component)
+    {
+        if (component.Started || component.StartQueued)
+            return;
+        component.StartQueued = true;
+        startQueue.Add(component);
+    }
+
+    public void UpdateActivation(GameObject gameObject, bool activeNow)
+    {
+        if (gameObject.activeInHierarchy == activeNow)
+            return;
+        gameObject.activeInHierarchy = activeNow;
+        if (gameObject.IsTemplate)
+        {
+            foreach (var child in gameObject.transform.children)
+                UpdateActivation(child.gameObject, activeNow && child.gameObject.activeSelf);
+            return;
+        }
+        if (activeNow)
+        {
+            runtime.Tags.Add(gameObject);
+            if (!DeferAwake)
+            {
+                for (var c = 0; c < gameObject.components.Count; c++)
+                    AwakeAndEnable(gameObject.components[c]);
+            }
+        }
+        else
+        {
+            runtime.Tags.Remove(gameObject);
+            for (var c = 0; c < gameObject.components.Count; c++)
+                Disable(gameObject.components[c]);
+        }
+        var children = gameObject.transform.children;
+        for (var i = 0; i < children.Count; i++)
+            UpdateActivation(children[i].gameObject, activeNow && children[i].gameObject.activeSelf);
+    }
+
+    public void OnEnabledChanged(Component component)
+    {
+        if (!component.gameObject.activeInHierarchy || DeferAwake)
+            return;
+        if (component.enabled)
+            AwakeAndEnable(component);
+        else
+            Disable(component);
+    }
+
+    private void Disable(Component component)
+    {
+        if (!component.EnabledCalled)
+            return;
+        component.EnabledCalled = false;
+        Guard(component, static c => c.OnDisable());
+    }
+
+    /// <summary>Frame step 1: Start of every component before its first update, lowest execution order first.</summary>
+    public void RunStarts()
+    {
+        while (startQueue.Count > 0)
+        {
+            startBatch.Clear();
+            startBatch.AddRange(startQueue);
+            startQueue.Clear();
+            startBatch.Sort(static (a, b) => a.ExecutionOrder.CompareTo(b.ExecutionOrder));
+            foreach (var component in startBatch)
+            {
+                component.StartQueued = false;
+                if (component.IsDestroyed || component.Started || !component.isActiveAndEnabled)
+                    continue;
+                component.Started = true;
+                startSequence++;
+                Guard(component, static c => c.Start());
+                var kinds = CallbackKinds.Of(component.GetType());
+                if (kinds.update)
+                    updaters.Add(component);
+                if (kinds.lateUpdate)
+                    lateUpdaters.Add(component);
+            }
+        }
+    }
+
+    public void RunUpdates() => RunList(updaters, static c => c.Update());
+
+    public void RunLateUpdates() => RunList(lateUpdaters, static c => c.LateUpdate());
+
+    private void RunList(List<Component> list, Action<Component> call)
+    {
+        var removed = 0;
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var component = list[i];
+            if (component.IsDestroyed)
+            {
+                removed++;
+                continue;
+            }
+            if (component.isActiveAndEnabled)
+                Guard(component, call);
+        }
+        if (removed > 0)
+            list.RemoveAll(static c => c.IsDestroyed);
+    }
+
+    public void QueueDestroy(EngineObject target)
+    {
+        target.IsDestroyPending = true;
+        destroyQueue.Add(target);
+    }
+
+    public void QueueDestroyLater(EngineObject target, float delay) => delayedDestroys.Add((target, runtime.Clock.timeAsDouble + delay));
+
+    /// <summary>Frame step 6: everything destroyed this frame leaves the game.</summary>
+    public void RunDestroys()
+    {
+        for (var i = delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            if (delayedDestroys[i].at <= runtime.Clock.timeAsDouble)
+            {
+                var target = delayedDestroys[i].target;
+                delayedDestroys.RemoveAt(i);
+                EngineObject.Destroy(target);
+            }
+        }
+        for (var i = 0; i < destroyQueue.Count; i++)
+        {
+            switch (destroyQueue[i])
+            {
+                case GameObject gameObject:
+                    DestroyNow(gameObject);
+                    break;
+                case Component component:
+                    DestroyComponentNow(component);
+                    break;
+            }
+        }
+        destroyQueue.Clear();
+    }
+
+    public void DestroyNow(GameObject gameObject)
+    {
+        if (gameObject.IsDestroyed)
+            return;
+        gameObject.IsDestroyed = true;
+        gameObject.IsDestroyPending = true;
+        var children = gameObject.transform.children;
+        for (var i = children.Count - 1; i >= 0; i--)
+            DestroyNow(children[i].gameObject);
+        var wasActive = gameObject.activeInHierarchy;
+        runtime.Tags.Remove(gameObject);
+        for (var c = 0; c < gameObject.components.Count; c++)
+        {
+            var component = gameObject.components[c];
+            if (wasActive)
+                Disable(component);
+            if (component.AwakeCalled)
+                Guard(component, static x => x.OnDestroy());
+            component.IsDestroyed = true;
+            runtime.Invokes.CancelAll(component);
+        }
+        gameObject.transform.IsDestroyed = true;
+        gameObject.transform.DetachFromParentForDestroy();
+        gameObject.scene?.RemoveObject(gameObject);
+    }
+
+    private void DestroyComponentNow(Component component)
+    {
+        if (component.IsDestroyed || component is Transform)
+            return;
+        Disable(component);
+        if (component.AwakeCalled)
+            Guard(component, static x => x.OnDestroy());
+        component.IsDestroyed = true;
+        runtime.Invokes.CancelAll(component);
+        component.gameObject.components.Remove(component);
+    }
+
+    public void Guard(Component component, Action<Component> call)
+    {
+        try
+        {
+            call(component);
+        }
+        catch (Exception exception)
+        {
+            runtime.Log.Exception(exception, $"{component.GetType().Name} on '{component.name}'");
+        }
+    }
+
+    public void Guard(Component component, Action call)
+    {
+        try
+        {
+            call();
+        }
+        catch (Exception exception)
+        {
+            runtime.Log.Exception(exception, $"{component.GetType().Name} on '{component.name}'");
+        }
+    }
+
+    public void Broadcast(Action<Component> call)
+    {
+        foreach (var scene in runtime.Scenes.LoadedScenes.ToArray())
+        {
+            var objects = scene.Objects.ToArray();
+            for (var i = 0; i < objects.Length; i++)
+            {
+                var gameObject = objects[i];
+                if (!gameObject.activeInHierarchy || gameObject.IsDestroyed)
+                    continue;
+                for (var c = 0; c < gameObject.components.Count; c++)
+                {
+                    var component = gameObject.components[c];
+                    if (component.isActiveAndEnabled && component is not Transform)
+                        Guard(component, call);
+                }
+            }
+        }
+    }
+}

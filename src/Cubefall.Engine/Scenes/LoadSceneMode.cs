@@ -1,0 +1,7 @@
+namespace Cubefall.Engine.Scenes;
+
+public enum LoadSceneMode
+{
+    Single,
+    Additive,
+}

@@ -1,0 +1,47 @@
+namespace Cubefall.Engine.Scenes;
+
+/// <summary>A loaded scene: the objects that were built for it or instantiated into it.</summary>
+public sealed class Scene
+{
+    private readonly List<GameObject> objects = new();
+
+    internal Scene(string name) => this.name = name;
+
+    public string name { get; }
+
+    /// <summary>Every live object of the scene, in creation order.</summary>
+    public IReadOnlyList<GameObject> Objects => objects;
+
+    public bool isLoaded { get; internal set; } = true;
+
+    internal void AddObject(GameObject gameObject) => objects.Add(gameObject);
+
+    internal void RemoveObject(GameObject gameObject) => objects.Remove(gameObject);
+
+    /// <summary>The objects without a parent, in creation order.</summary>
+    public GameObject[] GetRootGameObjects()
+    {
+        var roots = new List<GameObject>();
+        foreach (var gameObject in objects)
+        {
+            if (gameObject.transform.parent is null)
+                roots.Add(gameObject);
+        }
+        return roots.ToArray();
+    }
+
+    internal void MoveTo(GameObject root, Scene target)
+    {
+        void Move(GameObject gameObject)
+        {
+            objects.Remove(gameObject);
+            target.objects.Add(gameObject);
+            gameObject.scene = target;
+            foreach (var child in gameObject.transform.children)
+                Move(child.gameObject);
+        }
+        Move(root);
+    }
+
+    public override string ToString() => name;
+}

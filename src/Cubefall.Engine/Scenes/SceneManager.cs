@@ -1,0 +1,128 @@
+namespace Cubefall.Engine.Scenes;
+
+/// <summary>
+/// Scenes registered by name with a builder. A load requested during a frame completes at the start of the
+/// next frame: a single load destroys every loaded scene but the persistent one, then builds the new scene.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly EngineRuntime runtime;
+    private readonly Dictionary<string, Action<Scene>> builders = new(StringComparer.Ordinal);
+    private readonly List<Scene> loaded = new();
+    private readonly List<(string name, LoadSceneMode mode)> pending = new();
+    private Scene? building;
+
+    internal SceneManager(EngineRuntime runtime)
+    {
+        this.runtime = runtime;
+        Persistent = new Scene("DontDestroyOnLoad");
+        loaded.Add(Persistent);
+        activeScene = Persistent;
+    }
+
+    /// <summary>Holds the objects that survive scene loads.</summary>
+    public Scene Persistent { get; }
+
+    public Scene activeScene { get; private set; }
+
+    public IReadOnlyList<Scene> LoadedScenes => loaded;
+
+    /// <summary>Raised after a scene has been built and awoken.</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    /// <summary>Number of loads that have completed; a host can watch it to time reloads.</summary>
+    public int LoadCount { get; private set; }
+
+    internal Scene SceneForNewObjects => building ?? activeScene;
+
+    public void Register(string name, Action<Scene> builder) => builders[name] = builder;
+
+    public bool IsRegistered(string name) => builders.ContainsKey(name);
+
+    public bool HasPendingLoad => pending.Count > 0;
+
+    public void LoadSceneAsync(string name, LoadSceneMode mode = LoadSceneMode.Single)
+    {
+        if (!builders.ContainsKey(name))
+        {
+            runtime.Log.Error($"Scene '{name}' is not registered and cannot be loaded.");
+            return;
+        }
+        pending.Add((name, mode));
+    }
+
+    /// <summary>Loads a scene at once; for hosts and tests that set up the first scene.</summary>
+    public Scene LoadSceneNow(string name, LoadSceneMode mode = LoadSceneMode.Single)
+    {
+        if (!builders.TryGetValue(name, out var builder))
+            throw new ArgumentException($"Scene '{name}' is not registered.", nameof(name));
+        if (mode == LoadSceneMode.Single)
+            UnloadAllButPersistent();
+        var scene = new Scene(name);
+        loaded.Add(scene);
+        activeScene = scene;
+        building = scene;
+        runtime.Lifecycle.DeferAwake = true;
+        try
+        {
+            builder(scene);
+        }
+        catch (Exception exception)
+        {
+            runtime.Log.Exception(exception, $"building scene '{name}'");
+        }
+        finally
+        {
+            building = null;
+            runtime.Lifecycle.DeferAwake = false;
+        }
+        runtime.Lifecycle.AwakeObjects(scene.Objects.ToArray());
+        LoadCount++;
+        SceneLoaded?.Invoke(scene);
+        return scene;
+    }
+
+    /// <summary>Frame step 1: completes the loads asked for during the previous frame.</summary>
+    internal void ProcessPendingLoads()
+    {
+        while (pending.Count > 0)
+        {
+            var (name, mode) = pending[0];
+            pending.RemoveAt(0);
+            LoadSceneNow(name, mode);
+        }
+    }
+
+    public void DontDestroyOnLoad(GameObject gameObject)
+    {
+        var root = gameObject;
+        while (root.transform.parent is not null)
+            root = root.transform.parent.gameObject;
+        if (root.scene is null || root.scene == Persistent)
+            return;
+        root.scene.MoveTo(root, Persistent);
+    }
+
+    internal void UnloadAllButPersistent()
+    {
+        for (var i = loaded.Count - 1; i >= 0; i--)
+        {
+            var scene = loaded[i];
+            if (scene == Persistent)
+                continue;
+            foreach (var root in scene.GetRootGameObjects())
+                runtime.Lifecycle.DestroyNow(root);
+            scene.isLoaded = false;
+            loaded.RemoveAt(i);
+        }
+        activeScene = Persistent;
+    }
+
+    /// <summary>Destroys everything, persistent objects included (application shutdown).</summary>
+    internal void UnloadEverything()
+    {
+        UnloadAllButPersistent();
+        foreach (var root in Persistent.GetRootGameObjects())
+            runtime.Lifecycle.DestroyNow(root);
+    }
+}

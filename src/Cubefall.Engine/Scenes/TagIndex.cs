@@ -1,0 +1,48 @@
+namespace Cubefall.Engine.Scenes;
+
+/// <summary>
+/// Active scene objects by tag. Each object sits in the list of its tag at a known slot, so adding,
+/// removing and retagging are constant time and finding by tag never scans the scene.
+/// </summary>
+public sealed class TagIndex
+{
+    private readonly Dictionary<string, List<GameObject>> byTag = new(StringComparer.Ordinal);
+
+    internal void Add(GameObject gameObject)
+    {
+        if (gameObject.TagSlot >= 0 || gameObject.IsTemplate || gameObject.IsDestroyed)
+            return;
+        if (!byTag.TryGetValue(gameObject.tag, out var list))
+        {
+            list = new List<GameObject>();
+            byTag[gameObject.tag] = list;
+        }
+        gameObject.TagSlot = list.Count;
+        list.Add(gameObject);
+    }
+
+    internal void Remove(GameObject gameObject)
+    {
+        if (gameObject.TagSlot < 0)
+            return;
+        var list = byTag[gameObject.tag];
+        var last = list[^1];
+        list[gameObject.TagSlot] = last;
+        last.TagSlot = gameObject.TagSlot;
+        list.RemoveAt(list.Count - 1);
+        gameObject.TagSlot = -1;
+    }
+
+    public int Count(string tag) => byTag.TryGetValue(tag, out var list) ? list.Count : 0;
+
+    public GameObject[] FindAll(string tag) => byTag.TryGetValue(tag, out var list) ? list.ToArray() : Array.Empty<GameObject>();
+
+    /// <summary>Fills a caller's list, for hot paths that must not allocate.</summary>
+    public void FindAll(string tag, List<GameObject> results)
+    {
+        if (byTag.TryGetValue(tag, out var list))
+            results.AddRange(list);
+    }
+
+    public GameObject? FindFirst(string tag) => byTag.TryGetValue(tag, out var list) && list.Count > 0 ? list[0] : null;
+}

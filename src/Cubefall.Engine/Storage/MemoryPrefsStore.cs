@@ -1,0 +1,29 @@
+namespace Cubefall.Engine.Storage;
+
+/// <summary>Settings kept in memory only: tests, and the fallback when the data folder cannot be written.</summary>
+public class MemoryPrefsStore : IPrefsStore
+{
+    protected readonly Dictionary<string, PrefValue> values = new(StringComparer.Ordinal);
+
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    public int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out var v) && v.Kind == PrefKind.Int ? v.Int : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) => values.TryGetValue(key, out var v) && v.Kind == PrefKind.Float ? v.Float : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") => values.TryGetValue(key, out var v) && v.Kind == PrefKind.String ? v.String! : defaultValue;
+
+    public void SetInt(string key, int value) => Set(key, PrefValue.Of(value));
+
+    public void SetFloat(string key, float value) => Set(key, PrefValue.Of(value));
+
+    public void SetString(string key, string value) => Set(key, PrefValue.Of(value));
+
+    public virtual void Flush()
+    {
+    }
+
+    protected virtual void Set(string key, PrefValue value) => values[key] = value;
+
+    public IReadOnlyDictionary<string, PrefValue> Snapshot() => new Dictionary<string, PrefValue>(values);
+}

@@ -1,0 +1,3 @@
+using Cubefall.Hosting;
+
+return App.Run(args);
