@@ -11,5 +11,18 @@ public sealed partial class DelayedCallScheduler
     internal void Update(float scaledDelta)
     {
         _ = scaledDelta;
+        _ = runtime;
     }
+
+    internal void Add(Action action, float seconds, string? tag) => _ = (action, seconds, tag);
+
+    internal void AddFrames(Action action, int frames, string? tag) => _ = (action, frames, tag);
+
+    internal void CancelTag(string tag) => _ = tag;
+
+    internal void CancelAll()
+    {
+    }
+
+    internal int PendingCount => 0;
 }

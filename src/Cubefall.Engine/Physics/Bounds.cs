@@ -1,0 +1,17 @@
+using System.Numerics;
+
+namespace Cubefall.Engine.Physics;
+
+/// <summary>An axis-aligned box in world space.</summary>
+public readonly record struct Bounds(Vector3 center, Vector3 size)
+{
+    public Vector3 extents => size * 0.5f;
+
+    public Vector3 min => center - extents;
+
+    public Vector3 max => center + extents;
+
+    public Vector3 ClosestPoint(Vector3 point) => Vector3.Clamp(point, min, max);
+
+    public bool Contains(Vector3 point) => point == ClosestPoint(point);
+}
