@@ -50,6 +50,11 @@ public abstract class Component : EngineObject
 
     internal void Bind(GameObject gameObjectToBind) => owner = gameObjectToBind;
 
+    /// <summary>Engine hook: the component was attached to an object of a scene (active or not).</summary>
+    internal virtual void AttachedToSceneObject()
+    {
+    }
+
     internal void SetEnabledSilently(bool value) => enabledValue = value;
 
     public T? GetComponent<T>() where T : class => owner?.GetComponent<T>();

@@ -7,6 +7,7 @@ using Cubefall.Engine.Services;
 using Cubefall.Engine.Storage;
 using Cubefall.Engine.Timing;
 using Cubefall.Engine.Tweens;
+using Cubefall.Engine.UI;
 
 namespace Cubefall.Engine.Scenes;
 
@@ -37,6 +38,7 @@ public sealed class EngineRuntime : IDisposable
         Tweens = new TweenEngine(this);
         DelayedCalls = new DelayedCallScheduler(this);
         Touch.Dispatcher = DispatchTouch;
+        Ui = new UiSystem(this);
     }
 
     public static EngineRuntime Current => current ?? throw new InvalidOperationException("No engine runtime is current on this thread.");
@@ -71,6 +73,10 @@ public sealed class EngineRuntime : IDisposable
 
     public SoundPlayer Sound { get; } = new();
 
+    public UiSystem Ui { get; }
+
+    public Navigator Navigator => Ui.Navigator;
+
     internal Lifecycle Lifecycle { get; }
 
     internal InvokeScheduler Invokes { get; }
@@ -103,6 +109,7 @@ public sealed class EngineRuntime : IDisposable
         Invokes.Run();
         DelayedCalls.Update(Clock.deltaTime);
         Tweens.Update(Clock.deltaTime, unscaledDelta);
+        Ui.Update(unscaledDelta);
 
         // 5. LateUpdate.
         Lifecycle.RunLateUpdates();

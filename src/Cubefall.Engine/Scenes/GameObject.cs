@@ -97,7 +97,10 @@ public sealed class GameObject : EngineObject
         component.Bind(this);
         components.Add(component);
         if (scene is not null)
+        {
+            component.AttachedToSceneObject();
             EngineRuntime.Current.Lifecycle.OnComponentAdded(component);
+        }
     }
 
     public T? GetComponent<T>() where T : class

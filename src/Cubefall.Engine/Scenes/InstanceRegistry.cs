@@ -7,6 +7,17 @@ public sealed class InstanceRegistry
 
     public T? Get<T>() where T : class => instances.TryGetValue(typeof(T), out var value) ? (T)value : null;
 
+    /// <summary>The registered instance, or a new one made by the factory (which registers itself) when none is alive.</summary>
+    public T GetOrCreate<T>(Func<T> factory) where T : class
+    {
+        var existing = Get<T>();
+        if (existing is EngineObject engineObject ? !engineObject.IsDestroyed : existing is not null)
+            return existing!;
+        var created = factory();
+        Set(created);
+        return created;
+    }
+
     public void Set<T>(T? value) where T : class
     {
         if (value is null)

@@ -1,19 +1,9 @@
-using Cubefall.Engine.Scenes;
-
-namespace Cubefall.Game.Scene;
+namespace Cubefall.Game;
 
 /// <summary>Registers the game's scenes with a runtime.</summary>
 public static class GameScenes
 {
     public const string GameSceneName = "Game";
 
-    public static void Register(EngineRuntime runtime)
-    {
-        runtime.Scenes.Register(GameSceneName, BuildPlaceholder);
-    }
-
-    private static void BuildPlaceholder(Engine.Scenes.Scene scene)
-    {
-        _ = new GameObject("Lane");
-    }
+    public static void Register(EngineRuntime runtime) => runtime.Scenes.Register(GameSceneName, GameSceneBuilder.Build);
 }

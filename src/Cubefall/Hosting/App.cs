@@ -1,7 +1,7 @@
 using Cubefall.Engine.Logging;
 using Cubefall.Engine.Scenes;
 using Cubefall.Engine.Timing;
-using Cubefall.Game.Scene;
+using Cubefall.Game;
 
 namespace Cubefall.Hosting;
 

@@ -1,0 +1,30 @@
+using Cubefall.Engine.Scenes;
+
+namespace Cubefall.Engine.UI;
+
+/// <summary>A control that runs its action when a finger goes down and comes up on it.</summary>
+public sealed class Button : Component
+{
+    public bool interactable = true;
+
+    public event Action? onClick;
+
+    /// <summary>Whether a finger is pressing it now (drawn pressed).</summary>
+    public bool IsPressed { get; internal set; }
+
+    /// <summary>Runs the action as a finger's click would; tests and the autoplay player use it.</summary>
+    public void Click()
+    {
+        if (!interactable || !isActiveAndEnabled)
+            return;
+        onClick?.Invoke();
+    }
+
+    public RectTransform? rectTransform => GetComponent<RectTransform>();
+
+    protected internal override void CopyFrom(Component original, CloneMap map)
+    {
+        base.CopyFrom(original, map);
+        onClick = ((Button)original).onClick;
+    }
+}

@@ -1,0 +1,15 @@
+using Cubefall.Engine.Rendering;
+using Cubefall.Engine.Scenes;
+
+namespace Cubefall.Engine.UI;
+
+/// <summary>Something drawn on the canvas with a colour; it may catch fingers.</summary>
+public abstract class Graphic : Component
+{
+    public Color color = Color.white;
+
+    /// <summary>Whether a finger over it counts as over the UI.</summary>
+    public bool raycastTarget = true;
+
+    public RectTransform? rectTransform => GetComponent<RectTransform>();
+}

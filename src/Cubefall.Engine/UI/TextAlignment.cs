@@ -1,0 +1,8 @@
+namespace Cubefall.Engine.UI;
+
+public enum TextAlignment
+{
+    Left,
+    Center,
+    Right,
+}

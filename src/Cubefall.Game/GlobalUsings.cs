@@ -1,0 +1,12 @@
+global using System.Numerics;
+global using Cubefall.Engine.Audio;
+global using Cubefall.Engine.Input;
+global using Cubefall.Engine.Logging;
+global using Cubefall.Engine.Physics;
+global using Cubefall.Engine.Rendering;
+global using Cubefall.Engine.Scenes;
+global using Cubefall.Engine.Scheduling;
+global using Cubefall.Engine.Storage;
+global using Cubefall.Engine.Timing;
+global using Cubefall.Engine.Tweens;
+global using Color = Cubefall.Engine.Rendering.Color;
