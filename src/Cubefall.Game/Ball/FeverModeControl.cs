@@ -11,34 +11,116 @@ public sealed class FeverModeControl : Component
         ReadyToShoot = 3,
     }
 
+    /// <summary>So heavy in normal play that balls cannot move a destructible block.</summary>
+    public const float NormalBeatableMass = 350000000f;
+
+    /// <summary>Light while the fever ball is armed or in flight, so balls knock the block away.</summary>
+    public const float FeverBeatableMass = 0.5f;
+
+    public const string FeverReadySound = "FeverBallReady";
+
+    public const float ShakeDuration = 0.5f;
+    public const float ShakeStrength = 0.06f;
+    public const int ShakeVibrato = 20;
+    public const float ShakeRandomness = 30f;
+
     public float reduceSpeed;
     public float increaseSpeed;
+    private float currentFeverValue;
     public State currentState = State.NotReady;
     public GameObject? chargeVFX;
+    private Transform? cameraTrans;
 
     public FeverModeControl() => Singletons.Register(this);
 
     public static FeverModeControl Instance => Singletons.GetOrCreate(static () => new FeverModeControl());
 
-    public void AddFeverValue(float times) => _ = times;
+    /// <summary>The gauge level, 0 to 1.</summary>
+    public float CurrentFeverValue => currentFeverValue;
+
+    protected override void Start()
+    {
+        currentState = State.NotReady;
+        DoNormal();
+        cameraTrans = Camera.main?.transform;
+    }
+
+    // The gauge drains after the frame's contacts have charged it, and only while a run is being played.
+    protected override void LateUpdate()
+    {
+        if (GameManager.Instance.currentState != GameManager.State.Playing)
+            return;
+        currentFeverValue = Math.Clamp(currentFeverValue - Time.deltaTime * reduceSpeed, 0f, 1f);
+        UIManager.Instance.SetFeverProgress(currentFeverValue);
+    }
+
+    public void AddFeverValue(float times)
+    {
+        if (currentState != State.NotReady)
+            return;
+        currentFeverValue = Math.Clamp(currentFeverValue + increaseSpeed * times, 0f, 1f);
+        if (currentFeverValue < 1f)
+            return;
+        var ui = UIManager.Instance;
+        ui.DisplayBtnFever(true);
+        ui.DisplaySliderFever(false);
+        currentFeverValue = 0f;
+        currentState = State.Ready;
+    }
 
     public void DoNormal()
     {
+        BGManager.Instance.SetNormalBG();
+        var ui = UIManager.Instance;
+        ui.DisplaySliderFever(true);
+        ui.DisplayBtnFever(false);
+        currentFeverValue = 0f;
+        currentState = State.NotReady;
+        chargeVFX?.SetActive(false);
+        SetAllMovingBlockAsTrigger(false);
+        SetAllBeatalbeBlockMass(NormalBeatableMass);
     }
 
+    /// <summary>Arms the fever ball; the fever button calls it, so only the button's visibility limits when.</summary>
     public void DoReadyToShoot()
     {
+        if (GameManager.Instance.currentState != GameManager.State.Playing)
+            return;
+        BGManager.Instance.SetFeverBG();
+        UIManager.Instance.DisplayBtnFever(false);
+        chargeVFX?.SetActive(true);
+        currentState = State.ReadyToShoot;
+        SetAllMovingBlockAsTrigger(true);
+        SetAllBeatalbeBlockMass(FeverBeatableMass);
+        Sound.Play(FeverReadySound, 1f);
     }
 
-    public void DoFever()
-    {
-    }
+    public void DoFever() => chargeVFX?.SetActive(false);
 
     public void DoCameraShake()
     {
+        if (Exists(cameraTrans))
+            cameraTrans!.TweenShakePosition(ShakeDuration, ShakeStrength, ShakeVibrato, ShakeRandomness, fadeOut: true);
     }
 
-    public void SetAllMovingBlockAsTrigger(bool value) => _ = value;
+    /// <summary>Reaches only obstacles active now; a ground shown later is brought into line by its own control.</summary>
+    public void SetAllMovingBlockAsTrigger(bool value)
+    {
+        foreach (var block in GameObject.FindGameObjectsWithTag(MovingBlockControl.MovingTag))
+        {
+            var collider = block.GetComponent<Collider>();
+            if (collider is not null)
+                collider.isTrigger = value;
+        }
+    }
 
-    public void SetAllBeatalbeBlockMass(float value) => _ = value;
+    public void SetAllBeatalbeBlockMass(float value)
+    {
+        foreach (var block in GameObject.FindGameObjectsWithTag(BeatableBlockControl.DestructibleTag))
+        {
+            var body = block.GetComponent<Rigidbody>();
+            if (body is not null)
+                body.mass = value;
+        }
+    }
 }

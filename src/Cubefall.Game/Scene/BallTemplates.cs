@@ -3,5 +3,57 @@ namespace Cubefall.Game;
 /// <summary>The normal ball and the fever ball templates.</summary>
 internal static class BallTemplates
 {
-    public static void Build(SceneContext context) => _ = context;
+    public const string BallName = "Ball";
+    public const string FeverBallName = "FeverBall";
+
+    // About a cube across, light enough that one push sends it down the lane at LaunchForce x step / mass
+    // (100 x 0.02 / 0.25 = 8 units a second) and heavy enough to knock cubes off.
+    public const float BallDiameter = 0.16f;
+    public const float BallMass = 0.25f;
+    public const float LaunchForce = 100f;
+
+    // The fever ball is a little bigger; the fever shot itself makes it ten times heavier and 1.5 times faster.
+    public const float FeverBallDiameter = 0.22f;
+    public const float FeverBallMass = 0.25f;
+
+    // Jitter's default damping would stop a rolling ball within a row.
+    public const float LinearDamping = 0.0005f;
+    public const float AngularDamping = 0.002f;
+
+    public static readonly Color BallColor = Color.white;
+    public static readonly Color FeverBallColor = new(1f, 0.35f, 0.9f);
+    public static readonly Color FeverBallGlow = new(1f, 0.2f, 0.85f);
+
+    public static void Build(SceneContext context)
+    {
+        context.BallTemplate = CreateBall(BallName, Ball.BallTag, BallDiameter, BallMass, BallColor, Color.black);
+        context.FeverBallTemplate = CreateBall(FeverBallName, Ball.FeverBallTag, FeverBallDiameter, FeverBallMass, FeverBallColor, FeverBallGlow);
+    }
+
+    private static GameObject CreateBall(string name, string tag, float diameter, float mass, Color color, Color glow)
+    {
+        var template = GameObject.CreateTemplate(name);
+        template.tag = tag;
+        template.transform.localScale = new Vector3(diameter);
+
+        // The unit-diameter sphere mesh and a collider of radius 0.5 both scale with the object.
+        var renderer = template.AddComponent<MeshRenderer>();
+        renderer.mesh = MeshKind.Sphere;
+        renderer.material = new Material(name, color);
+        renderer.material.SetColor(Material.EmissionColorProperty, glow);
+
+        var collider = template.AddComponent<SphereCollider>();
+        collider.radius = 0.5f;
+
+        var body = template.AddComponent<Rigidbody>();
+        body.mass = mass;
+        body.useGravity = true;
+        body.continuousCollision = true;
+        body.linearDamping = LinearDamping;
+        body.angularDamping = AngularDamping;
+
+        var ball = template.AddComponent<Ball>();
+        ball.force = LaunchForce;
+        return template;
+    }
 }

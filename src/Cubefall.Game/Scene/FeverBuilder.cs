@@ -1,7 +1,116 @@
 namespace Cubefall.Game;
 
-/// <summary>The fever manager, the explosion manager, the block behaviours and the kill and game-over zones.</summary>
+/// <summary>
+/// The fever manager, the explosion manager, the kill and game-over zones, and the behaviours of the
+/// destructible block and moving obstacle templates. Runs after the block templates are built and before the
+/// grounds copy them.
+/// </summary>
 internal static class FeverBuilder
 {
-    public static void Build(SceneContext context) => _ = context;
+    // Effect templates looked up by these names; a plain placeholder stands in for any not built yet.
+    public const string HitVfx1Name = "HitVFX1";
+    public const string HitVfx2Name = "HitVFX2";
+    public const string ObstacleHitEffectName = "HitEffect";
+    public const string BallFractureName = "BallFracture";
+    public const string ChargeVfxName = "ChargeVFX";
+
+    // Gauge: a ball rubbing along a row charges about once per cube it leaves, so some two hundred cube contacts
+    // (or a few destructible-block hits) fill it; left alone, a full gauge drains in 25 s.
+    public const float GaugeIncreaseSpeed = 0.005f;
+    public const float GaugeReduceSpeed = 0.04f;
+
+    public const int BeatableHealth = 2;
+    public const float ObstacleBlastForce = 500f;
+
+    // The kill zone is a wide slab under all three grounds, its top a little below them, so a cube that has
+    // left its ground is counted a moment after it falls, and nothing resting on a ground reaches it.
+    public static readonly Vector3 KillZoneCentre = new(0f, -6f, 18f);
+    public static readonly Vector3 KillZoneSize = new(60f, 6f, 90f);
+
+    // The game-over zone stands across the lane behind the player's starting place.
+    public static readonly Vector3 GameOverZoneCentre = new(0f, 0f, -12f);
+    public static readonly Vector3 GameOverZoneSize = new(30f, 20f, 2f);
+
+    public static readonly Vector3 ChargeVfxPosition = new(0f, 0.3f, -4f);
+    public static readonly Color ChargeGlow = new(1f, 0.3f, 0.9f);
+
+    public static void Build(SceneContext context)
+    {
+        context.Fever = BuildFeverControl(context);
+        new GameObject("ExplosionManager").AddComponent<ExplosionManager>();
+        BuildZone<DestroyZoneControl>("DestroyZone", KillZoneCentre, KillZoneSize);
+        BuildZone<GameOverZoneManager>("GameOverZone", GameOverZoneCentre, GameOverZoneSize);
+        foreach (var block in context.BeatableBlocks)
+            AddBeatableBehaviour(context, block);
+        foreach (var block in context.MovingBlocks)
+            AddMovingBehaviour(context, block);
+    }
+
+    private static FeverModeControl BuildFeverControl(SceneContext context)
+    {
+        var holder = new GameObject("FeverModeControl");
+        var fever = holder.AddComponent<FeverModeControl>();
+        fever.increaseSpeed = GaugeIncreaseSpeed;
+        fever.reduceSpeed = GaugeReduceSpeed;
+
+        var chargeTemplate = Effect(context, ChargeVfxName);
+        var charge = GameObject.Instantiate(chargeTemplate, ChargeVfxPosition, Quaternion.Identity);
+        charge.name = ChargeVfxName;
+        if (charge.GetComponent<MeshRenderer>() is null && chargeTemplate.transform.childCount == 0)
+        {
+            charge.transform.localScale = new Vector3(0.3f);
+            var glow = charge.AddComponent<MeshRenderer>();
+            glow.mesh = MeshKind.Sphere;
+            glow.castShadows = false;
+            glow.material = new Material(ChargeVfxName, ChargeGlow);
+            glow.material.SetColor(Material.EmissionColorProperty, ChargeGlow);
+        }
+        charge.SetActive(false);
+        fever.chargeVFX = charge;
+        return fever;
+    }
+
+    private static void BuildZone<T>(string name, Vector3 centre, Vector3 size) where T : Component, new()
+    {
+        var zone = new GameObject(name);
+        zone.transform.position = centre;
+        var box = zone.AddComponent<BoxCollider>();
+        box.size = size;
+        box.isTrigger = true;
+        zone.AddComponent<T>();
+    }
+
+    private static void AddBeatableBehaviour(SceneContext context, GameObject block)
+    {
+        var control = block.GetComponent<BeatableBlockControl>() ?? block.AddComponent<BeatableBlockControl>();
+        control.health = BeatableHealth;
+        control.hitVFX1 = Effect(context, HitVfx1Name);
+        control.hitVFX2 = Effect(context, HitVfx2Name);
+        var body = block.GetComponent<Rigidbody>();
+        foreach (var sphere in block.GetComponentsInChildren<SphereCollider>(includeInactive: true))
+        {
+            if (!sphere.isTrigger)
+                continue;
+            var volume = sphere.GetComponent<BeatableBlockSphereCollider>() ?? sphere.gameObject.AddComponent<BeatableBlockSphereCollider>();
+            volume.myRigidBody = body;
+        }
+    }
+
+    private static void AddMovingBehaviour(SceneContext context, GameObject block)
+    {
+        var control = block.GetComponent<MovingBlockControl>() ?? block.AddComponent<MovingBlockControl>();
+        control.selfExplosionForce = ObstacleBlastForce;
+        control.hitEffect = Effect(context, ObstacleHitEffectName);
+        control.ballFracture = Effect(context, BallFractureName);
+    }
+
+    /// <summary>The named effect template, or an empty placeholder under that name until a real one exists.</summary>
+    private static GameObject Effect(SceneContext context, string name)
+    {
+        if (context.Effects.TryGetValue(name, out var template))
+            return template;
+        template = GameObject.CreateTemplate(name);
+        context.Effects[name] = template;
+        return template;
+    }
 }

@@ -1,0 +1,154 @@
+namespace Cubefall.Game;
+
+/// <summary>
+/// A shot ball, normal or fever. It pushes itself down the lane once, charges the fever gauge through its
+/// contacts with cubes, blasts once while fever is on, and removes itself when it has fallen or come to rest.
+/// </summary>
+public sealed class Ball : Component
+{
+    public enum BallState
+    {
+        Rolling = 0,
+        StandBy = 1,
+    }
+
+    public const string BallTag = "Ball";
+    public const string FeverBallTag = "FeverBall";
+
+    /// <summary>Fever shots are this much heavier than the template.</summary>
+    public const float FeverMassFactor = 10f;
+
+    /// <summary>Fever shots push this much harder, so they leave at 1.5 times the normal speed.</summary>
+    public const float FeverForceFactor = 15f;
+
+    public const float FirstCheckDelay = 1f;
+    public const float CheckInterval = 0.2f;
+
+    /// <summary>A ball this low has left the playing field.</summary>
+    public const float FallenHeight = -5f;
+
+    /// <summary>A ball this old and this slow has come to rest.</summary>
+    public const float RestAge = 2f;
+    public const float RestSpeed = 0.2f;
+
+    public const float BlastRadius = 3f;
+    public const float BlastUpwardsModifier = 3f;
+    public const float BlastMinForce = 300f;
+    public const float BlastMaxForce = 350f;
+
+    public const float CubeContactCharge = 1f;
+    public const float DestructibleContactCharge = 10f;
+
+    [ThreadStatic]
+    private static List<Collider>? overlapBuffer;
+
+    private Transform? myTrans;
+    private Rigidbody? myRigidbody;
+
+    public float force = 100f;
+
+    private bool isExplosion;
+    private float timeSinceBorn;
+
+    /// <summary>Whether this ball has had its one blast.</summary>
+    public bool HasExploded => isExplosion;
+
+    /// <summary>Age in scaled game time.</summary>
+    public float TimeSinceBorn => timeSinceBorn;
+
+    protected override void Start()
+    {
+        myTrans = transform;
+        myRigidbody = GetComponent<Rigidbody>();
+        InvokeRepeating(nameof(CheckNeedtoDestroy), FirstCheckDelay, CheckInterval);
+        ShootTheBall();
+    }
+
+    protected override void Update() => timeSinceBorn += Time.deltaTime;
+
+    /// <summary>The one launch push along world +z, whatever way the ball faces.</summary>
+    private void ShootTheBall()
+    {
+        if (myRigidbody is null)
+            return;
+        if (FeverModeControl.Instance.currentState != FeverModeControl.State.Fever)
+        {
+            myRigidbody.AddForce(Vector3.UnitZ * force, ForceMode.Force);
+            return;
+        }
+        UIManager.Instance.FlashVFX();
+        myRigidbody.mass *= FeverMassFactor;
+        myRigidbody.AddForce(Vector3.UnitZ * (force * FeverForceFactor), ForceMode.Force);
+    }
+
+    private void CheckNeedtoDestroy()
+    {
+        if (myTrans is not null && myTrans.position.Y <= FallenHeight)
+            Destroy(gameObject);
+        if (timeSinceBorn > RestAge && myRigidbody is not null && myRigidbody.velocity.Length() <= RestSpeed)
+            Destroy(gameObject);
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        var other = collision.gameObject;
+        if (FeverModeControl.Instance.currentState == FeverModeControl.State.Fever)
+        {
+            if (!isExplosion && (IsSubLevelCube(other) || other.CompareTag(BeatableBlockControl.DestructibleTag)))
+            {
+                MakeAnExplosion();
+                isExplosion = true;
+            }
+            return;
+        }
+        if (other.CompareTag(BeatableBlockControl.DestructibleTag) && IsPlaying())
+            FeverModeControl.Instance.AddFeverValue(DestructibleContactCharge);
+    }
+
+    // Rubbing along a cube charges when the contact ends, so a ball rolling over a row charges once per cube.
+    protected override void OnCollisionExit(Collision collision)
+    {
+        if (FeverModeControl.Instance.currentState != FeverModeControl.State.Fever
+            && IsSubLevelCube(collision.gameObject) && IsPlaying())
+            FeverModeControl.Instance.AddFeverValue(CubeContactCharge);
+    }
+
+    private void MakeAnExplosion()
+    {
+        if (!Exists(myTrans))
+            return;
+        var centre = myTrans!.position;
+        var found = overlapBuffer ??= new List<Collider>();
+        found.Clear();
+        PhysicsQuery.OverlapSphere(centre, BlastRadius, found);
+        foreach (var collider in found)
+        {
+            var body = collider.GetComponent<Rigidbody>();
+            if (body is null)
+                continue;
+            body.AddExplosionForce(Rng.Range(BlastMinForce, BlastMaxForce), centre, BlastRadius, BlastUpwardsModifier, ForceMode.Force);
+        }
+        found.Clear();
+        FeverModeControl.Instance.DoCameraShake();
+    }
+
+    protected override void OnDestroy()
+    {
+        var fever = FeverModeControl.Instance;
+        if (fever.currentState == FeverModeControl.State.Fever && CompareTag(FeverBallTag))
+        {
+            Log.Info("Set to Normal now - " + name);
+            fever.DoNormal();
+        }
+        else
+        {
+            Log.Info("Destroy - " + name);
+        }
+        CancelInvoke();
+    }
+
+    private static bool IsPlaying() => GameManager.Instance.currentState == GameManager.State.Playing;
+
+    internal static bool IsSubLevelCube(GameObject other)
+        => other.CompareTag("Cube0") || other.CompareTag("Cube1") || other.CompareTag("Cube2");
+}

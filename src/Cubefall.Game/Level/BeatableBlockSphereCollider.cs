@@ -1,0 +1,15 @@
+namespace Cubefall.Game;
+
+/// <summary>The destructible block's trigger volume: while the fever ball is in flight a ball entering it makes the block light.</summary>
+public sealed class BeatableBlockSphereCollider : Component
+{
+    public Rigidbody? myRigidBody;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (myRigidBody is null || !other.gameObject.CompareTag(Ball.BallTag))
+            return;
+        if (FeverModeControl.Instance.currentState == FeverModeControl.State.Fever)
+            myRigidBody.mass = FeverModeControl.FeverBeatableMass;
+    }
+}

@@ -1,0 +1,107 @@
+namespace Cubefall.Game;
+
+/// <summary>
+/// The moving obstacle at the head of every row. A normal ball that hits it ends the run with a short slow
+/// motion; while it is a trigger the fever ball passing into it blows it apart.
+/// </summary>
+public sealed class MovingBlockControl : Component
+{
+    public const string MovingTag = "MovingCube";
+    public const string LoseSound = "GameLose";
+
+    public const float SlowTimeScale = 0.05f;
+    public const float SlowDownSeconds = 0.15f;
+    public const float SpeedUpSeconds = 0.2f;
+    public const float GameOverPanelDelay = 1f;
+    public const float FlashSeconds = 0.7f;
+    public const float RemoveAfterBlastSeconds = 1f;
+
+    public GameObject? hitEffect;
+    public GameObject? ballFracture;
+    public float selfExplosionForce = 500f;
+    private Transform? myTrans;
+    private Rigidbody[] childrenRigidBody = Array.Empty<Rigidbody>();
+
+    /// <summary>The pieces that flash and that a blast frees: its own body first, then its active descendants.</summary>
+    public IReadOnlyList<Rigidbody> Pieces => childrenRigidBody;
+
+    protected override void Start()
+    {
+        myTrans = transform;
+        childrenRigidBody = gameObject.GetComponentsInChildren<Rigidbody>();
+    }
+
+    // Any ball tagged "Ball" ends the run, whatever the state; the fever ball is tagged apart and changes nothing.
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        var ball = collision.gameObject;
+        if (!ball.CompareTag(Ball.BallTag))
+            return;
+        GameManager.Instance.currentState = GameManager.State.GameOver;
+        // A contact without a point still ends the run properly: the ball's own position stands in for it.
+        var point = collision.contactCount > 0 ? collision.GetContact(0).point : ball.transform.position;
+        Destroy(ball);
+        if (hitEffect is not null)
+            Instantiate(hitEffect, point, Quaternion.Identity);
+        if (ballFracture is not null)
+            Instantiate(ballFracture, point, RandomTurn());
+        Sound.Play(LoseSound, 1f);
+        PlaySlowMotion();
+        WhiteFlash();
+    }
+
+    public void WhiteFlash()
+    {
+        foreach (var body in childrenRigidBody)
+        {
+            if (!Exists(body))
+                continue;
+            var renderer = body.GetComponent<MeshRenderer>();
+            if (renderer is null)
+                continue;
+            renderer.material.SetColor(Material.EmissionColorProperty, Color.white);
+            renderer.material.TweenColor(Material.EmissionColorProperty, Color.black, FlashSeconds);
+        }
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var own = GetComponent<Collider>();
+        if (own is null || !own.isTrigger)
+            return;
+        if (FeverModeControl.Instance.currentState != FeverModeControl.State.Fever || !other.gameObject.CompareTag(Ball.FeverBallTag))
+            return;
+        GetComponent<Animation>()?.Stop();
+        var explosionPoint = own.ClosestPointOnBounds(other.transform.position);
+        ExplosionManager.Instance.DoExplosion(explosionPoint, selfExplosionForce, childrenRigidBody);
+        // The freed pieces are children, so they leave with the obstacle. An engine-timed removal, not a
+        // scheduled call, so a game-wide cancellation cannot leave the pieces tumbling forever.
+        Destroy(gameObject, RemoveAfterBlastSeconds);
+    }
+
+    protected override void OnDestroy() => DelayedCall.CancelAll();
+
+    private static Quaternion RandomTurn()
+    {
+        var x = Rng.Range(0, 360);
+        var y = Rng.Range(0, 360);
+        var z = Rng.Range(0, 360);
+        return EulerAngles.ToQuaternion(x, y, z);
+    }
+
+    /// <summary>
+    /// Time slows to a crawl and recovers, both on scaled time, then the game-over screen follows a second later.
+    /// The last wait runs on this obstacle rather than the shared scheduler, so another obstacle's or ground's
+    /// game-wide cancellation cannot swallow the screen; each hit runs its own chain.
+    /// </summary>
+    private void PlaySlowMotion()
+    {
+        Tween.FromTo(SetTimeScale, 1f, SlowTimeScale, SlowDownSeconds).SetTarget(this).OnComplete(() =>
+            Tween.FromTo(SetTimeScale, SlowTimeScale, 1f, SpeedUpSeconds).SetTarget(this).OnComplete(() =>
+                Invoke(nameof(ShowGameOverPanel), GameOverPanelDelay)));
+    }
+
+    private static void SetTimeScale(float value) => Time.timeScale = value;
+
+    private void ShowGameOverPanel() => UIManager.Instance.EnterGameOverPanel();
+}
