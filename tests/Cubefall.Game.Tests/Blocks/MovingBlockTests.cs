@@ -1,0 +1,142 @@
+using System.Numerics;
+using Cubefall.Engine.Physics;
+using Cubefall.Engine.Rendering;
+using Cubefall.Engine.Scenes;
+using Cubefall.Game.Tests.Support;
+using static Cubefall.Game.FeverModeControl;
+
+namespace Cubefall.Game.Tests.Blocks;
+
+public class MovingBlockTests
+{
+    private static readonly Vector3 ObstaclePosition = new(0f, 0.2f, 5f);
+
+    private static MovingBlockControl Obstacle(GameFixture game)
+    {
+        var root = Contacts.Body("Obstacle", MovingBlockControl.MovingTag, ObstaclePosition);
+        root.AddComponent<Animation>();
+        for (var i = 0; i < 2; i++)
+        {
+            var piece = new GameObject("Piece" + i, root.transform);
+            piece.transform.localPosition = new Vector3(i * 0.3f - 0.15f, 0f, 0f);
+            piece.AddComponent<BoxCollider>();
+            piece.AddComponent<Rigidbody>().isKinematic = true;
+            piece.AddComponent<MeshRenderer>();
+        }
+        var bare = new GameObject("BarePiece", root.transform);
+        bare.AddComponent<Rigidbody>().isKinematic = true;
+        root.GetComponent<Rigidbody>()!.isKinematic = true;
+        var control = root.AddComponent<MovingBlockControl>();
+        control.hitEffect = GameObject.CreateTemplate("Hit");
+        control.ballFracture = GameObject.CreateTemplate("Fracture");
+        game.Step();
+        GameManager.Instance.currentState = GameManager.State.Playing;
+        return control;
+    }
+
+    private static GameObject? Find(GameFixture game, string name)
+        => game.Runtime.Scenes.activeScene.Objects.SingleOrDefault(o => o.name == name);
+
+    [Fact]
+    public void Start_GathersItsOwnBodyFirst_ThenTheActivePiecesInOrder()
+    {
+        using var game = new GameFixture();
+        var obstacle = Obstacle(game);
+
+        Assert.Equal(new[] { "Obstacle", "Piece0", "Piece1", "BarePiece" }, obstacle.Pieces.Select(static p => p.gameObject.name));
+    }
+
+    [Theory]
+    [InlineData(GameManager.State.Playing, true)]
+    [InlineData(GameManager.State.GameWin, true)]
+    [InlineData(GameManager.State.Playing, false)]
+    public void BallHit_EndsTheRunAtOnce_ShattersTheBallWhereItHit_AndFlashesThePieces(GameManager.State state, bool withPoint)
+    {
+        using var game = new GameFixture();
+        var obstacle = Obstacle(game);
+        GameManager.Instance.currentState = state;
+        var ball = Contacts.Body("Ball", Game.Ball.BallTag, new Vector3(0.1f, 0.2f, 4.6f));
+        var contact = new Vector3(0.1f, 0.2f, 4.75f);
+
+        if (withPoint)
+            Contacts.Begin(obstacle, ball, contact);
+        else
+            Contacts.Begin(obstacle, ball);
+
+        Assert.Equal(GameManager.State.GameOver, GameManager.Instance.currentState);
+        Assert.Equal(1, game.Runtime.Sound.CountOf(MovingBlockControl.LoseSound));
+        var pieces = obstacle.Pieces.Where(static p => p.GetComponent<MeshRenderer>() is not null).ToList();
+        Assert.Equal(3, pieces.Count);
+        Assert.All(pieces, static p => Assert.Equal(Color.white, p.GetComponent<MeshRenderer>()!.material.GetColor(Material.EmissionColorProperty)));
+
+        game.Step();
+
+        // Without a contact point the ball's own position stands in, so the shattered ball still appears.
+        var where = withPoint ? contact : new Vector3(0.1f, 0.2f, 4.6f);
+        Assert.False(EngineObject.Exists(ball));
+        Assert.Equal(where, Find(game, "Hit")!.transform.position);
+        var fracture = Find(game, "Fracture")!;
+        Assert.Equal(where, fracture.transform.position);
+        var angles = fracture.transform.eulerAngles;
+        Assert.All(new[] { angles.X, angles.Y, angles.Z }, static a => Assert.Equal(MathF.Round(a), a, 2));
+    }
+
+    [Fact]
+    public void FeverBallContact_OnASolidObstacle_ChangesNothing()
+    {
+        using var game = new GameFixture();
+        var obstacle = Obstacle(game);
+        var feverBall = Contacts.Body("FeverBall", Game.Ball.FeverBallTag, ObstaclePosition - Vector3.UnitZ);
+        FeverModeControl.Instance.currentState = State.Fever;
+
+        Contacts.Begin(obstacle, feverBall, ObstaclePosition);
+        game.Step();
+
+        Assert.Equal(GameManager.State.Playing, GameManager.Instance.currentState);
+        Assert.True(EngineObject.Exists(feverBall));
+        Assert.Null(Find(game, "Fracture"));
+        Assert.Equal(0, game.Runtime.Sound.CountOf(MovingBlockControl.LoseSound));
+    }
+
+    [Fact]
+    public void FeverBallEntering_BlowsTheObstacleApart_AndItIsGoneOneSecondLater()
+    {
+        using var game = new GameFixture();
+        var obstacle = Obstacle(game);
+        obstacle.GetComponent<Collider>()!.isTrigger = true;
+        FeverModeControl.Instance.currentState = State.Fever;
+        var feverBall = Contacts.Body("FeverBall", Game.Ball.FeverBallTag, ObstaclePosition - Vector3.UnitZ);
+
+        Contacts.Enter(obstacle, feverBall);
+
+        Assert.False(obstacle.GetComponent<Animation>()!.isPlaying);
+        Assert.All(obstacle.Pieces, static p => Assert.True(!p.isKinematic && p.useGravity));
+        game.StepSeconds(0.95f);
+        Assert.True(EngineObject.Exists(obstacle.gameObject));
+        game.StepSeconds(0.1f);
+        Assert.False(EngineObject.Exists(obstacle.gameObject));
+        Assert.All(obstacle.Pieces, static p => Assert.False(EngineObject.Exists(p)));
+        Assert.True(EngineObject.Exists(feverBall));
+    }
+
+    [Theory]
+    [InlineData(true, "Ball", State.Fever)]
+    [InlineData(true, "FeverBall", State.ReadyToShoot)]
+    [InlineData(false, "FeverBall", State.Fever)]
+    public void TriggerEntries_OtherThanTheFeverBallInFever_ChangeNothing(bool trigger, string tag, State feverState)
+    {
+        using var game = new GameFixture();
+        var obstacle = Obstacle(game);
+        obstacle.GetComponent<Collider>()!.isTrigger = trigger;
+        FeverModeControl.Instance.currentState = feverState;
+        var ball = Contacts.Body("Visitor", tag, ObstaclePosition);
+
+        Contacts.Enter(obstacle, ball);
+        game.StepSeconds(1.5f);
+
+        Assert.True(EngineObject.Exists(obstacle.gameObject));
+        Assert.True(obstacle.GetComponent<Animation>()!.isPlaying);
+        Assert.All(obstacle.Pieces.Skip(1), static p => Assert.True(p.isKinematic));
+        Assert.Equal(GameManager.State.Playing, GameManager.Instance.currentState);
+    }
+}
