@@ -1,7 +1,118 @@
 namespace Cubefall.Game;
 
-/// <summary>The block templates: normal blocks of cubes, the destructible block and the moving obstacle.</summary>
+/// <summary>
+/// The block templates. Every template's root carries its <see cref="BlockData"/>, and its origin is the block's
+/// near edge on the ground, centred across the lane; the block reaches thickness x 0.2 along +z from there.
+/// <list type="bullet">
+/// <item>Normal blocks: walls of cube bodies tagged "Cube" (Rigidbody, BoxCollider, MeshRenderer), coloured by layer.</item>
+/// <item>The destructible block: root, then one child "BeatableCube" tagged "DestructableCube" (Rigidbody,
+/// BoxCollider, MeshRenderer) with a child "BeatableTrigger" holding a trigger SphereCollider.</item>
+/// <item>The moving obstacle: the root itself is tagged "MovingCube" with a kinematic Rigidbody, a BoxCollider
+/// round its pieces and the Animation that swings it across the lane; its "Piece" children are kinematic cube
+/// bodies with renderers.</item>
+/// </list>
+/// </summary>
 internal static class BlockTemplates
 {
-    public static void Build(SceneContext context) => _ = context;
+    public const string BeatableBodyName = "BeatableCube";
+    public const string BeatableTriggerName = "BeatableTrigger";
+    public const string MovingPieceName = "Piece";
+
+    public static void Build(SceneContext context)
+    {
+        var shapes = SceneLayout.NormalBlockShapes;
+        var normal = new GameObject[shapes.Length];
+        for (var i = 0; i < shapes.Length; i++)
+            normal[i] = NormalBlock(shapes[i].thickness, shapes[i].layers, i);
+        context.NormalBlocks = normal;
+        context.BeatableBlocks = [BeatableBlock()];
+        context.MovingBlocks = [MovingBlock()];
+    }
+
+    /// <summary>A wall of cubes across the lane, thickness cubes deep and layers cubes high.</summary>
+    public static GameObject NormalBlock(int thickness, int layers, int colorShift)
+    {
+        var root = GameObject.CreateTemplate($"Block{thickness}x{layers}");
+        root.AddComponent<BlockData>().thickNess = thickness;
+        var colors = SceneLayout.CubeRowColors;
+        for (var layer = 0; layer < layers; layer++)
+        {
+            var color = colors[(layer + colorShift) % colors.Length];
+            for (var depth = 0; depth < thickness; depth++)
+            {
+                for (var across = 0; across < SceneLayout.CubesAcross; across++)
+                {
+                    var cube = new GameObject(GameTags.Cube, root.transform) { tag = GameTags.Cube };
+                    cube.transform.localPosition = CubeCentre(across, layer, depth);
+                    cube.transform.localScale = new Vector3(SceneLayout.CubeSize);
+                    cube.AddComponent<MeshRenderer>().material = new Material("Cube", color);
+                    cube.AddComponent<BoxCollider>();
+                    cube.AddComponent<Rigidbody>().mass = SceneLayout.CubeMass;
+                }
+            }
+        }
+        return root;
+    }
+
+    public static GameObject BeatableBlock()
+    {
+        var root = GameObject.CreateTemplate("BeatableBlock");
+        root.AddComponent<BlockData>().thickNess = 1;
+        var body = new GameObject(BeatableBodyName, root.transform) { tag = GameTags.Beatable };
+        var size = new Vector3(SceneLayout.BeatableWidth, SceneLayout.BeatableHeight, SceneLayout.CubeSize);
+        body.transform.localPosition = new Vector3(0f, size.Y * 0.5f, SceneLayout.CubePitch * 0.5f);
+        body.transform.localScale = size;
+        body.AddComponent<MeshRenderer>().material = new Material("Beatable", SceneLayout.BeatableColor);
+        body.AddComponent<BoxCollider>();
+        body.AddComponent<Rigidbody>();
+
+        // Undo the block's scale so the trigger stays a round sphere of the given radius in world units.
+        var trigger = new GameObject(BeatableTriggerName, body.transform);
+        trigger.transform.localScale = new Vector3(1f / size.X, 1f / size.Y, 1f / size.Z);
+        var sphere = trigger.AddComponent<SphereCollider>();
+        sphere.radius = SceneLayout.BeatableTriggerRadius;
+        sphere.isTrigger = true;
+        return root;
+    }
+
+    public static GameObject MovingBlock()
+    {
+        var root = GameObject.CreateTemplate("MovingBlock");
+        root.tag = GameTags.Moving;
+        root.AddComponent<BlockData>().thickNess = 1;
+        var across = SceneLayout.MovingPiecesAcross;
+        var high = SceneLayout.MovingPiecesHigh;
+        var pitch = SceneLayout.CubeSize;
+        for (var row = 0; row < high; row++)
+        {
+            for (var column = 0; column < across; column++)
+            {
+                var piece = new GameObject(MovingPieceName, root.transform);
+                piece.transform.localPosition = new Vector3((column - (across - 1) * 0.5f) * pitch, (row + 0.5f) * pitch, SceneLayout.CubePitch * 0.5f);
+                piece.transform.localScale = new Vector3(SceneLayout.CubeSize);
+                var striped = (row + column) % 2 == 0 ? SceneLayout.MovingColorA : SceneLayout.MovingColorB;
+                piece.AddComponent<MeshRenderer>().material = new Material("Obstacle", striped);
+                piece.AddComponent<BoxCollider>();
+                var pieceBody = piece.AddComponent<Rigidbody>();
+                pieceBody.isKinematic = true;
+                pieceBody.useGravity = false;
+            }
+        }
+        var rootBody = root.AddComponent<Rigidbody>();
+        rootBody.isKinematic = true;
+        rootBody.useGravity = false;
+        var margin = SceneLayout.MovingColliderMargin;
+        var collider = root.AddComponent<BoxCollider>();
+        collider.size = new Vector3(across * pitch + margin, high * pitch + margin, SceneLayout.CubeSize + margin);
+        collider.center = new Vector3(0f, high * pitch * 0.5f, SceneLayout.CubePitch * 0.5f);
+        var swing = root.AddComponent<Animation>();
+        swing.amplitude = SceneLayout.MovingSwing;
+        swing.period = SceneLayout.MovingSwingPeriod;
+        return root;
+    }
+
+    private static Vector3 CubeCentre(int across, int layer, int depth) => new(
+        (across - (SceneLayout.CubesAcross - 1) * 0.5f) * SceneLayout.CubePitch,
+        (layer + 0.5f) * SceneLayout.CubeSize,
+        (depth + 0.5f) * SceneLayout.CubePitch);
 }

@@ -12,10 +12,10 @@ namespace Cubefall.Game.Tests.Support;
 /// </summary>
 public sealed class GameFixture : IDisposable
 {
-    public GameFixture(int seed = 1234, MemoryPrefsStore? prefs = null, bool load = true)
+    public GameFixture(int seed = 1234, MemoryPrefsStore? prefs = null, bool load = true, IRandomSource? random = null)
     {
         Prefs = prefs ?? new MemoryPrefsStore();
-        Runtime = new EngineRuntime(Prefs, new SystemRandomSource(seed));
+        Runtime = new EngineRuntime(Prefs, random ?? new SystemRandomSource(seed));
         Host = new HeadlessHost(Runtime);
         GameScenes.Register(Runtime);
         if (load)
@@ -28,11 +28,23 @@ public sealed class GameFixture : IDisposable
 
     public MemoryPrefsStore Prefs { get; }
 
+    /// <summary>The game manager of the loaded scene (a reload makes a new one).</summary>
+    public GameManager Manager => Runtime.Instances.Get<GameManager>() ?? throw new InvalidOperationException("No game manager is registered.");
+
+    public GameObject Ground(int index) => Manager.subLevelAssets[index];
+
     public void Step(int frames = 1) => Host.Step(frames);
 
     public void StepSeconds(float seconds) => Host.StepSeconds(seconds);
 
     public bool StepUntil(Func<bool> condition, int maxFrames = 60 * 60) => Host.StepUntil(condition, maxFrames);
+
+    /// <summary>Runs the first frame and makes sure the run is in play, whichever screen the scene opened on.</summary>
+    public void BeginPlay()
+    {
+        Step();
+        Manager.currentState = GameManager.State.Playing;
+    }
 
     /// <summary>Puts finger 0 down at a fraction of the screen's width (0 left edge, 1 right edge), mid-height.</summary>
     public void FingerDown(float xFraction = 0.5f, int index = 0)
@@ -42,6 +54,34 @@ public sealed class GameFixture : IDisposable
         => Runtime.Touch.Move(index, new Vector2(xFraction * Runtime.Screen.width, Runtime.Screen.height * 0.6f));
 
     public void FingerUp(int index = 0) => Runtime.Touch.Release(index);
+
+    /// <summary>Active objects with a tag, from the tag index.</summary>
+    public int CountTagged(string tag) => Runtime.Tags.Count(tag);
+
+    /// <summary>Clears a sub-level as the kill zone would: its cubes and every active destructible block go.</summary>
+    public void ClearSubLevel(int subLevel)
+    {
+        foreach (var cube in GameObject.FindGameObjectsWithTag(GameManager.SubLevelTag(subLevel)))
+            EngineObject.Destroy(cube);
+        foreach (var block in GameObject.FindGameObjectsWithTag(GameTags.Beatable))
+            EngineObject.Destroy(block);
+    }
+
+    /// <summary>Until the ball templates are in the scene, shots need a stand-in to copy.</summary>
+    public void EnsureBallTemplates()
+    {
+        Manager.ball ??= StandInBall("Ball", GameTags.Ball);
+        Manager.feverBall ??= StandInBall("FeverBall", GameTags.FeverBall);
+    }
+
+    private static GameObject StandInBall(string name, string tag)
+    {
+        var template = GameObject.CreateTemplate(name);
+        template.tag = tag;
+        return template;
+    }
+
+    public int ShotCount => Runtime.Log.Entries.Count(e => e.Message.StartsWith("Shoot Ball - ", StringComparison.Ordinal));
 
     public void Dispose() => Runtime.Dispose();
 }

@@ -1,0 +1,34 @@
+namespace Cubefall.Game;
+
+/// <summary>The keys of every value the game keeps in the stored settings between runs and launches.</summary>
+public static class StoredKeys
+{
+    /// <summary>Integer, default 1: the level being played.</summary>
+    public const string CurrentLevel = "CurrentLevel";
+
+    /// <summary>Integer 0 or 1, default 0: skip the main menu once, after a restart or a level-up.</summary>
+    public const string ShowMenu = "ShowMenu";
+
+    /// <summary>Integer, default 0: the running score, carried from level to level.</summary>
+    public const string Score = "Score";
+
+    /// <summary>Float, default 1.0: the best progress, level number plus the destroyed fraction.</summary>
+    public const string RecordDistance = "RecordDistance";
+
+    /// <summary>String: UTC ticks of the first launch, written once.</summary>
+    public const string FirstLaunchTimemark = "FIRST_LAUNCH_TIMEMARK";
+
+    /// <summary>Integer 0 or 1: the 20-levels event has been sent.</summary>
+    public const string Send20LevelDone = "SEND_20LEVEL_DONE";
+
+    /// <summary>Integer 0 or 1: the 3-day retention event has been sent.</summary>
+    public const string Send3DayDone = "SEND_3DAY_DONE";
+
+    /// <summary>Integer 0 or 1: the 7-day retention event has been sent.</summary>
+    public const string Send7DayDone = "SEND_7DAY_DONE";
+
+    public const int DefaultLevel = 1;
+    public const int DefaultShowMenu = 0;
+    public const int DefaultScore = 0;
+    public const float DefaultRecordDistance = 1f;
+}

@@ -1,0 +1,109 @@
+namespace Cubefall.Game;
+
+/// <summary>
+/// Fills its ground with one random row of blocks when the scene loads: a moving obstacle first, then normal
+/// blocks with at most one destructible block among them, until the row is long enough.
+/// </summary>
+public sealed class LevelGenerator : Component
+{
+    public GameObject? ground;
+
+    /// <summary>Where the row starts; every block becomes its child. Taken from the ground when the generator is created.</summary>
+    public Transform? startPoint;
+
+    public GameObject[] normalBlocks = Array.Empty<GameObject>();
+    public GameObject[] beatableBlocks = Array.Empty<GameObject>();
+    public GameObject[] movingBlocks = Array.Empty<GameObject>();
+
+    private float totalLength;
+    private readonly float maxLength = 8.5f;
+    private readonly float oneBlockThickness = 0.2f;
+    private readonly float blockGap = 0.2f;
+    private float blockIndex;
+    private bool hasBeatableBlock;
+
+    /// <summary>Length of the row built so far, in world units.</summary>
+    internal float TotalLength => totalLength;
+
+    internal bool HasBeatableBlock => hasBeatableBlock;
+
+    protected override void Awake()
+    {
+        if (ground is null)
+        {
+            Log.Error($"Level Generator on '{name}' has no ground to build on.");
+            return;
+        }
+        var firstBody = ground.GetComponentInChildren<Rigidbody>();
+        if (firstBody is not null)
+        {
+            startPoint = firstBody.transform;
+        }
+        else
+        {
+            Log.Error("Can not get the Level Generator Start Position!");
+            // Without a marker the row still gets built, from the ground's own origin, so the level stays playable.
+            startPoint ??= ground.transform;
+        }
+        BuildOneGround();
+        ground.GetComponent<GroundControl>()?.SetAllBlocksTagAndRigidBody();
+    }
+
+    public void BuildOneGround()
+    {
+        blockIndex = 0f;
+        totalLength = 0f;
+        if (startPoint is null)
+            return;
+        if (normalBlocks.Length == 0 || beatableBlocks.Length == 0 || movingBlocks.Length == 0)
+        {
+            Log.Error($"Level Generator on '{name}' is missing block templates; the row is not built.");
+            return;
+        }
+        do
+        {
+            blockIndex += 1f;
+            float growth;
+            if (blockIndex == 1f)
+            {
+                var moving = movingBlocks[Rng.Range(0, movingBlocks.Length)];
+                PlaceBlock(moving);
+                growth = oneBlockThickness * ThicknessOf(moving) + 3f * blockGap;
+            }
+            else
+            {
+                var coin = Rng.Range(0, 2);
+                GameObject template;
+                if (coin == 0 && !hasBeatableBlock)
+                {
+                    template = beatableBlocks[Rng.Range(0, beatableBlocks.Length)];
+                    hasBeatableBlock = true;
+                }
+                else
+                {
+                    template = normalBlocks[Rng.Range(0, normalBlocks.Length)];
+                }
+                PlaceBlock(template);
+                growth = oneBlockThickness * ThicknessOf(template) + blockGap;
+            }
+            totalLength += growth;
+        }
+        while (totalLength < maxLength);
+    }
+
+    public void ResetBuild()
+    {
+        blockIndex = 0f;
+        totalLength = 0f;
+    }
+
+    private void PlaceBlock(GameObject template)
+    {
+        var origin = startPoint!.position;
+        var block = Instantiate(template, new Vector3(origin.X, origin.Y, origin.Z + totalLength), Quaternion.Identity);
+        block.transform.SetParent(startPoint, true);
+    }
+
+    // A negative thickness would stop the row from growing and the build would never end.
+    private static int ThicknessOf(GameObject template) => Math.Max(0, template.GetComponent<BlockData>()?.thickNess ?? 1);
+}
