@@ -8,7 +8,6 @@ public class ShootingTests
     {
         var game = new GameFixture();
         game.BeginPlay();
-        game.EnsureBallTemplates();
         setUp?.Invoke(game);
         return game;
     }

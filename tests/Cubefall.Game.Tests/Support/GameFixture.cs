@@ -67,20 +67,6 @@ public sealed class GameFixture : IDisposable
             EngineObject.Destroy(block);
     }
 
-    /// <summary>Until the ball templates are in the scene, shots need a stand-in to copy.</summary>
-    public void EnsureBallTemplates()
-    {
-        Manager.ball ??= StandInBall("Ball", GameTags.Ball);
-        Manager.feverBall ??= StandInBall("FeverBall", GameTags.FeverBall);
-    }
-
-    private static GameObject StandInBall(string name, string tag)
-    {
-        var template = GameObject.CreateTemplate(name);
-        template.tag = tag;
-        return template;
-    }
-
     public int ShotCount => Runtime.Log.Entries.Count(e => e.Message.StartsWith("Shoot Ball - ", StringComparison.Ordinal));
 
     public void Dispose() => Runtime.Dispose();
