@@ -22,9 +22,10 @@ internal static class FeverBuilder
     public const int BeatableHealth = 2;
     public const float ObstacleBlastForce = 500f;
 
-    // The kill zone is a wide slab under all three grounds, its top a little below them, so a cube that has
-    // left its ground is counted a moment after it falls, and nothing resting on a ground reaches it.
-    public static readonly Vector3 KillZoneCentre = new(0f, -6f, 18f);
+    // The kill zone is a wide slab under all three grounds, its top below the lowest a waiting ground stands
+    // (-3, its slab 0.4 thick), so a cube that has left its ground is counted a moment after it falls and
+    // nothing resting on a ground, risen or rising, ever reaches it.
+    public static readonly Vector3 KillZoneCentre = new(0f, -7f, 18f);
     public static readonly Vector3 KillZoneSize = new(60f, 6f, 90f);
 
     // The game-over zone stands across the lane behind the player's starting place.
@@ -80,28 +81,46 @@ internal static class FeverBuilder
         zone.AddComponent<T>();
     }
 
-    private static void AddBeatableBehaviour(SceneContext context, GameObject block)
+    /// <summary>The control goes on the body tagged as destructible, wherever it sits in the template.</summary>
+    private static void AddBeatableBehaviour(SceneContext context, GameObject template)
     {
-        var control = block.GetComponent<BeatableBlockControl>() ?? block.AddComponent<BeatableBlockControl>();
-        control.health = BeatableHealth;
-        control.hitVFX1 = Effect(context, HitVfx1Name);
-        control.hitVFX2 = Effect(context, HitVfx2Name);
-        var body = block.GetComponent<Rigidbody>();
-        foreach (var sphere in block.GetComponentsInChildren<SphereCollider>(includeInactive: true))
+        foreach (var block in Tagged(template, BeatableBlockControl.DestructibleTag))
         {
-            if (!sphere.isTrigger)
-                continue;
-            var volume = sphere.GetComponent<BeatableBlockSphereCollider>() ?? sphere.gameObject.AddComponent<BeatableBlockSphereCollider>();
-            volume.myRigidBody = body;
+            var control = block.GetComponent<BeatableBlockControl>() ?? block.AddComponent<BeatableBlockControl>();
+            control.health = BeatableHealth;
+            control.hitVFX1 = Effect(context, HitVfx1Name);
+            control.hitVFX2 = Effect(context, HitVfx2Name);
+            var body = block.GetComponent<Rigidbody>();
+            foreach (var sphere in block.GetComponentsInChildren<SphereCollider>(includeInactive: true))
+            {
+                if (!sphere.isTrigger)
+                    continue;
+                var volume = sphere.GetComponent<BeatableBlockSphereCollider>() ?? sphere.gameObject.AddComponent<BeatableBlockSphereCollider>();
+                volume.myRigidBody = body;
+            }
         }
     }
 
-    private static void AddMovingBehaviour(SceneContext context, GameObject block)
+    private static void AddMovingBehaviour(SceneContext context, GameObject template)
     {
-        var control = block.GetComponent<MovingBlockControl>() ?? block.AddComponent<MovingBlockControl>();
-        control.selfExplosionForce = ObstacleBlastForce;
-        control.hitEffect = Effect(context, ObstacleHitEffectName);
-        control.ballFracture = Effect(context, BallFractureName);
+        foreach (var block in Tagged(template, MovingBlockControl.MovingTag))
+        {
+            var control = block.GetComponent<MovingBlockControl>() ?? block.AddComponent<MovingBlockControl>();
+            control.selfExplosionForce = ObstacleBlastForce;
+            control.hitEffect = Effect(context, ObstacleHitEffectName);
+            control.ballFracture = Effect(context, BallFractureName);
+        }
+    }
+
+    private static List<GameObject> Tagged(GameObject root, string tag)
+    {
+        var found = new List<GameObject>();
+        foreach (var node in root.GetComponentsInChildren<Transform>(includeInactive: true))
+        {
+            if (node.gameObject.CompareTag(tag))
+                found.Add(node.gameObject);
+        }
+        return found;
     }
 
     /// <summary>The named effect template, or an empty placeholder under that name until a real one exists.</summary>

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Cubefall.Engine.Physics;
+using Cubefall.Engine.Scenes;
+using Cubefall.Game.Tests.Support;
+
+namespace Cubefall.Game.Tests.Ball;
+
+public class BallRemovalTests
+{
+    // Far off the lane, so nothing but the ball's own motion decides.
+    private static readonly Vector3 Aside = new(40f, 20f, 0f);
+
+    private static GameObject StillBall(GameFixture game, Vector3 position)
+    {
+        var ball = BallContactTests.NewBall(game, position: position);
+        ball.GetComponent<Game.Ball>()!.force = 0f;
+        var body = ball.GetComponent<Rigidbody>()!;
+        body.useGravity = false;
+        return ball;
+    }
+
+    [Fact]
+    public void RestingBall_IsRemovedAtTheFirstCheckAfterItIsTwoSecondsOld()
+    {
+        using var game = new GameFixture();
+        var ball = StillBall(game, Aside);
+
+        game.StepSeconds(1.98f);
+        Assert.True(EngineObject.Exists(ball));
+        Assert.InRange(ball.GetComponent<Game.Ball>()!.TimeSinceBorn, 1.95f, 2f);
+
+        game.StepSeconds(0.25f);
+        Assert.False(EngineObject.Exists(ball));
+        Assert.True(game.Runtime.Log.Contains("Destroy - Ball"));
+    }
+
+    [Fact]
+    public void FallenBall_IsRemovedAtTheFirstCheck_ThoughYoungerThanTwoSeconds()
+    {
+        using var game = new GameFixture();
+        var ball = StillBall(game, new Vector3(40f, -5f, 0f));
+        ball.GetComponent<Rigidbody>()!.velocity = new Vector3(0f, 0f, 3f);
+
+        game.StepSeconds(0.95f);
+        Assert.True(EngineObject.Exists(ball));
+
+        game.StepSeconds(0.1f);
+        Assert.False(EngineObject.Exists(ball));
+        Assert.Equal(1, game.Runtime.Log.CountOf("Destroy - Ball"));
+    }
+
+    [Fact]
+    public void MovingBall_AboveTheField_IsKept()
+    {
+        using var game = new GameFixture();
+        var ball = StillBall(game, Aside);
+        var body = ball.GetComponent<Rigidbody>()!;
+        body.linearDamping = 0f;
+        body.velocity = new Vector3(0f, 0f, 0.5f);
+
+        game.StepSeconds(3f);
+
+        Assert.True(EngineObject.Exists(ball));
+    }
+}
