@@ -2,7 +2,10 @@ using Cubefall.Engine.Scenes;
 
 namespace Cubefall.Engine.UI;
 
-/// <summary>A control that runs its action when a finger goes down and comes up on it.</summary>
+/// <summary>
+/// A control that runs its action when a finger goes down and comes up on it. The button catches fingers over
+/// its own rectangle; its look is the Image on the same object, drawn pressed while a finger holds it.
+/// </summary>
 public sealed class Button : Component
 {
     public bool interactable = true;
@@ -21,6 +24,10 @@ public sealed class Button : Component
     }
 
     public RectTransform? rectTransform => GetComponent<RectTransform>();
+
+    protected internal override void OnEnable() => EngineRuntime.Current.Ui.Register(this);
+
+    protected internal override void OnDisable() => EngineRuntime.Current.Ui.Unregister(this);
 
     protected internal override void CopyFrom(Component original, CloneMap map)
     {

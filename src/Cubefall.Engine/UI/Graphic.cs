@@ -8,8 +8,12 @@ public abstract class Graphic : Component
 {
     public Color color = Color.white;
 
-    /// <summary>Whether a finger over it counts as over the UI.</summary>
+    /// <summary>Whether a finger over it counts as over the UI (when it is shown and not fully transparent).</summary>
     public bool raycastTarget = true;
 
     public RectTransform? rectTransform => GetComponent<RectTransform>();
+
+    protected internal sealed override void OnEnable() => EngineRuntime.Current.Ui.Register(this);
+
+    protected internal sealed override void OnDisable() => EngineRuntime.Current.Ui.Unregister(this);
 }

@@ -12,4 +12,7 @@ public sealed class Image : Graphic
     public float outlineWidth;
 
     public Rendering.Color outlineColor = Rendering.Color.clear;
+
+    /// <summary>Depth of a soft shadow under the shape in canvas pixels; 0 for none. Buttons sink into it when pressed.</summary>
+    public float shadowDepth;
 }

@@ -1,6 +1,6 @@
 namespace Cubefall.Engine.UI;
 
-/// <summary>A line of text in the bundled font.</summary>
+/// <summary>A line (or lines, split at '\n') of text in the bundled font, placed in its rectangle.</summary>
 public sealed class Label : Graphic
 {
     public string text = "";
@@ -12,6 +12,11 @@ public sealed class Label : Graphic
 
     /// <summary>A soft shadow under the text keeps it legible over the 3D scene.</summary>
     public bool shadow = true;
+
+    /// <summary>Width of an outline around the letters in canvas pixels before scale; 0 for none.</summary>
+    public float outlineWidth;
+
+    public Rendering.Color outlineColor = new(0f, 0f, 0f, 0.6f);
 
     public Label()
     {

@@ -4,12 +4,13 @@ namespace Cubefall.Engine.UI;
 
 /// <summary>
 /// The UI navigation system: switches screens on named game events. An event names the screen to show;
-/// every other registered screen goes out. Screen transitions run on real time, so they play while game time
-/// stands still.
+/// every other registered screen goes out. Events that name no screen are recorded and change nothing.
+/// Screen transitions run on real time, so they play while game time stands still.
 /// </summary>
 public sealed class Navigator
 {
     private readonly Dictionary<string, string> screenForEvent = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> counts = new(StringComparer.Ordinal);
     private readonly List<string> sent = new();
 
     /// <summary>Every event sent, oldest first; tests and the exit report read it.</summary>
@@ -24,40 +25,47 @@ public sealed class Navigator
 
     public void Send(string eventName)
     {
+        if (sent.Count >= 1000)
+            sent.RemoveAt(0);
         sent.Add(eventName);
+        counts[eventName] = CountOf(eventName) + 1;
         EventSent?.Invoke(eventName);
         if (!screenForEvent.TryGetValue(eventName, out var screenName))
             return;
         CurrentScreen = screenName;
-        foreach (var screen in FindScreens())
+        var screens = Screens();
+        for (var i = 0; i < screens.Count; i++)
         {
-            if (screen.IsDestroyed)
-                continue;
+            var screen = screens[i];
             var show = screen.screenName == screenName;
             if (show && !screen.gameObject.activeSelf)
-            {
-                screen.Visibility = 0f;
                 screen.gameObject.SetActive(true);
-            }
             else if (!show && screen.gameObject.activeSelf)
-            {
                 screen.gameObject.SetActive(false);
-            }
         }
     }
 
-    public int CountOf(string eventName) => sent.Count(e => e == eventName);
+    public int CountOf(string eventName) => counts.TryGetValue(eventName, out var n) ? n : 0;
 
+    /// <summary>Moves every shown screen towards fully visible and every hidden one towards gone.</summary>
     internal void Update(float realDelta)
     {
-        foreach (var screen in FindScreens())
+        var screens = Screens();
+        for (var i = 0; i < screens.Count; i++)
         {
-            if (screen.IsDestroyed || !screen.gameObject.activeInHierarchy)
-                continue;
+            var screen = screens[i];
             var step = screen.transitionSeconds <= 0f ? 1f : realDelta / screen.transitionSeconds;
-            screen.Visibility = Math.Min(1f, screen.Visibility + step);
+            if (screen.gameObject.activeInHierarchy)
+                screen.Visibility = Math.Min(1f, screen.Visibility + step);
+            else if (screen.Visibility > 0f)
+                screen.Visibility = Math.Max(0f, screen.Visibility - step);
         }
     }
 
-    private static List<UIScreen> FindScreens() => EngineRuntime.Current.Ui.Screens;
+    private static List<UIScreen> Screens()
+    {
+        var screens = EngineRuntime.Current.Ui.Screens;
+        screens.RemoveAll(static s => s.IsDestroyed);
+        return screens;
+    }
 }

@@ -5,21 +5,26 @@ using Cubefall.Engine.Scenes;
 namespace Cubefall.Engine.UI;
 
 /// <summary>
-/// The UI of one runtime: the screens and controls in the scene, the navigator, the over-UI test of the touch
-/// service, and button clicks (a finger that goes down and comes up on the same control).
+/// The UI of one runtime: the canvases, screens and controls in the scene, the navigator, the over-UI test of
+/// the touch service, and button clicks (a finger that goes down and comes up on the same control).
+/// Canvases, graphics and buttons add themselves here while they are enabled, so the over-UI test that runs for
+/// every finger every frame looks at a few live controls and never walks the scene.
 /// </summary>
 public sealed class UiSystem
 {
     private readonly EngineRuntime runtime;
     private readonly Dictionary<int, Button> pressed = new();
-    private readonly List<Button> buttons = new();
+    private readonly List<Canvas> canvases = new();
     private readonly List<Graphic> graphics = new();
+    private readonly List<Button> buttons = new();
+    private long canvasSequence;
 
     internal UiSystem(EngineRuntime runtime)
     {
         this.runtime = runtime;
         runtime.Touch.OverGuiTest = IsOverUi;
         runtime.Touch.OnFingerDown += OnDown;
+        runtime.Touch.OnFingerSet += OnHeld;
         runtime.Touch.OnFingerUp += OnUp;
     }
 
@@ -27,6 +32,18 @@ public sealed class UiSystem
 
     /// <summary>Every screen of the loaded scenes, shown or hidden.</summary>
     internal List<UIScreen> Screens { get; } = new();
+
+    /// <summary>The enabled canvases in drawing order: lower sorting order first, then the order they came in.</summary>
+    public IReadOnlyList<Canvas> Canvases
+    {
+        get
+        {
+            canvases.Sort(static (a, b) => a.sortingOrder != b.sortingOrder
+                ? a.sortingOrder.CompareTo(b.sortingOrder)
+                : a.EnableSequence.CompareTo(b.EnableSequence));
+            return canvases;
+        }
+    }
 
     /// <summary>Canvas pixels per screen pixel.</summary>
     public float CanvasPerPixel => runtime.Screen.width > 0 ? Canvas.ReferenceWidth / runtime.Screen.width : 1f;
@@ -37,36 +54,56 @@ public sealed class UiSystem
     public bool IsOverUi(Vector2 screenPoint)
     {
         var canvasPoint = ScreenToCanvas(screenPoint);
-        Refresh();
-        foreach (var button in buttons)
+        for (var i = 0; i < buttons.Count; i++)
         {
-            if (button.isActiveAndEnabled && button.rectTransform is { } rect && rect.GetCanvasRect().Contains(canvasPoint))
+            if (Catches(buttons[i], canvasPoint))
                 return true;
         }
-        foreach (var graphic in graphics)
+        for (var i = 0; i < graphics.Count; i++)
         {
-            if (graphic.raycastTarget && graphic.isActiveAndEnabled && graphic.color.a > 0.01f
-                && graphic.rectTransform is { } rect && rect.GetCanvasRect().Contains(canvasPoint))
+            if (Catches(graphics[i], canvasPoint))
                 return true;
         }
         return false;
     }
 
-    /// <summary>The topmost active, interactable button under a screen point.</summary>
+    /// <summary>
+    /// The button a finger at a screen point would press: the topmost catching element under the point decides,
+    /// and it presses the nearest interactable button at or above it. A panel drawn over a button shields it.
+    /// </summary>
     public Button? ButtonAt(Vector2 screenPoint)
     {
         var canvasPoint = ScreenToCanvas(screenPoint);
-        Refresh();
-        for (var i = buttons.Count - 1; i >= 0; i--)
+        Component? top = null;
+        for (var i = 0; i < buttons.Count; i++)
         {
-            var button = buttons[i];
-            if (button.interactable && button.isActiveAndEnabled && button.rectTransform is { } rect && rect.GetCanvasRect().Contains(canvasPoint))
-                return button;
+            if (Catches(buttons[i], canvasPoint) && (top is null || UiOrder.Compare(buttons[i], top) > 0))
+                top = buttons[i];
+        }
+        for (var i = 0; i < graphics.Count; i++)
+        {
+            if (Catches(graphics[i], canvasPoint) && (top is null || UiOrder.Compare(graphics[i], top) > 0))
+                top = graphics[i];
+        }
+        for (var t = top?.transform; t is not null; t = t.parent)
+        {
+            var button = t.gameObject.GetComponent<Button>();
+            if (button is not null && button.isActiveAndEnabled)
+                return button.interactable ? button : null;
         }
         return null;
     }
 
     internal void Update(float realDelta) => Navigator.Update(realDelta);
+
+    private static bool Catches(Button button, Vector2 canvasPoint)
+        => button.isActiveAndEnabled && Contains(button, canvasPoint);
+
+    private static bool Catches(Graphic graphic, Vector2 canvasPoint)
+        => graphic.raycastTarget && graphic.isActiveAndEnabled && graphic.color.a > 0.01f && Contains(graphic, canvasPoint);
+
+    private static bool Contains(Component element, Vector2 canvasPoint)
+        => element.GetComponent<RectTransform>() is { } rect && rect.IsOnCanvas && rect.GetCanvasRect().Contains(canvasPoint);
 
     private void OnDown(Finger finger)
     {
@@ -75,6 +112,13 @@ public sealed class UiSystem
             return;
         pressed[finger.Index] = button;
         button.IsPressed = true;
+    }
+
+    // A finger that slides off its button lets the button come up, and pushes it again if it slides back.
+    private void OnHeld(Finger finger)
+    {
+        if (pressed.TryGetValue(finger.Index, out var button))
+            button.IsPressed = ButtonAt(finger.ScreenPosition) == button;
     }
 
     private void OnUp(Finger finger)
@@ -86,25 +130,40 @@ public sealed class UiSystem
             button.Click();
     }
 
-    /// <summary>Collects the controls of the loaded scenes in drawing order (later ones on top).</summary>
-    private void Refresh()
+    internal void Register(Canvas canvas)
     {
-        buttons.Clear();
-        graphics.Clear();
-        Screens.RemoveAll(static s => s.IsDestroyed);
-        foreach (var scene in runtime.Scenes.LoadedScenes)
+        if (canvases.Contains(canvas))
+            return;
+        canvas.EnableSequence = ++canvasSequence;
+        canvases.Add(canvas);
+    }
+
+    internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
+
+    internal void Register(Graphic graphic)
+    {
+        if (!graphics.Contains(graphic))
+            graphics.Add(graphic);
+    }
+
+    internal void Unregister(Graphic graphic) => graphics.Remove(graphic);
+
+    internal void Register(Button button)
+    {
+        if (!buttons.Contains(button))
+            buttons.Add(button);
+    }
+
+    internal void Unregister(Button button)
+    {
+        buttons.Remove(button);
+        button.IsPressed = false;
+        foreach (var (index, held) in pressed)
         {
-            foreach (var gameObject in scene.Objects)
+            if (held == button)
             {
-                if (!gameObject.activeInHierarchy)
-                    continue;
-                foreach (var component in gameObject.Components)
-                {
-                    if (component is Button button)
-                        buttons.Add(button);
-                    else if (component is Graphic graphic)
-                        graphics.Add(graphic);
-                }
+                pressed.Remove(index);
+                break;
             }
         }
     }

@@ -1,0 +1,9 @@
+namespace Cubefall.Audio;
+
+internal enum Waveform
+{
+    Sine,
+    Triangle,
+    SoftSquare,
+    Bell,
+}

@@ -1,0 +1,37 @@
+using System.Numerics;
+
+namespace Cubefall.UI;
+
+/// <summary>The outline of a rounded rectangle as points, corner arcs clockwise on screen from the top-left.</summary>
+internal static class RoundedRect
+{
+    public const int MaxSegments = 12;
+
+    /// <summary>Points for the most finely rounded shape: four corners of MaxSegments + 1 points.</summary>
+    public const int MaxPoints = 4 * (MaxSegments + 1);
+
+    /// <summary>Enough segments that a corner looks round at its size in pixels, and no more.</summary>
+    public static int SegmentsFor(float radius) => Math.Clamp((int)(radius / 2.5f), 1, MaxSegments);
+
+    /// <summary>Writes the outline into points and returns how many it wrote (4 * (segments + 1)).</summary>
+    public static int Outline(float x, float y, float width, float height, float radius, int segments, Span<Vector2> points)
+    {
+        var r = Math.Clamp(radius, 0f, Math.Min(width, height) * 0.5f);
+        var n = 0;
+        n = Corner(points, n, x + r, y + r, r, 180f, segments);
+        n = Corner(points, n, x + width - r, y + r, r, 270f, segments);
+        n = Corner(points, n, x + width - r, y + height - r, r, 0f, segments);
+        n = Corner(points, n, x + r, y + height - r, r, 90f, segments);
+        return n;
+    }
+
+    private static int Corner(Span<Vector2> points, int n, float cx, float cy, float r, float startDegrees, int segments)
+    {
+        for (var i = 0; i <= segments; i++)
+        {
+            var angle = (startDegrees + 90f * i / segments) * MathF.PI / 180f;
+            points[n++] = new Vector2(cx + r * MathF.Cos(angle), cy + r * MathF.Sin(angle));
+        }
+        return n;
+    }
+}

@@ -1,0 +1,41 @@
+using Cubefall.Engine.Scenes;
+using Cubefall.Hosting;
+
+namespace Cubefall.UI;
+
+/// <summary>
+/// Draws the engine's UI over the 3D scene. The window loop calls <see cref="Load"/> once after the window
+/// exists, <see cref="Draw"/> every frame after the 3D pass inside BeginDrawing, and disposes it before closing
+/// the window.
+/// </summary>
+public sealed class UiRenderer : IDisposable
+{
+    private readonly UiDrawList list = new();
+    private readonly UiPainter painter = new();
+    private readonly UiFonts fonts = new();
+    private bool loaded;
+
+    /// <summary>Loads the bundled font; says so on standard error and uses raylib's own font if it is missing.</summary>
+    public void Load()
+    {
+        if (loaded)
+            return;
+        loaded = true;
+        if (!fonts.Load(UiFonts.DefaultPath))
+            Console.Error.WriteLine($"cubefall: font not found at {UiFonts.DefaultPath}; using the built-in font");
+    }
+
+    public void Draw(EngineRuntime runtime, Viewport viewport)
+    {
+        if (!loaded)
+            Load();
+        list.Build(runtime, viewport);
+        painter.Paint(list.Items, fonts);
+    }
+
+    public void Dispose()
+    {
+        fonts.Dispose();
+        loaded = false;
+    }
+}
