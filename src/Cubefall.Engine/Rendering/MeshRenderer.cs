@@ -13,9 +13,19 @@ public sealed class MeshRenderer : Component
     /// <summary>Whether the renderer casts shadows onto the grounds.</summary>
     public bool castShadows = true;
 
+    /// <summary>The generated mesh drawn when <see cref="mesh"/> is <see cref="MeshKind.Custom"/>; copies share it.</summary>
+    public MeshData? customMesh;
+
+    internal int registryIndex = -1;
+
+    protected internal override void OnEnable() => RenderRegistry.Of(EngineRuntime.Current).Add(this);
+
+    protected internal override void OnDisable() => RenderRegistry.Of(EngineRuntime.Current).Remove(this);
+
     protected internal override void CopyFrom(Component original, CloneMap map)
     {
         base.CopyFrom(original, map);
         material = ((MeshRenderer)original).material.Clone();
+        registryIndex = -1;
     }
 }

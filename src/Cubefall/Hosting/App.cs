@@ -1,30 +1,112 @@
 using Cubefall.Engine.Logging;
 using Cubefall.Engine.Scenes;
-using Cubefall.Engine.Timing;
-using Cubefall.Game;
+using Cubefall.Engine.Services;
+using Cubefall.Engine.Storage;
 
 namespace Cubefall.Hosting;
 
-/// <summary>Starts the game from the command line.</summary>
+/// <summary>Starts the game from the command line: exit code 0 on a clean run, 1 on a failure, 2 on a bad command line.</summary>
 public static class App
 {
-    public static int Run(string[] args)
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitUsage = 2;
+
+    public static int Run(string[] args) => Run(args, new HostSetup(), Console.Out, Console.Error);
+
+    public static int Run(IReadOnlyList<string> args, HostSetup setup, TextWriter output, TextWriter errors)
     {
-        var headless = args.Contains("--headless");
-        var frames = 600;
-        var i = Array.IndexOf(args, "--frames");
-        if (i >= 0 && (i + 1 >= args.Length || !int.TryParse(args[i + 1], out frames) || frames < 0))
+        var parsed = OptionsParser.Parse(args);
+        if (parsed.Options is not { } options)
         {
-            Console.Error.WriteLine("cubefall: --frames needs a whole number of frames, 0 or more");
-            return 2;
+            errors.WriteLine($"cubefall: {parsed.Error} (see --help)");
+            return ExitUsage;
         }
-        using var runtime = new EngineRuntime();
+        if (options.Help)
+        {
+            output.WriteLine(OptionsParser.Usage);
+            return ExitOk;
+        }
+
+        var dataFolder = DataFolderStandIn.Resolve(options.DataDir);
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            errors.WriteLine($"cubefall: the data folder '{dataFolder}' cannot be used ({e.Message})");
+            return options.DataDir is null ? ExitFailure : ExitUsage;
+        }
+        if (!options.Headless && !Display.IsAvailable())
+        {
+            errors.WriteLine("cubefall: no display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset); run with --headless instead");
+            return ExitFailure;
+        }
+
+        var stop = new StopSignal();
+        using var runtime = new EngineRuntime(new MemoryPrefsStore());
         runtime.Log.AddSink(new StandardErrorSink());
-        GameScenes.Register(runtime);
-        runtime.Scenes.LoadSceneNow(GameScenes.GameSceneName);
-        var host = new HeadlessHost(runtime);
-        host.Step(headless ? frames : frames);
-        runtime.Quit();
-        return 0;
+        runtime.Services.Set(new RunReport());
+        runtime.Sound.Muted = options.Mute;
+        var exitCode = ExitOk;
+        double realSeconds = 0;
+        try
+        {
+            setup.RegisterScenes(runtime);
+            var player = CreatePlayer(options, setup, runtime);
+            var started = System.Diagnostics.Stopwatch.StartNew();
+            if (options.Headless)
+            {
+                runtime.Scenes.LoadSceneNow(setup.FirstScene);
+                new HeadlessRunner(runtime, player, RunLimits.From(options), stop.IsSet).Run();
+            }
+            else
+            {
+                var window = new WindowHost(runtime, options, player, stop.IsSet);
+                if (!window.Run(() => runtime.Scenes.LoadSceneNow(setup.FirstScene)))
+                    exitCode = ExitFailure;
+            }
+            realSeconds = started.Elapsed.TotalSeconds;
+            runtime.Quit();
+        }
+        catch (Exception e)
+        {
+            runtime.Log.Exception(e, "the host");
+            errors.WriteLine($"cubefall: stopped by an error: {e.GetType().Name}: {e.Message}");
+            exitCode = ExitFailure;
+        }
+        finally
+        {
+            stop.Dispose();
+        }
+
+        if (options.ReportPath is { } reportPath && !TryWriteReport(runtime, reportPath, realSeconds, exitCode, errors))
+            exitCode = ExitFailure;
+        return exitCode;
+    }
+
+    private static IFramePlayer? CreatePlayer(HostOptions options, HostSetup setup, EngineRuntime runtime)
+    {
+        if (!options.Autoplay)
+            return null;
+        var player = setup.CreateAutoplay?.Invoke(runtime);
+        if (player is null)
+            runtime.Log.Info("Autoplay is not available in this build; the game waits for a player.");
+        return player;
+    }
+
+    private static bool TryWriteReport(EngineRuntime runtime, string path, double realSeconds, int exitCode, TextWriter errors)
+    {
+        try
+        {
+            ReportWriter.Write(path, ReportWriter.ToJson(runtime, realSeconds, exitCode));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"cubefall: the report could not be written to '{path}' ({e.Message})");
+            return false;
+        }
     }
 }

@@ -1,0 +1,76 @@
+using Cubefall.Engine.Scenes;
+
+namespace Cubefall.Engine.Rendering;
+
+/// <summary>
+/// The enabled renderers and particle emitters of one runtime, kept as they enable and disable, so the host
+/// draws them without walking the scene every frame.
+/// </summary>
+public sealed class RenderRegistry
+{
+    private readonly List<MeshRenderer> renderers = new();
+    private readonly List<ParticleEmitter> emitters = new();
+    private readonly List<Light> lights = new();
+
+    public IReadOnlyList<MeshRenderer> Renderers => renderers;
+
+    public IReadOnlyList<ParticleEmitter> Emitters => emitters;
+
+    /// <summary>The enabled suns, oldest first; the first one lights the scene.</summary>
+    public IReadOnlyList<Light> Lights => lights;
+
+    /// <summary>The registry of the runtime, created on first use.</summary>
+    public static RenderRegistry Of(EngineRuntime runtime)
+    {
+        var registry = runtime.Services.Get<RenderRegistry>();
+        if (registry is null)
+        {
+            registry = new RenderRegistry();
+            runtime.Services.Set(registry);
+        }
+        return registry;
+    }
+
+    internal void Add(MeshRenderer renderer) => Add(renderers, renderer, ref renderer.registryIndex);
+
+    internal void Remove(MeshRenderer renderer) => Remove(renderers, ref renderer.registryIndex, static (r, i) => r.registryIndex = i);
+
+    internal void Add(ParticleEmitter emitter) => Add(emitters, emitter, ref emitter.registryIndex);
+
+    internal void Remove(ParticleEmitter emitter) => Remove(emitters, ref emitter.registryIndex, static (e, i) => e.registryIndex = i);
+
+    internal void Add(Light light)
+    {
+        if (!lights.Contains(light))
+            lights.Add(light);
+    }
+
+    internal void Remove(Light light) => lights.Remove(light);
+
+    private static void Add<T>(List<T> list, T item, ref int index)
+    {
+        if (index >= 0)
+            return;
+        index = list.Count;
+        list.Add(item);
+    }
+
+    // Swap-remove keeps removal constant-time with thousands of cubes leaving the scene at once.
+    private static void Remove<T>(List<T> list, ref int index, Action<T, int> setIndex)
+    {
+        if (index < 0 || index >= list.Count)
+        {
+            index = -1;
+            return;
+        }
+        var last = list.Count - 1;
+        var removedAt = index;
+        index = -1;
+        if (removedAt != last)
+        {
+            list[removedAt] = list[last];
+            setIndex(list[removedAt], removedAt);
+        }
+        list.RemoveAt(last);
+    }
+}

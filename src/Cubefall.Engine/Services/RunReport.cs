@@ -1,0 +1,23 @@
+namespace Cubefall.Engine.Services;
+
+/// <summary>
+/// Counts of one run that the host writes to its exit report. The host registers it as a service; game code
+/// that knows of a won level, a game over, a continue or the score records it here.
+/// </summary>
+public sealed class RunReport
+{
+    public int LevelsWon { get; private set; }
+
+    public int GameOvers { get; private set; }
+
+    public int Continues { get; private set; }
+
+    /// <summary>The latest score the game showed.</summary>
+    public int Score { get; set; }
+
+    public void LevelWon() => LevelsWon++;
+
+    public void GameOver() => GameOvers++;
+
+    public void Continued() => Continues++;
+}

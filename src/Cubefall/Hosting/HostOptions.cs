@@ -1,0 +1,25 @@
+namespace Cubefall.Hosting;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record HostOptions
+{
+    public string? DataDir { get; init; }
+
+    public bool Headless { get; init; }
+
+    /// <summary>Quit after this many frames.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Quit after this many seconds: real seconds in the window, game seconds headless.</summary>
+    public double? QuitAfter { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public string? ReportPath { get; init; }
+
+    public bool Mute { get; init; }
+
+    public bool Autoplay { get; init; }
+
+    public bool Help { get; init; }
+}

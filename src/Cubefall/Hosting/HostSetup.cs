@@ -1,0 +1,15 @@
+using Cubefall.Engine.Scenes;
+using Cubefall.Game;
+
+namespace Cubefall.Hosting;
+
+/// <summary>What the host runs: the scenes it registers, the first one it loads and the optional autoplay player.</summary>
+public sealed class HostSetup
+{
+    public Action<EngineRuntime> RegisterScenes { get; init; } = GameScenes.Register;
+
+    public string FirstScene { get; init; } = GameScenes.GameSceneName;
+
+    /// <summary>Makes the built-in player for --autoplay; null while this build has none.</summary>
+    public Func<EngineRuntime, IFramePlayer?>? CreateAutoplay { get; init; }
+}

@@ -1,0 +1,55 @@
+using System.Text;
+using System.Text.Json;
+using Cubefall.Engine.Logging;
+using Cubefall.Engine.Scenes;
+using Cubefall.Engine.Services;
+
+namespace Cubefall.Hosting;
+
+/// <summary>The JSON summary of a run, written at exit through a temporary file so a reader never sees half of it.</summary>
+public static class ReportWriter
+{
+    /// <summary>Error lines quoted in full; the count covers them all.</summary>
+    public const int QuotedErrors = 50;
+
+    public static string ToJson(EngineRuntime runtime, double realSeconds, int exitCode)
+    {
+        var report = runtime.Services.Get<RunReport>() ?? new RunReport();
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            json.WriteStartObject();
+            json.WriteNumber("frames", runtime.Clock.frameCount);
+            json.WriteNumber("gameSeconds", Math.Round(runtime.Clock.timeAsDouble, 3));
+            json.WriteNumber("realSeconds", Math.Round(realSeconds, 3));
+            json.WriteNumber("levelsWon", report.LevelsWon);
+            json.WriteNumber("gameOvers", report.GameOvers);
+            json.WriteNumber("continues", report.Continues);
+            json.WriteNumber("score", report.Score);
+            json.WriteNumber("errorLines", runtime.Log.ErrorCount);
+            json.WriteNumber("exceptions", runtime.Log.ExceptionCount);
+            json.WriteStartArray("errors");
+            var quoted = 0;
+            foreach (var entry in runtime.Log.Entries)
+            {
+                if (entry.Level != LogLevel.Error)
+                    continue;
+                if (quoted++ == QuotedErrors)
+                    break;
+                json.WriteStringValue(entry.Message);
+            }
+            json.WriteEndArray();
+            json.WriteNumber("exitCode", exitCode);
+            json.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray()) + "\n";
+    }
+
+    public static void Write(string path, string json)
+    {
+        var full = Path.GetFullPath(path);
+        var temporary = full + ".tmp";
+        File.WriteAllText(temporary, json);
+        File.Move(temporary, full, overwrite: true);
+    }
+}

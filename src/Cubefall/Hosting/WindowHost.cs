@@ -1,0 +1,137 @@
+using System.Diagnostics;
+using Cubefall.Engine.Scenes;
+using Cubefall.Rendering;
+using Raylib_cs;
+
+namespace Cubefall.Hosting;
+
+/// <summary>
+/// The desktop window: a portrait, resizable, letterboxed view of the game at the game's frame rate, drawn
+/// lit in 3D with the UI on top. Esc pauses, F11 toggles fullscreen, closing the window quits cleanly.
+/// </summary>
+internal sealed class WindowHost
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    private const float LongestFrame = 0.1f;
+
+    private readonly EngineRuntime runtime;
+    private readonly HostOptions options;
+    private readonly IFramePlayer? player;
+    private readonly Func<bool> stopRequested;
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private bool escPaused;
+    private bool focusPaused;
+    private bool hadFocus;
+    private int appliedFrameRate = int.MinValue;
+
+    public WindowHost(EngineRuntime runtime, HostOptions options, IFramePlayer? player, Func<bool> stopRequested)
+    {
+        this.runtime = runtime;
+        this.options = options;
+        this.player = player;
+        this.stopRequested = stopRequested;
+    }
+
+    public double ElapsedSeconds => clock.Elapsed.TotalSeconds;
+
+    /// <summary>Runs until the window closes, the game quits or a limit is reached; false if the screenshot failed.</summary>
+    public bool Run(Action loadFirstScene)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Cubefall");
+        // Esc is our pause key and F12 would save screenshots of its own next to the executable.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(180, 320);
+        runtime.Clock.UseRealtimeSource(() => clock.Elapsed.TotalSeconds);
+        var renderer = new SceneRenderer(runtime.Log);
+        var screenshotOk = true;
+        try
+        {
+            renderer.Load();
+            loadFirstScene();
+            var limits = RunLimits.From(options);
+            var frames = 0;
+            var viewport = CurrentViewport();
+            while (!Raylib.WindowShouldClose() && !runtime.QuitRequested && !stopRequested() && !limits.Reached(frames, ElapsedSeconds))
+            {
+                HandleKeys();
+                viewport = CurrentViewport();
+                ApplyFrameRate();
+                var paused = escPaused || focusPaused;
+                if (!paused)
+                {
+                    FallbackPointer.Poll(runtime, viewport);
+                    player?.BeforeFrame(runtime);
+                    runtime.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame));
+                }
+                Raylib.BeginDrawing();
+                DrawFrame(renderer, viewport, paused);
+                Raylib.EndDrawing();
+                frames++;
+            }
+            if (options.ScreenshotPath is { } path)
+                screenshotOk = SaveScreenshot(renderer, CurrentViewport(), path);
+        }
+        finally
+        {
+            renderer.Dispose();
+            Raylib.CloseWindow();
+        }
+        return screenshotOk;
+    }
+
+    private void DrawFrame(SceneRenderer renderer, Viewport viewport, bool paused)
+    {
+        Raylib.ClearBackground(new Color(18, 20, 28, 255));
+        runtime.MakeCurrent();
+        renderer.Draw(runtime, viewport);
+        if (paused)
+            PauseOverlay.Draw(viewport);
+    }
+
+    /// <summary>Draws the last frame once more and reads it back before it is shown.</summary>
+    private bool SaveScreenshot(SceneRenderer renderer, Viewport viewport, string path)
+    {
+        Raylib.BeginDrawing();
+        DrawFrame(renderer, viewport, escPaused || focusPaused);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        var ok = Raylib.ExportImage(image, Path.GetFullPath(path));
+        Raylib.UnloadImage(image);
+        Raylib.EndDrawing();
+        if (ok)
+            runtime.Log.Info($"Screenshot saved to {path}");
+        else
+            runtime.Log.Error($"Screenshot could not be written to {path}");
+        return ok;
+    }
+
+    private void HandleKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            Raylib.ToggleBorderlessWindowed();
+        var wasPaused = escPaused || focusPaused;
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+            escPaused = !escPaused;
+        var focused = Raylib.IsWindowFocused();
+        hadFocus |= focused;
+        // A window that never had focus (a bare X server) is not paused for the lack of it.
+        focusPaused = hadFocus && !focused;
+        var paused = escPaused || focusPaused;
+        if (paused != wasPaused)
+            runtime.Pause(paused);
+    }
+
+    private void ApplyFrameRate()
+    {
+        var target = runtime.Clock.targetFrameRate;
+        if (target == appliedFrameRate)
+            return;
+        appliedFrameRate = target;
+        Raylib.SetTargetFPS(target > 0 ? target : 0);
+    }
+
+    private static Viewport CurrentViewport() => Viewport.ForWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+}

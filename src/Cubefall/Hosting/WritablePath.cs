@@ -1,0 +1,40 @@
+namespace Cubefall.Hosting;
+
+/// <summary>
+/// Checks before the run that an output file can be written, so a long run does not end by losing its
+/// screenshot or report. The folder must exist; an existing file is opened without being changed.
+/// </summary>
+public static class WritablePath
+{
+    public static string? Check(string option, string path)
+    {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"{option}: '{path}' is not a usable file path";
+        }
+        if (Directory.Exists(full))
+            return $"{option}: '{path}' is a folder, not a file";
+        var folder = Path.GetDirectoryName(full);
+        if (folder is null || !Directory.Exists(folder))
+            return $"{option}: the folder of '{path}' does not exist";
+        var existed = File.Exists(full);
+        try
+        {
+            using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete))
+            {
+            }
+            if (!existed)
+                File.Delete(full);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"{option}: '{path}' cannot be written ({e.Message})";
+        }
+    }
+}

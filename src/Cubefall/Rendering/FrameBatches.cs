@@ -1,0 +1,143 @@
+using System.Numerics;
+using Cubefall.Engine.Rendering;
+
+namespace Cubefall.Rendering;
+
+/// <summary>
+/// Sorts one frame's renderers and particles into instanced draw calls: one call per mesh and rim colour for
+/// the opaque pieces, one for the blended ones, and one per mesh for the shadow casters. Nothing here touches
+/// the graphics device, and the batches are reused so a steady frame allocates nothing.
+/// </summary>
+public sealed class FrameBatches
+{
+    /// <summary>Below this alpha a piece is blended and casts no shadow.</summary>
+    public const float OpaqueAlpha = 0.999f;
+
+    private readonly List<InstanceBatch> pool = new();
+    private readonly List<InstanceBatch> shadowPool = new();
+    private int used;
+    private int shadowUsed;
+
+    /// <summary>This frame's colour batches, opaque ones first, then the blended ones.</summary>
+    public List<InstanceBatch> Batches { get; } = new();
+
+    /// <summary>This frame's shadow casters by mesh (their colour slots are unused).</summary>
+    public List<InstanceBatch> ShadowBatches { get; } = new();
+
+    /// <summary>Custom meshes skipped this frame because they cannot be drawn.</summary>
+    public List<MeshRenderer> Invalid { get; } = new();
+
+    public int InstanceCount { get; private set; }
+
+    public void Collect(RenderRegistry registry, Vector3 eye)
+    {
+        Batches.Clear();
+        ShadowBatches.Clear();
+        Invalid.Clear();
+        used = 0;
+        shadowUsed = 0;
+        InstanceCount = 0;
+
+        var renderers = registry.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            if (renderer.IsDestroyed || !renderer.isActiveAndEnabled || renderer.material is null)
+                continue;
+            if (renderer.mesh == MeshKind.Custom && (renderer.customMesh is null || renderer.customMesh.Validate() is not null))
+            {
+                Invalid.Add(renderer);
+                continue;
+            }
+            var material = renderer.material;
+            var albedo = material.color;
+            var world = renderer.transform.localToWorldMatrix;
+            var transparent = albedo.a < OpaqueAlpha;
+            var rim = material.GetColor(Material.FresnelColorProperty) with { a = 1f };
+            var custom = renderer.mesh == MeshKind.Custom ? renderer.customMesh : null;
+            var packed = InstancePacking.Pack(world, albedo, material.GetColor(Material.EmissionColorProperty), lit: true);
+            var batch = BatchFor(new BatchKey(renderer.mesh, custom, rim, transparent));
+            batch.Add(packed, Vector3.Distance(world.Translation, eye));
+            InstanceCount++;
+            if (renderer.castShadows && !transparent)
+                ShadowBatchFor(renderer.mesh, custom).Add(packed, 0f);
+        }
+
+        var emitters = registry.Emitters;
+        for (var e = 0; e < emitters.Count; e++)
+        {
+            var emitter = emitters[e];
+            if (emitter.IsDestroyed || !emitter.isActiveAndEnabled || emitter.particleCount == 0)
+                continue;
+            AddParticles(emitter, eye);
+        }
+
+        // Opaque calls first so blended ones see the finished depth buffer.
+        Batches.Sort(static (a, b) => a.Key.Transparent.CompareTo(b.Key.Transparent));
+        foreach (var batch in Batches)
+        {
+            if (batch.Key.Transparent)
+                batch.SortBackToFront();
+        }
+    }
+
+    private void AddParticles(ParticleEmitter emitter, Vector3 eye)
+    {
+        var particles = emitter.Particles;
+        InstanceBatch? opaque = null, blended = null;
+        for (var i = 0; i < particles.Length; i++)
+        {
+            ref readonly var p = ref particles[i];
+            var size = emitter.SizeAt(p);
+            if (size <= 0f)
+                continue;
+            var color = emitter.ColorAt(p.Progress);
+            if (color.a <= 0.004f)
+                continue;
+            var world = Matrix4x4.CreateScale(size)
+                * Matrix4x4.CreateFromAxisAngle(p.spinAxis, p.spinAngle * (MathF.PI / 180f))
+                * Matrix4x4.CreateTranslation(p.position);
+            var packed = InstancePacking.Pack(world, color, emitter.glow ? color : Color.black, lit: !emitter.glow);
+            var transparent = color.a < OpaqueAlpha;
+            var batch = transparent
+                ? blended ??= BatchFor(new BatchKey(MeshKind.Cube, null, Color.black, true))
+                : opaque ??= BatchFor(new BatchKey(MeshKind.Cube, null, Color.black, false));
+            batch.Add(packed, Vector3.Distance(p.position, eye));
+            InstanceCount++;
+        }
+    }
+
+    private InstanceBatch BatchFor(BatchKey key)
+    {
+        for (var i = 0; i < Batches.Count; i++)
+        {
+            if (Batches[i].Key == key)
+                return Batches[i];
+        }
+        var batch = Take(pool, ref used, key);
+        Batches.Add(batch);
+        return batch;
+    }
+
+    private InstanceBatch ShadowBatchFor(MeshKind mesh, MeshData? custom)
+    {
+        for (var i = 0; i < ShadowBatches.Count; i++)
+        {
+            var key = ShadowBatches[i].Key;
+            if (key.Mesh == mesh && ReferenceEquals(key.Custom, custom))
+                return ShadowBatches[i];
+        }
+        var batch = Take(shadowPool, ref shadowUsed, new BatchKey(mesh, custom, Color.black, false));
+        ShadowBatches.Add(batch);
+        return batch;
+    }
+
+    private static InstanceBatch Take(List<InstanceBatch> from, ref int taken, BatchKey key)
+    {
+        if (taken == from.Count)
+            from.Add(new InstanceBatch(key));
+        var batch = from[taken++];
+        batch.Reset(key);
+        return batch;
+    }
+}

@@ -1,0 +1,271 @@
+using System.Numerics;
+using Cubefall.Engine.Rendering;
+using Cubefall.Engine.Scenes;
+using Cubefall.Hosting;
+using Raylib_cs;
+using EngineCamera = Cubefall.Engine.Rendering.Camera;
+using EngineColor = Cubefall.Engine.Rendering.Color;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Cubefall.Rendering;
+
+/// <summary>
+/// Draws the scene's 3D part into the letterboxed view: the sky gradient, a shadow pass from the sun, then
+/// every renderer and particle lit by the sun and a sky/ground ambient, opaque calls first and blended ones
+/// after. It owns every GPU resource it loads and unloads them all in <see cref="Dispose"/>.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    public const int ShadowMapSize = 2048;
+    public const float ShadowDistance = 22f;
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+    private const int ShadowTextureSlot = 4;
+
+    private static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
+    private static readonly EngineColor DefaultSky = new(0.55f, 0.8f, 0.95f);
+
+    private readonly FrameBatches batches = new();
+    private readonly CustomMeshCache customMeshes;
+    private Shader litShader;
+    private Shader depthShader;
+    private RlMaterial litMaterial;
+    private RlMaterial depthMaterial;
+    private Mesh cube;
+    private Mesh sphere;
+    private Mesh plane;
+    private ShadowMap? shadowMap;
+    private bool loaded;
+    private int frame;
+
+    private int locViewProjection, locLightViewProjection, locSunDirection, locSunColor, locSkyAmbient, locGroundAmbient;
+    private int locEye, locRim, locFogColor, locFogRange, locShadowStrength, locShadowTexel, locShadowsEnabled, locShadowMap;
+    private int locDepthLightViewProjection, locVertexColorWeight;
+
+    public SceneRenderer(Engine.Logging.Logger log) => customMeshes = new CustomMeshCache(log);
+
+    public FrameBatches LastFrame => batches;
+
+    public float FogStart { get; set; } = 28f;
+
+    public float FogEnd { get; set; } = 70f;
+
+    public void Load()
+    {
+        litShader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        depthShader = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
+        BindInstancing(litShader);
+        BindInstancing(depthShader);
+        locViewProjection = Raylib.GetShaderLocation(litShader, "viewProjection");
+        locLightViewProjection = Raylib.GetShaderLocation(litShader, "lightViewProjection");
+        locSunDirection = Raylib.GetShaderLocation(litShader, "sunDirection");
+        locSunColor = Raylib.GetShaderLocation(litShader, "sunColor");
+        locSkyAmbient = Raylib.GetShaderLocation(litShader, "skyAmbient");
+        locGroundAmbient = Raylib.GetShaderLocation(litShader, "groundAmbient");
+        locEye = Raylib.GetShaderLocation(litShader, "eyePosition");
+        locRim = Raylib.GetShaderLocation(litShader, "rimColor");
+        locFogColor = Raylib.GetShaderLocation(litShader, "fogColor");
+        locFogRange = Raylib.GetShaderLocation(litShader, "fogRange");
+        locShadowStrength = Raylib.GetShaderLocation(litShader, "shadowStrength");
+        locShadowTexel = Raylib.GetShaderLocation(litShader, "shadowTexel");
+        locShadowsEnabled = Raylib.GetShaderLocation(litShader, "shadowsEnabled");
+        locShadowMap = Raylib.GetShaderLocation(litShader, "shadowMap");
+        locVertexColorWeight = Raylib.GetShaderLocation(litShader, "vertexColorWeight");
+        locDepthLightViewProjection = Raylib.GetShaderLocation(depthShader, "lightViewProjection");
+
+        litMaterial = Raylib.LoadMaterialDefault();
+        litMaterial.Shader = litShader;
+        depthMaterial = Raylib.LoadMaterialDefault();
+        depthMaterial.Shader = depthShader;
+
+        cube = Raylib.GenMeshCube(1f, 1f, 1f);
+        // A unit-diameter sphere, coarse enough to read as low-poly.
+        sphere = Raylib.GenMeshSphere(0.5f, 14, 18);
+        plane = Raylib.GenMeshPlane(1f, 1f, 1, 1);
+        shadowMap = new ShadowMap(ShadowMapSize);
+        loaded = true;
+    }
+
+    public void Draw(EngineRuntime runtime, Viewport viewport)
+    {
+        frame++;
+        var camera = MainCamera();
+        var sky = SkyColors.From(camera?.backgroundColor ?? DefaultSky);
+        Raylib.DrawRectangleGradientV((int)viewport.X, (int)viewport.Y, (int)MathF.Ceiling(viewport.Width), (int)MathF.Ceiling(viewport.Height), ToRaylib(sky.Top), ToRaylib(sky.Bottom));
+        if (camera is null || !loaded)
+            return;
+
+        var registry = RenderRegistry.Of(runtime);
+        var eye = camera.transform.position;
+        var rotation = camera.transform.rotation;
+        batches.Collect(registry, eye);
+        foreach (var invalid in batches.Invalid)
+            customMeshes.ReportInvalid(invalid);
+
+        var light = FirstLight(registry);
+        var sunDirection = light is null ? DefaultSunDirection : light.transform.forward;
+        var aspect = viewport.Width / Math.Max(1f, viewport.Height);
+        var viewProjection = ViewMath.View(eye, rotation) * ViewMath.Perspective(camera.fieldOfView, aspect, camera.nearClipPlane, camera.farClipPlane);
+
+        Rlgl.DrawRenderBatchActive();
+        var shadowsOn = shadowMap is { IsReady: true } && batches.ShadowBatches.Count > 0;
+        var lightViewProjection = Matrix4x4.Identity;
+        if (shadowsOn)
+        {
+            lightViewProjection = ViewMath.ShadowViewProjection(eye, rotation, camera.fieldOfView, aspect, camera.nearClipPlane, ShadowDistance, sunDirection, ShadowMapSize);
+            DrawShadowPass(lightViewProjection);
+        }
+
+        var renderHeight = Raylib.GetRenderHeight();
+        Rlgl.Viewport((int)viewport.X, (int)(renderHeight - viewport.Y - viewport.Height), (int)MathF.Ceiling(viewport.Width), (int)MathF.Ceiling(viewport.Height));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+        SetLighting(light, sunDirection, eye, sky.Haze, viewProjection, lightViewProjection, shadowsOn);
+
+        var depthMaskOff = false;
+        foreach (var batch in batches.Batches)
+        {
+            if (batch.Key.Transparent && !depthMaskOff)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthMask();
+                depthMaskOff = true;
+            }
+            var rim = batch.Key.Rim;
+            SetVec3(litShader, locRim, new Vector3(rim.r, rim.g, rim.b));
+            var colored = batch.Key.Custom?.colors is not null;
+            Raylib.SetShaderValue(litShader, locVertexColorWeight, colored ? 1f : 0f, ShaderUniformDataType.Float);
+            DrawBatch(litMaterial, batch);
+        }
+        if (depthMaskOff)
+            Rlgl.EnableDepthMask();
+
+        Rlgl.ActiveTextureSlot(ShadowTextureSlot);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.DisableDepthTest();
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), renderHeight);
+        customMeshes.Trim(frame);
+    }
+
+    private void DrawShadowPass(Matrix4x4 lightViewProjection)
+    {
+        shadowMap!.Begin();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        // The faces turned away from the sun go into the map, so lit faces never shadow themselves.
+        Rlgl.SetCullFace(CullFront);
+        Raylib.SetShaderValueMatrix(depthShader, locDepthLightViewProjection, InstancePacking.ToRaylib(lightViewProjection));
+        foreach (var batch in batches.ShadowBatches)
+            DrawBatch(depthMaterial, batch);
+        ShadowMap.End();
+    }
+
+    private void SetLighting(Light? light, Vector3 sunDirection, Vector3 eye, EngineColor haze, Matrix4x4 viewProjection, Matrix4x4 lightViewProjection, bool shadowsOn)
+    {
+        var sun = light is null ? new Vector3(1f, 0.97f, 0.92f) * 0.62f : ToVector(light.color) * light.intensity * 0.62f;
+        var skyAmbient = light is null ? new Vector3(0.75f, 0.82f, 0.95f) : ToVector(light.skyAmbient);
+        var groundAmbient = light is null ? new Vector3(0.45f, 0.42f, 0.5f) : ToVector(light.groundAmbient);
+        Raylib.SetShaderValueMatrix(litShader, locViewProjection, InstancePacking.ToRaylib(viewProjection));
+        Raylib.SetShaderValueMatrix(litShader, locLightViewProjection, InstancePacking.ToRaylib(lightViewProjection));
+        SetVec3(litShader, locSunDirection, Vector3.Normalize(sunDirection));
+        SetVec3(litShader, locSunColor, sun);
+        SetVec3(litShader, locSkyAmbient, skyAmbient * 0.62f);
+        SetVec3(litShader, locGroundAmbient, groundAmbient * 0.62f);
+        SetVec3(litShader, locEye, eye);
+        SetVec3(litShader, locFogColor, ToVector(haze));
+        Raylib.SetShaderValue(litShader, locFogRange, new Vector2(FogStart, FogEnd), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(litShader, locShadowStrength, light?.shadowStrength ?? 0.8f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(litShader, locShadowTexel, 1f / ShadowMapSize, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(litShader, locShadowsEnabled, shadowsOn ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(litShader, locShadowMap, ShadowTextureSlot, ShaderUniformDataType.Int);
+        Rlgl.ActiveTextureSlot(ShadowTextureSlot);
+        Rlgl.EnableTexture(shadowsOn ? shadowMap!.DepthTexture : 0);
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    private void DrawBatch(RlMaterial material, InstanceBatch batch)
+    {
+        if (batch.Count == 0)
+            return;
+        var custom = batch.Key.Mesh == MeshKind.Custom;
+        var mesh = batch.Key.Mesh switch
+        {
+            MeshKind.Sphere => sphere,
+            MeshKind.Plane => plane,
+            MeshKind.Custom => customMeshes.Get(batch.Key.Custom!, frame),
+            _ => cube,
+        };
+        // Generated meshes may be wound either way and are often one-sided: draw both faces.
+        if (custom)
+            Rlgl.DisableBackfaceCulling();
+        fixed (Matrix4x4* instances = batch.Instances)
+            Raylib.DrawMeshInstanced(mesh, material, instances, batch.Count);
+        if (custom)
+            Rlgl.EnableBackfaceCulling();
+    }
+
+    private static EngineCamera? MainCamera()
+    {
+        var camera = EngineCamera.main;
+        return camera is not null && camera.isActiveAndEnabled ? camera : null;
+    }
+
+    private static Light? FirstLight(RenderRegistry registry)
+    {
+        foreach (var light in registry.Lights)
+        {
+            if (!light.IsDestroyed && light.isActiveAndEnabled)
+                return light;
+        }
+        return null;
+    }
+
+    private static void BindInstancing(Shader shader)
+    {
+        if (shader.Id == 0 || shader.Locs == null || shader.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException("the 3D shaders did not compile on this graphics driver (OpenGL 3.3 is needed)");
+        // DrawMeshInstanced feeds the instance matrices to the attribute found at the model-matrix location.
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = -1;
+        shader.Locs[(int)ShaderLocationIndex.MatrixView] = -1;
+        shader.Locs[(int)ShaderLocationIndex.MatrixProjection] = -1;
+        shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = -1;
+    }
+
+    private static void SetVec3(Shader shader, int location, Vector3 value) => Raylib.SetShaderValue(shader, location, value, ShaderUniformDataType.Vec3);
+
+    private static Vector3 ToVector(EngineColor c) => new(c.r, c.g, c.b);
+
+    private static RlColor ToRaylib(EngineColor c) => new(
+        (byte)Math.Clamp((int)(c.r * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.g * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.b * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.a * 255f + 0.5f), 0, 255));
+
+    public void Dispose()
+    {
+        if (!loaded)
+            return;
+        loaded = false;
+        customMeshes.Dispose();
+        shadowMap?.Dispose();
+        Raylib.UnloadMesh(cube);
+        Raylib.UnloadMesh(sphere);
+        Raylib.UnloadMesh(plane);
+        // The materials were given our shaders; hand them back the default one so unloading them leaves ours to us.
+        ReleaseMaterial(litMaterial);
+        ReleaseMaterial(depthMaterial);
+        Raylib.UnloadShader(litShader);
+        Raylib.UnloadShader(depthShader);
+    }
+
+    private static void ReleaseMaterial(RlMaterial material)
+    {
+        material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        Raylib.UnloadMaterial(material);
+    }
+}

@@ -1,0 +1,146 @@
+namespace Cubefall.Rendering;
+
+/// <summary>
+/// The GLSL 330 programs of the 3D pass. Both read the instance matrix with the colour row described in
+/// <see cref="InstancePacking"/> and put the plain affine row back before using it.
+/// </summary>
+internal static class ShaderSources
+{
+    private const string InstanceHeader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+
+        mat4 modelOf(mat4 instance)
+        {
+            mat4 m = instance;
+            m[0][3] = 0.0;
+            m[1][3] = 0.0;
+            m[2][3] = 0.0;
+            m[3][3] = 1.0;
+            return m;
+        }
+
+        vec3 unpackRgb(float p)
+        {
+            float r = floor(p / 65536.0);
+            float g = floor((p - r * 65536.0) / 256.0);
+            float b = p - r * 65536.0 - g * 256.0;
+            return vec3(r, g, b) / 255.0;
+        }
+        """;
+
+    public const string LitVertex = InstanceHeader + """
+
+        uniform mat4 viewProjection;
+        uniform mat4 lightViewProjection;
+        // Only generated meshes carry vertex colours; for the others the attribute holds stale values.
+        uniform float vertexColorWeight;
+
+        out vec3 fragWorld;
+        out vec3 fragNormal;
+        out vec4 fragAlbedo;
+        out vec3 fragEmission;
+        out float fragLit;
+        out vec4 fragLightClip;
+
+        void main()
+        {
+            mat4 model = modelOf(instanceTransform);
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            mat3 basis = mat3(model);
+            // Normals scale by the inverse of the axis scales: box faces of a stretched ground stay square-on.
+            vec3 scale2 = vec3(dot(basis[0], basis[0]), dot(basis[1], basis[1]), dot(basis[2], basis[2]));
+            vec3 normal = normalize(basis * (vertexNormal / max(scale2, vec3(1e-10))));
+            fragWorld = world.xyz;
+            fragNormal = normal;
+            fragAlbedo = vec4(unpackRgb(instanceTransform[0][3]), instanceTransform[2][3]) * mix(vec4(1.0), vertexColor, vertexColorWeight);
+            fragEmission = unpackRgb(instanceTransform[1][3]);
+            fragLit = instanceTransform[3][3];
+            // A small push along the normal keeps lit faces from shadowing themselves.
+            fragLightClip = lightViewProjection * vec4(world.xyz + normal * 0.012, 1.0);
+            gl_Position = viewProjection * world;
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragWorld;
+        in vec3 fragNormal;
+        in vec4 fragAlbedo;
+        in vec3 fragEmission;
+        in float fragLit;
+        in vec4 fragLightClip;
+
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform vec3 eyePosition;
+        uniform vec3 rimColor;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform float shadowStrength;
+        uniform float shadowTexel;
+        uniform int shadowsEnabled;
+        uniform sampler2D shadowMap;
+
+        out vec4 finalColor;
+
+        float sunVisibility(vec4 clip)
+        {
+            vec3 p = clip.xyz / clip.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0)
+                return 1.0;
+            float bias = 0.0015;
+            float lit = 0.0;
+            lit += p.z - bias > texture(shadowMap, p.xy + vec2(-0.5, -0.5) * shadowTexel).r ? 0.0 : 1.0;
+            lit += p.z - bias > texture(shadowMap, p.xy + vec2(0.5, -0.5) * shadowTexel).r ? 0.0 : 1.0;
+            lit += p.z - bias > texture(shadowMap, p.xy + vec2(-0.5, 0.5) * shadowTexel).r ? 0.0 : 1.0;
+            lit += p.z - bias > texture(shadowMap, p.xy + vec2(0.5, 0.5) * shadowTexel).r ? 0.0 : 1.0;
+            return lit * 0.25;
+        }
+
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            vec3 toSun = -sunDirection;
+            float facing = max(dot(n, toSun), 0.0);
+            float visible = 1.0;
+            if (shadowsEnabled == 1 && facing > 0.0)
+                visible = mix(1.0, sunVisibility(fragLightClip), shadowStrength);
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            vec3 lit = fragAlbedo.rgb * (ambient + sunColor * facing * visible);
+            vec3 color = mix(fragAlbedo.rgb, lit, fragLit);
+            vec3 toEye = eyePosition - fragWorld;
+            float distance = length(toEye);
+            float rim = pow(1.0 - clamp(dot(n, toEye / max(distance, 1e-5)), 0.0, 1.0), 3.0);
+            color += fragEmission + rimColor * rim;
+            float fog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
+            color = mix(color, fogColor, fog * fog);
+            finalColor = vec4(color, fragAlbedo.a);
+        }
+        """;
+
+    public const string DepthVertex = InstanceHeader + """
+
+        uniform mat4 lightViewProjection;
+
+        void main()
+        {
+            gl_Position = lightViewProjection * modelOf(instanceTransform) * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+
+        void main()
+        {
+            finalColor = vec4(1.0);
+        }
+        """;
+}
