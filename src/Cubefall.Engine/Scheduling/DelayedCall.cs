@@ -4,7 +4,8 @@ namespace Cubefall.Engine.Scheduling;
 
 /// <summary>
 /// Game code's delayed-call scheduler: run an action after seconds of scaled game time or after a number of
-/// frames, optionally under a tag. Pending calls survive scene loads until they run or are cancelled.
+/// frames, optionally under a tag. Pending calls survive scene loads until they run or are cancelled. The
+/// exact frame of each call is set out on <see cref="DelayedCallScheduler"/>.
 /// </summary>
 public static class DelayedCall
 {
@@ -12,11 +13,16 @@ public static class DelayedCall
 
     public static void Run(Action action, float seconds, string? tag = null) => Scheduler.Add(action, seconds, tag);
 
-    /// <summary>Runs after a number of frames; 0 frames runs in this frame's scheduler pass.</summary>
+    /// <summary>
+    /// Runs after a number of frames: scheduled in frame F before the scheduler pass, it runs in frame F + frames
+    /// (0 frames: this frame's pass); scheduled in or after the pass, one frame later.
+    /// </summary>
     public static void RunAfterFrames(Action action, int frames, string? tag = null) => Scheduler.AddFrames(action, frames, tag);
 
+    /// <summary>Cancels every pending call under the tag, whoever scheduled it.</summary>
     public static void CancelTag(string tag) => Scheduler.CancelTag(tag);
 
+    /// <summary>Cancels every pending call, tagged or not; safe from inside a running call.</summary>
     public static void CancelAll() => Scheduler.CancelAll();
 
     /// <summary>Makes the scheduler ready; it always survives scene loads, so this only documents intent.</summary>

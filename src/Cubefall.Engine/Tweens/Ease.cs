@@ -1,6 +1,9 @@
 namespace Cubefall.Engine.Tweens;
 
-/// <summary>Easing curves. Tweens that name none take <see cref="Tween.DefaultEase"/>.</summary>
+/// <summary>
+/// Easing curves (see <see cref="Easing"/> for their formulas). A tween that names none takes
+/// <see cref="Tween.DefaultEase"/>, OutQuad: quick at first, settling gently.
+/// </summary>
 public enum Ease
 {
     Linear,

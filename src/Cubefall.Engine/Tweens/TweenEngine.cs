@@ -1,16 +1,263 @@
+using Cubefall.Engine.Scenes;
+
 namespace Cubefall.Engine.Tweens;
 
-/// <summary>Runs the tweens of one runtime. (Placeholder until the tween engine lands.)</summary>
+/// <summary>
+/// Runs the tweens of one runtime in frame step 4, after the delayed calls. Tweens step in the order they
+/// were started, so of two tweens on one value the later one writes last. A tween started before the tween
+/// pass of a frame takes its first step in that pass; one started during the pass (from a completion
+/// callback) takes its first step in the next frame's pass. Tween slots are pooled: steady play makes no garbage.
+/// </summary>
 public sealed partial class TweenEngine
 {
-    private readonly Scenes.EngineRuntime runtime;
+    private readonly EngineRuntime runtime;
+    private readonly List<TweenCore> running = new();
+    private readonly Stack<TweenCore> pool = new();
 
-    internal TweenEngine(Scenes.EngineRuntime runtime) => this.runtime = runtime;
+    internal TweenEngine(EngineRuntime runtime) => this.runtime = runtime;
+
+    internal ShakeRandom ShakeRandom { get; } = new();
+
+    /// <summary>Tweens and sequences that are still playing or waiting (steps inside a sequence not counted).</summary>
+    public int ActiveCount
+    {
+        get
+        {
+            var count = 0;
+            for (var i = 0; i < running.Count; i++)
+            {
+                var core = running[i];
+                if (core.Phase == TweenPhase.Live && core.Parent is null)
+                    count++;
+            }
+            return count;
+        }
+    }
 
     /// <summary>Frame step 4, after the delayed calls.</summary>
     internal void Update(float scaledDelta, float unscaledDelta)
     {
-        _ = scaledDelta;
-        _ = unscaledDelta;
+        var count = running.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var core = running[i];
+            if (core.Phase == TweenPhase.Live && core.Parent is null)
+                Step(core, core.Unscaled ? unscaledDelta : scaledDelta);
+        }
+        Compact();
+    }
+
+    internal TweenCore Start(TweenKind kind, object? target, object? subject)
+    {
+        var core = pool.Count > 0 ? pool.Pop() : new TweenCore(this);
+        core.Reset(kind);
+        core.Target = target;
+        core.Subject = subject;
+        core.Link = subject as EngineObject;
+        running.Add(core);
+        return core;
+    }
+
+    internal void Kill(TweenCore core, bool complete)
+    {
+        if (core.Phase != TweenPhase.Live || core.Parent is not null)
+            return;
+        if (!complete)
+        {
+            Guard(core, static c => c.WithdrawShake());
+            End(core);
+            return;
+        }
+        if (core.IsLinkGone)
+        {
+            End(core);
+            return;
+        }
+        if (Guard(core, static c => c.CompleteNow()) && core.Phase == TweenPhase.Live)
+            Finish(core);
+    }
+
+    internal void Restart(TweenCore core, bool includeDelay)
+    {
+        if (core.Phase != TweenPhase.Live || core.Parent is not null)
+            return;
+        core.Epoch++;
+        core.Elapsed = includeDelay ? 0.0 : core.Delay;
+        if (!core.IsLinkGone)
+            Guard(core, static c => c.Rewind());
+    }
+
+    internal int KillTarget(object target, bool complete)
+    {
+        var killed = 0;
+        var count = running.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var core = running[i];
+            if (core.Phase == TweenPhase.Live && core.Parent is null && Concerns(core, target))
+            {
+                Kill(core, complete);
+                killed++;
+            }
+        }
+        return killed;
+    }
+
+    internal int RestartTarget(object target)
+    {
+        var restarted = 0;
+        var count = running.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var core = running[i];
+            if (core.Phase == TweenPhase.Live && core.Parent is null && Concerns(core, target))
+            {
+                Restart(core, includeDelay: true);
+                restarted++;
+            }
+        }
+        return restarted;
+    }
+
+    internal int KillAll(bool complete)
+    {
+        var killed = 0;
+        var count = running.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var core = running[i];
+            if (core.Phase == TweenPhase.Live && core.Parent is null)
+            {
+                Kill(core, complete);
+                killed++;
+            }
+        }
+        return killed;
+    }
+
+    /// <summary>Runs a completion or sequence callback; its exception is logged and play goes on.</summary>
+    internal void RunCallback(Action? action)
+    {
+        if (action is null)
+            return;
+        try
+        {
+            action();
+        }
+        catch (Exception exception)
+        {
+            runtime.Log.Exception(exception, "tween callback");
+        }
+    }
+
+    private void Step(TweenCore core, float delta)
+    {
+        if (core.IsLinkGone)
+        {
+            // The object is gone: end without another write and without the completion.
+            End(core);
+            return;
+        }
+        if (!(delta > 0f))
+            return;
+        core.Elapsed += delta;
+        bool finished;
+        try
+        {
+            finished = core.Kind == TweenKind.Sequence ? core.SeekSequence(core.Elapsed) : core.Seek(core.Elapsed);
+        }
+        catch (Exception exception)
+        {
+            runtime.Log.Exception(exception, $"tween of {core.Kind}");
+            End(core);
+            return;
+        }
+        if (finished && core.Phase == TweenPhase.Live)
+            Finish(core);
+    }
+
+    private void Finish(TweenCore core)
+    {
+        var completed = core.Completed;
+        End(core);
+        RunCallback(completed);
+    }
+
+    private static void End(TweenCore core)
+    {
+        core.Phase = TweenPhase.Ended;
+        core.Generation++;
+        core.Epoch++;
+        EndChildren(core);
+    }
+
+    private static void EndChildren(TweenCore core)
+    {
+        for (var i = 0; i < core.Children.Count; i++)
+        {
+            var child = core.Children[i];
+            child.Phase = TweenPhase.Ended;
+            child.Generation++;
+            child.Epoch++;
+            EndChildren(child);
+        }
+    }
+
+    /// <summary>Runs a step of a tween; a getter or setter that throws is logged and ends that tween.</summary>
+    private bool Guard(TweenCore core, Action<TweenCore> action)
+    {
+        try
+        {
+            action(core);
+            return true;
+        }
+        catch (Exception exception)
+        {
+            runtime.Log.Exception(exception, $"tween of {core.Kind}");
+            End(core);
+            return false;
+        }
+    }
+
+    private static bool Concerns(TweenCore core, object target)
+    {
+        if (ReferenceEquals(core.Target, target))
+            return true;
+        for (var i = 0; i < core.Children.Count; i++)
+        {
+            if (Concerns(core.Children[i], target))
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Drops ended tweens and steps taken into sequences, keeping the start order of the rest. A step is released
+    /// with its sequence; if the sequence came first in the list, the step is already free when it is met here.
+    /// </summary>
+    private void Compact()
+    {
+        var kept = 0;
+        for (var i = 0; i < running.Count; i++)
+        {
+            var core = running[i];
+            if (core.Parent is not null || core.Phase == TweenPhase.Free)
+                continue;
+            if (core.Phase == TweenPhase.Ended)
+            {
+                Release(core);
+                continue;
+            }
+            running[kept++] = core;
+        }
+        running.RemoveRange(kept, running.Count - kept);
+    }
+
+    private void Release(TweenCore core)
+    {
+        for (var i = 0; i < core.Children.Count; i++)
+            Release(core.Children[i]);
+        core.Clear();
+        pool.Push(core);
     }
 }

@@ -1,0 +1,14 @@
+namespace Cubefall.Engine.Scheduling;
+
+/// <summary>One pending delayed call; entries are pooled so steady scheduling makes no garbage.</summary>
+internal sealed class DelayedCallEntry
+{
+    public Action? Action;
+    public string? Tag;
+    public bool ByFrames;
+    public double DueTime;
+    public long DuePass;
+
+    /// <summary>Ran or cancelled; dropped at the end of the pass.</summary>
+    public bool Done;
+}
