@@ -3,6 +3,7 @@ using Cubefall.Engine.Rendering;
 using Cubefall.Engine.Scenes;
 using Cubefall.Engine.Timing;
 using Cubefall.Engine.Tweens;
+using Cubefall.Engine.UI;
 
 namespace Cubefall.Engine.Tests.Tweens;
 
@@ -171,11 +172,11 @@ public sealed class TweenPlaybackTests
     {
         using var s = new TweenTestScene();
         var ui = new GameObject("label");
-        var label = ui.AddComponent<UI.Label>();
-        var slider = ui.AddComponent<UI.Slider>();
+        var label = ui.AddComponent<Label>();
+        var slider = ui.AddComponent<Slider>();
         label.transform.localScale = new Vector3(1.5f);
         label.TweenScale(1f, 0.3f);
-        label.TweenFade(0f, 0.3f);
+        label.TweenAlpha(0f, 0.3f);
         slider.TweenValue(1f, 0.15f);
 
         Assert.Equal(2, Tween.Kill(label));
@@ -212,7 +213,7 @@ public sealed class TweenPlaybackTests
     public void FromTo_WritesTheStartAtOnce_AndHoldsItThroughTheDelay()
     {
         using var s = new TweenTestScene();
-        var slider = new GameObject("countdown").AddComponent<UI.Slider>();
+        var slider = new GameObject("countdown").AddComponent<Slider>();
         slider.value = 0.7f;
 
         Tween.FromTo(v => slider.value = v, 0f, 1f, 15f).SetDelay(0.1f).SetEase(Ease.Linear);
