@@ -18,6 +18,9 @@ internal sealed class UiDrawList
     /// <summary>A button that cannot be pressed is drawn faded.</summary>
     private const float DisabledAlpha = 0.55f;
 
+    /// <summary>How far into its lip a pressed button's face sinks, as a share of the lip's depth.</summary>
+    public const float PressedSink = 0.8f;
+
     private readonly List<UiDrawItem> items = new();
     private float originX;
     private float originY;
@@ -46,7 +49,7 @@ internal sealed class UiDrawList
         var rect = gameObject.GetComponent<RectTransform>() is { } rectTransform ? rectTransform.GetCanvasRect(parentRect) : parentRect;
         if (gameObject.GetComponent<UIScreen>() is { } screen)
         {
-            var shown = Ease(screen.Visibility);
+            var shown = gameObject.activeSelf ? EaseIn(screen.Visibility) : EaseOut(screen.Visibility);
             alpha *= shown;
             if (gameObject.activeSelf)
                 rect = rect with { Y = rect.Y + (1f - shown) * screen.slideDistance * rect.Scale.Y };
@@ -59,6 +62,9 @@ internal sealed class UiDrawList
             if (components[i].enabled && !components[i].IsDestroyed)
                 Emit(components[i], rect, alpha);
         }
+        // What sits on a pressed button (its caption, an icon) sinks with its face.
+        if (gameObject.GetComponent<Button>() is { enabled: true, IsPressed: true } && gameObject.GetComponent<Image>() is { enabled: true } face)
+            rect = rect with { Y = rect.Y + face.shadowDepth * PressedSink * rect.Scale.Y };
         var children = node.children;
         for (var i = 0; i < children.Count; i++)
         {
@@ -139,11 +145,17 @@ internal sealed class UiDrawList
 
     private static Color Faded(Color color, float alpha) => color.WithAlpha(color.a * alpha);
 
-    /// <summary>Screens settle quickly and then ease into place.</summary>
-    private static float Ease(float visibility)
+    /// <summary>A screen coming in appears quickly and then eases into place.</summary>
+    private static float EaseIn(float visibility)
     {
-        var t = Math.Clamp(visibility, 0f, 1f);
-        var inverse = 1f - t;
-        return 1f - inverse * inverse * inverse;
+        var rest = 1f - Math.Clamp(visibility, 0f, 1f);
+        return 1f - rest * rest * rest;
+    }
+
+    /// <summary>A screen going out gets out of the way quickly, the mirror of coming in.</summary>
+    private static float EaseOut(float visibility)
+    {
+        var v = Math.Clamp(visibility, 0f, 1f);
+        return v * v * v;
     }
 }

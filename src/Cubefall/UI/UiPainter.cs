@@ -55,7 +55,7 @@ internal sealed class UiPainter
             var lip = Darken(item.BottomColor, 0.68f);
             Fill(item.X, item.Y + item.ShadowDepth, item.Width, item.Height, item.Radius, lip, lip);
             if (item.Pressed)
-                y += item.ShadowDepth * 0.8f;
+                y += item.ShadowDepth * UiDrawList.PressedSink;
         }
         else if (item.ShadowDepth > 0f)
         {
@@ -74,13 +74,14 @@ internal sealed class UiPainter
 
     private void SoftShadow(in UiDrawItem item)
     {
-        const int layers = 3;
-        var alpha = 0.1f * Math.Max(item.Color.a, item.BottomColor.a);
-        var shadow = new EngineColor(0.05f, 0.05f, 0.15f, alpha);
+        // Layers that grow and fade blur the shadow's edge.
+        const int layers = 6;
+        var alpha = 0.06f * Math.Max(item.Color.a, item.BottomColor.a);
+        var shadow = new EngineColor(0.1f, 0.1f, 0.25f, alpha);
         for (var k = layers; k >= 1; k--)
         {
             var grow = item.ShadowDepth * k / layers;
-            Fill(item.X - grow * 0.5f, item.Y + item.ShadowDepth * 0.6f - grow * 0.5f, item.Width + grow, item.Height + grow,
+            Fill(item.X - grow * 0.5f, item.Y + item.ShadowDepth * 0.5f - grow * 0.5f + grow * 0.3f, item.Width + grow, item.Height + grow,
                 item.Radius + grow * 0.5f, shadow, shadow);
         }
     }
@@ -96,10 +97,13 @@ internal sealed class UiPainter
         var h = item.Height - 2f * item.Inset;
         if (w <= 0f || h <= 0f)
             return;
-        // The whole rounded fill, clipped to the value: its right end is cut straight while it grows.
-        Raylib.BeginScissorMode((int)MathF.Floor(x), (int)MathF.Floor(y - 1f), (int)MathF.Ceiling(w * item.Fraction), (int)MathF.Ceiling(h + 2f));
+        // The fill keeps its rounded end while it is longer than it is high; shorter, it is a pill cut off
+        // straight at the value, so a small value still reads as small.
+        var length = w * item.Fraction;
+        var shape = Math.Max(length, h);
+        Raylib.BeginScissorMode((int)MathF.Floor(x), (int)MathF.Floor(y - 1f), (int)MathF.Ceiling(length), (int)MathF.Ceiling(h + 2f));
         var light = EngineColor.Lerp(item.FillColor, new EngineColor(1f, 1f, 1f, item.FillColor.a), 0.3f);
-        Fill(x, y, w, h, Math.Max(0f, item.Radius - item.Inset), light, item.FillColor);
+        Fill(x, y, shape, h, Math.Max(0f, item.Radius - item.Inset), light, item.FillColor);
         Raylib.EndScissorMode();
     }
 
