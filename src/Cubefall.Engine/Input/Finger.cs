@@ -26,4 +26,8 @@ public sealed class Finger
     internal bool Down { get; set; }
 
     internal bool WasDown { get; set; }
+
+    internal bool PressedSinceDispatch { get; set; }
+
+    internal bool ReleasedSinceDispatch { get; set; }
 }

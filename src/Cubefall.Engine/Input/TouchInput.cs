@@ -1,11 +1,13 @@
 using System.Numerics;
+using Cubefall.Engine.Scenes;
 
 namespace Cubefall.Engine.Input;
 
 /// <summary>
 /// The touch input service. Hosts (and tests) report where each pointer is and whether it is pressed;
 /// in frame step 2 the service turns that into finger down, held (every frame for every finger on the
-/// screen), up and tap events.
+/// screen, the down frame included), up and tap events. A press and release between two frames still
+/// gives the whole down, held, up (and tap) sequence, so a quick click is never lost.
 /// </summary>
 public sealed class TouchInput
 {
@@ -14,38 +16,74 @@ public sealed class TouchInput
 
     private readonly Dictionary<int, Finger> fingers = new();
     private readonly List<Finger> order = new();
-    private readonly List<Finger> removals = new();
+    private readonly List<Finger> snapshot = new();
+    private readonly Channel down = new();
+    private readonly Channel held = new();
+    private readonly Channel up = new();
+    private readonly Channel tap = new();
 
-    public event Action<Finger>? OnFingerDown;
-    public event Action<Finger>? OnFingerSet;
-    public event Action<Finger>? OnFingerUp;
-    public event Action<Finger>? OnFingerTap;
+    public event Action<Finger>? OnFingerDown
+    {
+        add => down.Handlers += value;
+        remove => down.Handlers -= value;
+    }
+
+    /// <summary>Every frame for every finger on the screen, the frame it went down included.</summary>
+    public event Action<Finger>? OnFingerSet
+    {
+        add => held.Handlers += value;
+        remove => held.Handlers -= value;
+    }
+
+    public event Action<Finger>? OnFingerUp
+    {
+        add => up.Handlers += value;
+        remove => up.Handlers -= value;
+    }
+
+    public event Action<Finger>? OnFingerTap
+    {
+        add => tap.Handlers += value;
+        remove => tap.Handlers -= value;
+    }
 
     /// <summary>Answers whether a screen point lies over a visible control; set by the UI.</summary>
     public Func<Vector2, bool>? OverGuiTest { get; set; }
 
-    /// <summary>Called for every event; the engine guards it so a handler's exception never stops input.</summary>
-    internal Action<Action<Finger>?, Finger>? Dispatcher { get; set; }
+    /// <summary>Receives a handler's exception (the engine logs it) so one handler never stops the others.</summary>
+    internal Action<Exception, Delegate>? HandlerFailed { get; set; }
 
     public IReadOnlyList<Finger> Fingers => order;
 
     /// <summary>Reports a pointer's state for the coming frame.</summary>
     public void SetPointer(int index, Vector2 screenPosition, bool pressed)
     {
-        if (!fingers.TryGetValue(index, out var finger))
+        if (pressed)
         {
-            if (!pressed)
-                return;
-            finger = new Finger(index);
-            fingers[index] = finger;
+            Press(index, screenPosition);
+            return;
         }
-        finger.ScreenPosition = screenPosition;
-        finger.Down = pressed;
-        if (!order.Contains(finger))
-            order.Add(finger);
+        if (fingers.TryGetValue(index, out var finger))
+        {
+            finger.ScreenPosition = screenPosition;
+            Release(index);
+        }
     }
 
-    public void Press(int index, Vector2 screenPosition) => SetPointer(index, screenPosition, true);
+    public void Press(int index, Vector2 screenPosition)
+    {
+        if (!fingers.TryGetValue(index, out var finger))
+        {
+            finger = new Finger(index);
+            fingers[index] = finger;
+            order.Add(finger);
+        }
+        finger.ScreenPosition = screenPosition;
+        if (finger.Down)
+            return;
+        finger.Down = true;
+        finger.PressedSinceDispatch = true;
+    }
 
     public void Move(int index, Vector2 screenPosition)
     {
@@ -55,61 +93,105 @@ public sealed class TouchInput
 
     public void Release(int index)
     {
-        if (fingers.TryGetValue(index, out var finger))
-            finger.Down = false;
+        if (!fingers.TryGetValue(index, out var finger) || !finger.Down)
+            return;
+        finger.Down = false;
+        finger.ReleasedSinceDispatch = true;
     }
 
     public bool IsPressed(int index) => fingers.TryGetValue(index, out var f) && f.Down;
 
-    /// <summary>Frame step 2: raises the events of this frame in the order down, held, up, tap.</summary>
+    /// <summary>Frame step 2: raises this frame's events, finger by finger, in the order down, held, up, tap.</summary>
     internal void Dispatch(float realDelta)
     {
-        removals.Clear();
-        for (var i = 0; i < order.Count; i++)
+        // Handlers may press or release fingers; they take effect next frame.
+        snapshot.Clear();
+        snapshot.AddRange(order);
+        for (var i = 0; i < snapshot.Count; i++)
         {
-            var finger = order[i];
+            var finger = snapshot[i];
+            var pressed = finger.PressedSinceDispatch;
+            var released = finger.ReleasedSinceDispatch;
+            finger.PressedSinceDispatch = false;
+            finger.ReleasedSinceDispatch = false;
             finger.IsOverGui = OverGuiTest?.Invoke(finger.ScreenPosition) ?? false;
-            if (finger.Down && !finger.WasDown)
+
+            // Lifted and put down again since the last frame: the old touch ends before the new one begins.
+            if (finger.WasDown && pressed && released)
+                End(finger);
+
+            var began = false;
+            if (!finger.WasDown && (finger.Down || pressed))
             {
                 finger.WasDown = true;
                 finger.Age = 0f;
                 finger.StartScreenPosition = finger.ScreenPosition;
                 finger.StartedOverGui = finger.IsOverGui;
-                Raise(OnFingerDown, finger);
+                began = true;
+                Raise(down, finger);
             }
-            else if (finger.Down)
+            else if (finger.WasDown)
             {
                 finger.Age += realDelta;
             }
-            if (finger.Down)
+
+            if (finger.WasDown && (finger.Down || began))
+                Raise(held, finger);
+            if (finger.WasDown && !finger.Down)
+                End(finger);
+            if (!finger.WasDown && !finger.Down)
             {
-                Raise(OnFingerSet, finger);
-                continue;
+                order.Remove(finger);
+                fingers.Remove(finger.Index);
             }
-            if (finger.WasDown)
-            {
-                finger.WasDown = false;
-                Raise(OnFingerUp, finger);
-                var travel = Vector2.Distance(finger.StartScreenPosition, finger.ScreenPosition);
-                if (finger.Age <= TapMaxSeconds && travel <= TapMaxTravelPixels)
-                    Raise(OnFingerTap, finger);
-            }
-            removals.Add(finger);
-        }
-        foreach (var finger in removals)
-        {
-            order.Remove(finger);
-            fingers.Remove(finger.Index);
         }
     }
 
-    private void Raise(Action<Finger>? handlers, Finger finger)
+    private void End(Finger finger)
     {
-        if (handlers is null)
-            return;
-        if (Dispatcher is null)
-            handlers(finger);
-        else
-            Dispatcher(handlers, finger);
+        finger.WasDown = false;
+        Raise(up, finger);
+        var travel = Vector2.Distance(finger.StartScreenPosition, finger.ScreenPosition);
+        if (finger.Age <= TapMaxSeconds && travel <= TapMaxTravelPixels)
+            Raise(tap, finger);
+    }
+
+    private void Raise(Channel channel, Finger finger)
+    {
+        var handlers = channel.Snapshot();
+        for (var i = 0; i < handlers.Length; i++)
+        {
+            var handler = handlers[i];
+            // A component that was destroyed without unsubscribing is not called any more.
+            if (handler.Target is EngineObject { IsDestroyed: true })
+                continue;
+            try
+            {
+                ((Action<Finger>)handler)(finger);
+            }
+            catch (Exception exception) when (HandlerFailed is not null)
+            {
+                HandlerFailed(exception, handler);
+            }
+        }
+    }
+
+    /// <summary>The subscribers of one event; the list is rebuilt only when they change, so input makes no garbage.</summary>
+    private sealed class Channel
+    {
+        private Delegate? listFor;
+        private Delegate[] list = Array.Empty<Delegate>();
+
+        public Action<Finger>? Handlers { get; set; }
+
+        public Delegate[] Snapshot()
+        {
+            if (!ReferenceEquals(listFor, Handlers))
+            {
+                listFor = Handlers;
+                list = Handlers?.GetInvocationList() ?? Array.Empty<Delegate>();
+            }
+            return list;
+        }
     }
 }

@@ -88,9 +88,9 @@ public sealed class Logger
                 {
                     sink.Write(entry);
                 }
-                catch (IOException)
+                catch (Exception)
                 {
-                    // A log file that cannot be written must not take the game down.
+                    // A log sink that fails (a full disk, a closed stream) must not take the game down.
                 }
             }
         }

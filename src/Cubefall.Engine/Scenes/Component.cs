@@ -26,6 +26,11 @@ public abstract class Component : EngineObject
 
     internal bool StartQueued { get; set; }
 
+    internal long StartTicket { get; set; }
+
+    /// <summary>Pending Invoke entries of this component, so destroying one without any costs nothing.</summary>
+    internal int PendingInvokes { get; set; }
+
     internal bool EnabledCalled { get; set; }
 
     internal bool AwakeCalled { get; set; }

@@ -37,7 +37,7 @@ public sealed class EngineRuntime : IDisposable
         Physics = new PhysicsWorld(this);
         Tweens = new TweenEngine(this);
         DelayedCalls = new DelayedCallScheduler(this);
-        Touch.Dispatcher = DispatchTouch;
+        Touch.HandlerFailed = (exception, handler) => Log.Exception(exception, $"touch handler {handler.Method.DeclaringType?.Name}.{handler.Method.Name}");
         Ui = new UiSystem(this);
     }
 
@@ -92,30 +92,45 @@ public sealed class EngineRuntime : IDisposable
     public void Step(float unscaledDelta)
     {
         MakeCurrent();
+        if (!float.IsFinite(unscaledDelta) || unscaledDelta < 0f)
+            unscaledDelta = 0f;
         Clock.BeginFrame(unscaledDelta);
 
+        // Each step guards its own callbacks; these guards only keep a fault in a subsystem from ending the frame.
         // 1. Scene loads, then Start of every component before its first update.
-        Scenes.ProcessPendingLoads();
-        Lifecycle.RunStarts();
+        Run(static r => r.Scenes.ProcessPendingLoads(), "scene loading");
+        Run(static r => r.Lifecycle.RunStarts(), "start");
 
         // 2. Touch input.
-        Touch.Dispatch(unscaledDelta);
+        Run(static r => r.Touch.Dispatch(r.Clock.unscaledDeltaTime), "touch input");
 
         // 3. Fixed physics steps with their callbacks.
-        Physics.Simulate(Clock.deltaTime);
+        Run(static r => r.Physics.Simulate(r.Clock.deltaTime), "physics");
 
         // 4. Update, then repeating calls, delayed calls and tweens.
-        Lifecycle.RunUpdates();
-        Invokes.Run();
-        DelayedCalls.Update(Clock.deltaTime);
-        Tweens.Update(Clock.deltaTime, unscaledDelta);
-        Ui.Update(unscaledDelta);
+        Run(static r => r.Lifecycle.RunUpdates(), "update");
+        Run(static r => r.Invokes.Run(), "repeating calls");
+        Run(static r => r.DelayedCalls.Update(r.Clock.deltaTime), "delayed calls");
+        Run(static r => r.Tweens.Update(r.Clock.deltaTime, r.Clock.unscaledDeltaTime), "tweens");
+        Run(static r => r.Ui.Update(r.Clock.unscaledDeltaTime), "user interface");
 
         // 5. LateUpdate.
-        Lifecycle.RunLateUpdates();
+        Run(static r => r.Lifecycle.RunLateUpdates(), "late update");
 
         // 6. Destruction of everything destroyed this frame.
-        Lifecycle.RunDestroys();
+        Run(static r => r.Lifecycle.RunDestroys(), "destruction");
+    }
+
+    private void Run(Action<EngineRuntime> step, string what)
+    {
+        try
+        {
+            step(this);
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, what);
+        }
     }
 
     /// <summary>Sends application pause or resume to every active component.</summary>
@@ -132,35 +147,25 @@ public sealed class EngineRuntime : IDisposable
         {
             Prefs.Flush();
         }
-        catch (IOException exception)
+        catch (Exception exception)
         {
             Log.Error($"Settings could not be written at quit: {exception.Message}");
         }
     }
 
-    private void DispatchTouch(Action<Finger>? handlers, Finger finger)
-    {
-        if (handlers is null)
-            return;
-        foreach (var handler in handlers.GetInvocationList())
-        {
-            try
-            {
-                ((Action<Finger>)handler)(finger);
-            }
-            catch (Exception exception)
-            {
-                Log.Exception(exception, $"touch handler {handler.Method.DeclaringType?.Name}.{handler.Method.Name}");
-            }
-        }
-    }
-
     public void Dispose()
     {
+        var previous = current;
         MakeCurrent();
-        Scenes.UnloadEverything();
-        Physics.Dispose();
-        if (current == this)
-            current = null;
+        try
+        {
+            Scenes.UnloadEverything();
+            Physics.Dispose();
+        }
+        finally
+        {
+            // Another runtime that was current on this thread stays current.
+            current = previous == this ? null : previous;
+        }
     }
 }

@@ -24,19 +24,15 @@ public static class EulerAngles
         var ex = Vector3.Transform(Vector3.UnitX, q);
         var ey = Vector3.Transform(Vector3.UnitY, q);
         var ez = Vector3.Transform(Vector3.UnitZ, q);
-        // Columns of the rotation matrix are the rotated basis vectors; for R = Ry Rx Rz, m12 = -sin x.
-        var sinX = Math.Clamp(-ez.Y, -1f, 1f);
-        float x = MathF.Asin(sinX), y, z;
-        if (MathF.Abs(sinX) < 0.99999f)
-        {
-            y = MathF.Atan2(ez.X, ez.Z);
-            z = MathF.Atan2(ex.Y, ey.Y);
-        }
-        else
-        {
-            y = MathF.Atan2(-ex.Z, ex.X);
-            z = 0f;
-        }
+        // Columns of the rotation matrix are the rotated basis vectors; for R = Ry Rx Rz the third column is
+        // (cos x sin y, -sin x, cos x cos y) and the second row is (cos x sin z, cos x cos z, -sin x).
+        var cosX = MathF.Sqrt(ez.X * ez.X + ez.Z * ez.Z);
+        var x = MathF.Atan2(-ez.Y, cosX);
+        // Near the poles y and z turn about nearly the same axis and z alone is poorly defined; y is then
+        // solved from what is left of the rotation, so the angles always rebuild it to float precision.
+        var z = cosX > 1e-6f ? MathF.Atan2(ex.Y, ey.Y) : 0f;
+        var rest = q * Quaternion.Inverse(Quaternion.CreateFromAxisAngle(Vector3.UnitX, x) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z));
+        var y = 2f * MathF.Atan2(rest.Y, rest.W);
         return new Vector3(Wrap(x * RadToDeg), Wrap(y * RadToDeg), Wrap(z * RadToDeg));
     }
 

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
 
@@ -21,18 +22,33 @@ internal static class FieldCopier
         }
     }
 
+    // Arrays and lists are copied so a copy's changes never reach the template or its siblings; their
+    // elements stay shared unless they are objects of the copied hierarchy.
     private static object? Remap(object? value, CloneMap map) => value switch
     {
+        null => null,
         EngineObject single => map.Remap(single),
-        EngineObject[] array => RemapArray(array, map),
+        Array array => CopyArray(array, map),
+        IList list when list.GetType().IsGenericType && list.GetType().GetGenericTypeDefinition() == typeof(List<>) => CopyList(list, map),
         _ => value,
     };
 
-    private static Array RemapArray(EngineObject[] array, CloneMap map)
+    private static Array CopyArray(Array array, CloneMap map)
     {
-        var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
-        for (var i = 0; i < array.Length; i++)
-            copy.SetValue(map.Remap(array[i]), i);
+        var copy = (Array)array.Clone();
+        if (array.Rank == 1 && typeof(EngineObject).IsAssignableFrom(array.GetType().GetElementType()))
+        {
+            for (var i = 0; i < copy.Length; i++)
+                copy.SetValue(map.Remap((EngineObject?)copy.GetValue(i)), i);
+        }
+        return copy;
+    }
+
+    private static IList CopyList(IList list, CloneMap map)
+    {
+        var copy = (IList)Activator.CreateInstance(list.GetType(), list.Count)!;
+        foreach (var item in list)
+            copy.Add(item is EngineObject engineObject ? map.Remap(engineObject) : item);
         return copy;
     }
 

@@ -52,6 +52,12 @@ public sealed class GameObject : EngineObject
 
     internal bool Awoken { get; set; }
 
+    /// <summary>Created inside a batch (scene build, template copy) whose Awake calls come after the batch.</summary>
+    internal bool AwakeDeferred { get; set; }
+
+    /// <summary>Being destroyed right now: its OnDisable and OnDestroy callbacks are running.</summary>
+    internal bool Dying { get; set; }
+
     public string tag
     {
         get => tagValue;
@@ -147,14 +153,25 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
-    /// <summary>Components of a type on this object and its descendants in hierarchy order (self first, depth first).</summary>
+    /// <summary>
+    /// Components of a type on this object and its descendants in hierarchy order (self first, depth first),
+    /// skipping inactive subtrees unless asked. A template's own active flag is not looked at.
+    /// </summary>
     public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !activeSelf)
+        if (!includeInactive && !activeInHierarchy && !IsTemplate)
             return;
+        GetComponentsBelow(results, includeInactive);
+    }
+
+    private void GetComponentsBelow<T>(List<T> results, bool includeInactive) where T : class
+    {
         GetComponents(results);
         foreach (var child in transform.children)
-            child.gameObject.GetComponentsInChildren(results, includeInactive);
+        {
+            if (includeInactive || child.gameObject.activeSelf)
+                child.gameObject.GetComponentsBelow(results, includeInactive);
+        }
     }
 
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class

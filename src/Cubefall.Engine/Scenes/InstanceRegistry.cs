@@ -5,14 +5,15 @@ public sealed class InstanceRegistry
 {
     private readonly Dictionary<Type, object> instances = new();
 
-    public T? Get<T>() where T : class => instances.TryGetValue(typeof(T), out var value) ? (T)value : null;
+    /// <summary>The registered instance; a destroyed one counts as none.</summary>
+    public T? Get<T>() where T : class
+        => instances.TryGetValue(typeof(T), out var value) && value is not EngineObject { IsDestroyed: true } ? (T)value : null;
 
     /// <summary>The registered instance, or a new one made by the factory (which registers itself) when none is alive.</summary>
     public T GetOrCreate<T>(Func<T> factory) where T : class
     {
-        var existing = Get<T>();
-        if (existing is EngineObject engineObject ? !engineObject.IsDestroyed : existing is not null)
-            return existing!;
+        if (Get<T>() is { } existing)
+            return existing;
         var created = factory();
         Set(created);
         return created;

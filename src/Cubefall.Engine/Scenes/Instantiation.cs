@@ -10,20 +10,18 @@ internal static class Instantiation
         var runtime = EngineRuntime.Current;
         var scene = parent?.gameObject.scene ?? runtime.Scenes.SceneForNewObjects;
         var map = new CloneMap();
-        var created = new List<GameObject>();
         var pairs = new List<(Component original, Component copy)>();
-        var deferBefore = runtime.Lifecycle.DeferAwake;
-        runtime.Lifecycle.DeferAwake = true;
+        var outer = runtime.Lifecycle.Collecting;
+        var created = outer ?? new List<GameObject>();
+        runtime.Lifecycle.Collecting = created;
         GameObject root;
         try
         {
-            root = CopyHierarchy(original, null, scene, map, created, pairs);
+            root = CopyHierarchy(original, null, scene, map, pairs);
             foreach (var (source, copy) in pairs)
-                copy.CopyFrom(source, map);
+                CopyGuarded(runtime, source, copy, map);
             if (parent is not null)
-            {
                 root.transform.SetParent(parent, false);
-            }
             if (position is { } p && rotation is { } r)
                 root.transform.SetPositionAndRotation(p, r);
             else if (position is { } onlyPosition)
@@ -31,15 +29,28 @@ internal static class Instantiation
         }
         finally
         {
-            runtime.Lifecycle.DeferAwake = deferBefore;
+            runtime.Lifecycle.Collecting = outer;
+            // Inside a scene build the copies wake with the rest of the scene; otherwise they wake now, together.
+            if (outer is null)
+                runtime.Lifecycle.AwakeObjects(created);
         }
-        if (!deferBefore)
-            runtime.Lifecycle.AwakeObjects(created);
         return root;
     }
 
+    private static void CopyGuarded(EngineRuntime runtime, Component source, Component copy, CloneMap map)
+    {
+        try
+        {
+            copy.CopyFrom(source, map);
+        }
+        catch (Exception exception)
+        {
+            runtime.Log.Exception(exception, $"copying {source.GetType().Name} of '{source.name}'");
+        }
+    }
+
     private static GameObject CopyHierarchy(GameObject source, Transform? parent, Scene? scene, CloneMap map,
-        List<GameObject> created, List<(Component, Component)> pairs)
+        List<(Component, Component)> pairs)
     {
         var copy = GameObject.CreateDetachedClone(source.name, scene);
         map.Add(source, copy);
@@ -53,7 +64,6 @@ internal static class Instantiation
         t.localScale = source.transform.localScale;
         if (!source.activeSelf)
             copy.SetActive(false);
-        created.Add(copy);
         foreach (var component in source.components)
         {
             if (component is Transform || component.IsDestroyed)
@@ -65,7 +75,7 @@ internal static class Instantiation
             copy.Attach(clone);
         }
         foreach (var child in source.transform.children)
-            CopyHierarchy(child.gameObject, t, scene, map, created, pairs);
+            CopyHierarchy(child.gameObject, t, scene, map, pairs);
         return copy;
     }
 }

@@ -31,44 +31,82 @@ internal sealed class InvokeScheduler
 
     public void Add(Component owner, string methodName, float delay, float repeatRate)
     {
-        var method = Methods.GetOrAdd((owner.GetType(), methodName), static key =>
-            key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
+        if (owner.IsDestroyed)
+            return;
+        if (!float.IsFinite(delay) || delay < 0f)
+            delay = 0f;
+        if (float.IsNaN(repeatRate))
+            repeatRate = -1f;
+        var method = Methods.GetOrAdd((owner.GetType(), methodName), static key => FindMethod(key.Item1, key.Item2));
         if (method is null)
         {
             runtime.Log.Error($"{owner.GetType().Name} has no method '{methodName}' to invoke.");
             return;
         }
+        if (method.ReturnType != typeof(void))
+        {
+            runtime.Log.Error($"{owner.GetType().Name}.{methodName} returns a value and cannot be invoked by name.");
+            return;
+        }
         var call = (Action)Delegate.CreateDelegate(typeof(Action), owner, method);
+        owner.PendingInvokes++;
         entries.Add(new Entry
         {
             Owner = owner,
             Name = methodName,
             Call = call,
-            Due = runtime.Clock.timeAsDouble + Math.Max(0f, delay),
+            Due = runtime.Clock.timeAsDouble + delay,
             Rate = repeatRate,
         });
     }
 
+    /// <summary>A parameterless method of the type or of a base type, private ones included.</summary>
+    private static MethodInfo? FindMethod(Type type, string name)
+    {
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
+        {
+            var method = t.GetMethod(name, flags, Type.EmptyTypes);
+            if (method is not null)
+                return method;
+        }
+        return null;
+    }
+
     public void Cancel(Component owner, string methodName)
     {
+        if (owner.PendingInvokes == 0)
+            return;
         foreach (var entry in entries)
         {
             if (entry.Owner == owner && entry.Name == methodName)
-                entry.Cancelled = true;
+                MarkCancelled(entry);
         }
     }
 
     public void CancelAll(Component owner)
     {
+        if (owner.PendingInvokes == 0)
+            return;
         foreach (var entry in entries)
         {
             if (entry.Owner == owner)
-                entry.Cancelled = true;
+                MarkCancelled(entry);
         }
+    }
+
+    private static void MarkCancelled(Entry entry)
+    {
+        if (entry.Cancelled)
+            return;
+        entry.Cancelled = true;
+        entry.Owner.PendingInvokes--;
     }
 
     public bool IsInvoking(Component owner, string? methodName)
     {
+        if (owner.PendingInvokes == 0)
+            return false;
         foreach (var entry in entries)
         {
             if (!entry.Cancelled && entry.Owner == owner && (methodName is null || entry.Name == methodName))
@@ -94,13 +132,13 @@ internal sealed class InvokeScheduler
                     continue;
                 if (entry.Owner.IsDestroyed)
                 {
-                    entry.Cancelled = true;
+                    MarkCancelled(entry);
                     continue;
                 }
                 if (entry.Rate >= 0f)
                     entry.Due += Math.Max(entry.Rate, 1e-6f);
                 else
-                    entry.Cancelled = true;
+                    MarkCancelled(entry);
                 runtime.Lifecycle.Guard(entry.Owner, entry.Call);
             }
             entries.RemoveAll(static e => e.Cancelled);

@@ -13,31 +13,42 @@ internal sealed class Lifecycle
     private readonly List<Component> lateUpdaters = new();
     private readonly List<EngineObject> destroyQueue = new();
     private readonly List<(EngineObject target, double at)> delayedDestroys = new();
-    private long startSequence;
+    private readonly Stack<List<GameObject>> spareLists = new();
+    private long startTicket;
 
     public Lifecycle(EngineRuntime runtime) => this.runtime = runtime;
 
-    /// <summary>While a scene is being built, awakening waits until the builder is done.</summary>
-    public bool DeferAwake { get; set; }
+    /// <summary>
+    /// While a scene is built or a hierarchy copied, new objects are collected here and awoken together
+    /// afterwards, so every object of the batch exists (and has its references) before any Awake runs.
+    /// </summary>
+    public List<GameObject>? Collecting { get; set; }
 
     public int UpdaterCount => updaters.Count;
 
     public void OnObjectCreated(GameObject gameObject)
     {
+        if (Collecting is { } batch)
+        {
+            gameObject.AwakeDeferred = true;
+            batch.Add(gameObject);
+        }
         if (gameObject.activeInHierarchy)
             runtime.Tags.Add(gameObject);
     }
 
     public void OnComponentAdded(Component component)
     {
-        if (DeferAwake || !component.gameObject.activeInHierarchy)
+        if (component.gameObject.AwakeDeferred || !component.gameObject.activeInHierarchy)
             return;
         AwakeAndEnable(component);
     }
 
-    /// <summary>Awakes every component of the given objects in order (scene load, instantiation).</summary>
-    public void AwakeObjects(IReadOnlyList<GameObject> objects)
+    /// <summary>Awakes every component of a collected batch of objects, in creation order.</summary>
+    public void AwakeObjects(List<GameObject> objects)
     {
+        for (var i = 0; i < objects.Count; i++)
+            objects[i].AwakeDeferred = false;
         for (var i = 0; i < objects.Count; i++)
         {
             var gameObject = objects[i];
@@ -71,6 +82,8 @@ internal sealed class Lifecycle
         if (component.Started || component.StartQueued)
             return;
         component.StartQueued = true;
+        // The ticket keeps creation order among components of equal execution order (the sort is not stable).
+        component.StartTicket = ++startTicket;
         startQueue.Add(component);
     }
 
@@ -88,7 +101,7 @@ internal sealed class Lifecycle
         if (activeNow)
         {
             runtime.Tags.Add(gameObject);
-            if (!DeferAwake)
+            if (!gameObject.AwakeDeferred)
             {
                 for (var c = 0; c < gameObject.components.Count; c++)
                     AwakeAndEnable(gameObject.components[c]);
@@ -107,7 +120,7 @@ internal sealed class Lifecycle
 
     public void OnEnabledChanged(Component component)
     {
-        if (!component.gameObject.activeInHierarchy || DeferAwake)
+        if (!component.gameObject.activeInHierarchy || component.gameObject.AwakeDeferred)
             return;
         if (component.enabled)
             AwakeAndEnable(component);
@@ -131,14 +144,17 @@ internal sealed class Lifecycle
             startBatch.Clear();
             startBatch.AddRange(startQueue);
             startQueue.Clear();
-            startBatch.Sort(static (a, b) => a.ExecutionOrder.CompareTo(b.ExecutionOrder));
+            startBatch.Sort(static (a, b) =>
+            {
+                var byOrder = a.ExecutionOrder.CompareTo(b.ExecutionOrder);
+                return byOrder != 0 ? byOrder : a.StartTicket.CompareTo(b.StartTicket);
+            });
             foreach (var component in startBatch)
             {
                 component.StartQueued = false;
                 if (component.IsDestroyed || component.Started || !component.isActiveAndEnabled)
                     continue;
                 component.Started = true;
-                startSequence++;
                 Guard(component, static c => c.Start());
                 var kinds = CallbackKinds.Of(component.GetType());
                 if (kinds.update)
@@ -192,6 +208,7 @@ internal sealed class Lifecycle
                 EngineObject.Destroy(target);
             }
         }
+        // OnDestroy may destroy more objects; they leave in this same pass.
         for (var i = 0; i < destroyQueue.Count; i++)
         {
             switch (destroyQueue[i])
@@ -207,30 +224,60 @@ internal sealed class Lifecycle
         destroyQueue.Clear();
     }
 
-    public void DestroyNow(GameObject gameObject)
+    /// <summary>
+    /// Destroys an object and its descendants: first every component is disabled, then every one gets
+    /// OnDestroy, parents before children and with the hierarchy still intact, then all are marked gone.
+    /// </summary>
+    public void DestroyNow(GameObject root)
     {
-        if (gameObject.IsDestroyed)
+        if (root.IsDestroyed || root.Dying)
             return;
-        gameObject.IsDestroyed = true;
-        gameObject.IsDestroyPending = true;
-        var children = gameObject.transform.children;
-        for (var i = children.Count - 1; i >= 0; i--)
-            DestroyNow(children[i].gameObject);
-        var wasActive = gameObject.activeInHierarchy;
-        runtime.Tags.Remove(gameObject);
-        for (var c = 0; c < gameObject.components.Count; c++)
+        var doomed = spareLists.Count > 0 ? spareLists.Pop() : new List<GameObject>();
+        Collect(root, doomed);
+        for (var i = 0; i < doomed.Count; i++)
         {
-            var component = gameObject.components[c];
-            if (wasActive)
-                Disable(component);
-            if (component.AwakeCalled)
-                Guard(component, static x => x.OnDestroy());
-            component.IsDestroyed = true;
-            runtime.Invokes.CancelAll(component);
+            var gameObject = doomed[i];
+            runtime.Tags.Remove(gameObject);
+            for (var c = 0; c < gameObject.components.Count; c++)
+                Disable(gameObject.components[c]);
         }
-        gameObject.transform.IsDestroyed = true;
-        gameObject.transform.DetachFromParentForDestroy();
-        gameObject.scene?.RemoveObject(gameObject);
+        for (var i = 0; i < doomed.Count; i++)
+        {
+            var components = doomed[i].components;
+            for (var c = 0; c < components.Count; c++)
+            {
+                var component = components[c];
+                if (component.AwakeCalled && !component.IsDestroyed)
+                    Guard(component, static x => x.OnDestroy());
+            }
+        }
+        for (var i = 0; i < doomed.Count; i++)
+        {
+            var gameObject = doomed[i];
+            foreach (var component in gameObject.components)
+            {
+                component.IsDestroyed = true;
+                component.IsDestroyPending = true;
+                runtime.Invokes.CancelAll(component);
+            }
+            gameObject.IsDestroyed = true;
+            gameObject.scene?.RemoveObject(gameObject);
+        }
+        root.transform.DetachFromParentForDestroy();
+        doomed.Clear();
+        spareLists.Push(doomed);
+    }
+
+    private static void Collect(GameObject gameObject, List<GameObject> into)
+    {
+        if (gameObject.IsDestroyed || gameObject.Dying)
+            return;
+        gameObject.Dying = true;
+        gameObject.IsDestroyPending = true;
+        into.Add(gameObject);
+        var children = gameObject.transform.children;
+        for (var i = 0; i < children.Count; i++)
+            Collect(children[i].gameObject, into);
     }
 
     private void DestroyComponentNow(Component component)

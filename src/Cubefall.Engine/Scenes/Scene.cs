@@ -16,15 +16,24 @@ public sealed class Scene
 
     internal void AddObject(GameObject gameObject) => objects.Add(gameObject);
 
-    internal void RemoveObject(GameObject gameObject) => objects.Remove(gameObject);
+    /// <summary>Set while the whole scene is unloaded: objects then leave together, not one by one.</summary>
+    internal bool Unloading { get; set; }
 
-    /// <summary>The objects without a parent, in creation order.</summary>
+    internal void RemoveObject(GameObject gameObject)
+    {
+        if (!Unloading)
+            objects.Remove(gameObject);
+    }
+
+    internal void ClearObjects() => objects.Clear();
+
+    /// <summary>The live objects without a parent, in creation order.</summary>
     public GameObject[] GetRootGameObjects()
     {
         var roots = new List<GameObject>();
         foreach (var gameObject in objects)
         {
-            if (gameObject.transform.parent is null)
+            if (gameObject.transform.parent is null && !gameObject.IsDestroyed)
                 roots.Add(gameObject);
         }
         return roots.ToArray();

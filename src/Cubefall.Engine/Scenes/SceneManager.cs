@@ -61,8 +61,11 @@ public sealed class SceneManager
         var scene = new Scene(name);
         loaded.Add(scene);
         activeScene = scene;
+        var previousBuilding = building;
+        var outer = runtime.Lifecycle.Collecting;
+        var created = new List<GameObject>();
         building = scene;
-        runtime.Lifecycle.DeferAwake = true;
+        runtime.Lifecycle.Collecting = created;
         try
         {
             builder(scene);
@@ -73,10 +76,11 @@ public sealed class SceneManager
         }
         finally
         {
-            building = null;
-            runtime.Lifecycle.DeferAwake = false;
+            building = previousBuilding;
+            runtime.Lifecycle.Collecting = outer;
         }
-        runtime.Lifecycle.AwakeObjects(scene.Objects.ToArray());
+        // Every object the builder made wakes now, also those it already moved to the persistent scene.
+        runtime.Lifecycle.AwakeObjects(created);
         LoadCount++;
         SceneLoaded?.Invoke(scene);
         return scene;
@@ -85,7 +89,9 @@ public sealed class SceneManager
     /// <summary>Frame step 1: completes the loads asked for during the previous frame.</summary>
     internal void ProcessPendingLoads()
     {
-        while (pending.Count > 0)
+        // A load asked for while these run (by an Awake of the new scene) waits for the next frame.
+        var due = pending.Count;
+        for (var i = 0; i < due && pending.Count > 0; i++)
         {
             var (name, mode) = pending[0];
             pending.RemoveAt(0);
@@ -110,19 +116,34 @@ public sealed class SceneManager
             var scene = loaded[i];
             if (scene == Persistent)
                 continue;
-            foreach (var root in scene.GetRootGameObjects())
-                runtime.Lifecycle.DestroyNow(root);
-            scene.isLoaded = false;
+            Unload(scene);
             loaded.RemoveAt(i);
         }
         activeScene = Persistent;
+    }
+
+    private void Unload(Scene scene)
+    {
+        scene.Unloading = true;
+        // OnDestroy may create objects in the scene being unloaded; they go with it.
+        for (var pass = 0; pass < 8; pass++)
+        {
+            var roots = scene.GetRootGameObjects();
+            if (roots.Length == 0)
+                break;
+            foreach (var root in roots)
+                runtime.Lifecycle.DestroyNow(root);
+        }
+        scene.ClearObjects();
+        scene.Unloading = false;
+        scene.isLoaded = false;
     }
 
     /// <summary>Destroys everything, persistent objects included (application shutdown).</summary>
     internal void UnloadEverything()
     {
         UnloadAllButPersistent();
-        foreach (var root in Persistent.GetRootGameObjects())
-            runtime.Lifecycle.DestroyNow(root);
+        Unload(Persistent);
+        Persistent.isLoaded = true;
     }
 }

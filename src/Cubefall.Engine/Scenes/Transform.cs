@@ -48,7 +48,7 @@ public sealed class Transform : Component
         get => localRotationValue;
         set
         {
-            localRotationValue = Quaternion.Normalize(value);
+            localRotationValue = SafeNormalize(value);
             MarkDirty();
         }
     }
@@ -86,7 +86,7 @@ public sealed class Transform : Component
         }
         set
         {
-            var q = Quaternion.Normalize(value);
+            var q = SafeNormalize(value);
             localRotationValue = parent is null ? q : Quaternion.Normalize(Quaternion.Inverse(parent.rotation) * q);
             MarkDirty();
         }
@@ -124,10 +124,11 @@ public sealed class Transform : Component
     /// <summary>Sets world position and rotation together (one refresh of the subtree).</summary>
     public void SetPositionAndRotation(Vector3 worldPos, Quaternion worldRot)
     {
+        worldRot = SafeNormalize(worldRot);
         if (parent is null)
         {
             localPositionValue = worldPos;
-            localRotationValue = Quaternion.Normalize(worldRot);
+            localRotationValue = worldRot;
         }
         else
         {
@@ -155,6 +156,55 @@ public sealed class Transform : Component
 
     public Vector3 TransformDirection(Vector3 direction) => Vector3.Transform(direction, rotation);
 
+    public Vector3 InverseTransformDirection(Vector3 direction) => Vector3.Transform(direction, Quaternion.Inverse(rotation));
+
+    /// <summary>The topmost ancestor (the node itself when it has no parent).</summary>
+    public Transform root
+    {
+        get
+        {
+            var top = this;
+            while (top.parent is not null)
+                top = top.parent;
+            return top;
+        }
+    }
+
+    /// <summary>Turns the node by Euler angles in degrees (z, then x, then y) about its own axes, or about the world's.</summary>
+    public void Rotate(Vector3 eulerDegrees, bool aboutWorldAxes = false)
+    {
+        var turn = EulerAngles.ToQuaternion(eulerDegrees);
+        rotation = aboutWorldAxes ? turn * rotation : rotation * turn;
+    }
+
+    /// <summary>Turns the node so its forward axis points at a world position, keeping the given up as near as it can.</summary>
+    public void LookAt(Vector3 worldPosition, Vector3 worldUp)
+    {
+        var forwardAxis = worldPosition - position;
+        if (forwardAxis.LengthSquared() < 1e-12f)
+            return;
+        forwardAxis = Vector3.Normalize(forwardAxis);
+        var rightAxis = Vector3.Cross(worldUp, forwardAxis);
+        if (rightAxis.LengthSquared() < 1e-12f)
+        {
+            // Looking straight along the up direction: any right axis across it will do.
+            rightAxis = Vector3.Cross(MathF.Abs(forwardAxis.X) < 0.9f ? Vector3.UnitX : Vector3.UnitZ, forwardAxis);
+        }
+        rightAxis = Vector3.Normalize(rightAxis);
+        var upAxis = Vector3.Cross(forwardAxis, rightAxis);
+        // Rows are the images of the x, y and z axes (row-vector convention).
+        var basis = new Matrix4x4(
+            rightAxis.X, rightAxis.Y, rightAxis.Z, 0f,
+            upAxis.X, upAxis.Y, upAxis.Z, 0f,
+            forwardAxis.X, forwardAxis.Y, forwardAxis.Z, 0f,
+            0f, 0f, 0f, 1f);
+        rotation = Quaternion.CreateFromRotationMatrix(basis);
+    }
+
+    public void LookAt(Vector3 worldPosition) => LookAt(worldPosition, Vector3.UnitY);
+
+    public void LookAt(Transform target) => LookAt(target.position, Vector3.UnitY);
+
     /// <summary>Moves along the node's own axes (self space).</summary>
     public void Translate(Vector3 localDelta) => position += Vector3.Transform(localDelta, rotation);
 
@@ -168,7 +218,11 @@ public sealed class Transform : Component
         }
     }
 
-    /// <summary>Re-parents the node; keeps its world placement when asked, as scene editors do.</summary>
+    /// <summary>
+    /// Re-parents the node. With worldPositionStays its world position, rotation and (as far as a lossy
+    /// scale allows) its world scale stay as they were, as scene editors do; otherwise its local values stay.
+    /// A node moved under a parent of another scene moves to that scene with its subtree.
+    /// </summary>
     public void SetParent(Transform? newParent, bool worldPositionStays = true)
     {
         if (newParent == parent)
@@ -180,6 +234,7 @@ public sealed class Transform : Component
         }
         var worldPos = position;
         var worldRot = rotation;
+        var worldScl = lossyScale;
         parent?.childList.Remove(this);
         parent = newParent;
         newParent?.childList.Add(this);
@@ -189,18 +244,27 @@ public sealed class Transform : Component
             {
                 localPositionValue = worldPos;
                 localRotationValue = worldRot;
+                localScaleValue = worldScl;
             }
             else
             {
                 localPositionValue = newParent.InverseTransformPoint(worldPos);
                 localRotationValue = Quaternion.Normalize(Quaternion.Inverse(newParent.rotation) * worldRot);
+                var parentScale = newParent.lossyScale;
+                localScaleValue = new Vector3(
+                    SafeDivide(worldScl.X, parentScale.X),
+                    SafeDivide(worldScl.Y, parentScale.Y),
+                    SafeDivide(worldScl.Z, parentScale.Z));
             }
         }
         MarkDirty();
-        if (!gameObject.IsTemplate)
+        var owner = gameObject;
+        if (newParent?.gameObject.scene is { } targetScene && owner.scene is { } currentScene && targetScene != currentScene)
+            currentScene.MoveTo(owner, targetScene);
+        if (!owner.IsTemplate)
         {
             var parentActive = newParent is null || newParent.gameObject.activeInHierarchy;
-            EngineRuntime.Current.Lifecycle.UpdateActivation(gameObject, parentActive && gameObject.activeSelf);
+            EngineRuntime.Current.Lifecycle.UpdateActivation(owner, parentActive && owner.activeSelf);
         }
     }
 
@@ -240,4 +304,11 @@ public sealed class Transform : Component
     }
 
     private static float SafeDivide(float value, float by) => by == 0f ? 0f : value / by;
+
+    /// <summary>A zero quaternion (a default value) means no rotation rather than a broken one.</summary>
+    private static Quaternion SafeNormalize(Quaternion q)
+    {
+        var lengthSquared = q.LengthSquared();
+        return lengthSquared > 1e-12f && float.IsFinite(lengthSquared) ? Quaternion.Normalize(q) : Quaternion.Identity;
+    }
 }

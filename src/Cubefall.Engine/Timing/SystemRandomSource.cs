@@ -6,11 +6,13 @@ public sealed class SystemRandomSource : IRandomSource
 
     public SystemRandomSource(int? seed = null) => random = seed is { } s ? new System.Random(s) : new System.Random();
 
+    /// <summary>Upper bound excluded; an empty range gives its lower bound.</summary>
     public int Range(int minInclusive, int maxExclusive) => maxExclusive <= minInclusive ? minInclusive : random.Next(minInclusive, maxExclusive);
 
+    /// <summary>Both bounds included, in either order.</summary>
     public float Range(float minInclusive, float maxInclusive)
     {
-        if (maxInclusive <= minInclusive)
+        if (maxInclusive == minInclusive || !float.IsFinite(minInclusive) || !float.IsFinite(maxInclusive))
             return minInclusive;
         // Draw on a grid that reaches both ends, so the upper bound itself can come up.
         const int steps = 1 << 24;
