@@ -33,7 +33,13 @@ public sealed class AudioDevice : ISoundOutput, IDisposable
         }
         var device = new AudioDevice();
         foreach (var name in SoundCues.Names)
-            device.cues[name] = CueVoices.Load(SoundCues.Render(name));
+        {
+            var voices = CueVoices.Load(SoundCues.Render(name));
+            if (voices is null)
+                log.Error($"Sound cue '{name}' could not be loaded; it stays silent.");
+            else
+                device.cues[name] = voices;
+        }
         return device;
     }
 
@@ -68,7 +74,7 @@ public sealed class AudioDevice : ISoundOutput, IDisposable
             this.voices = voices;
         }
 
-        public static unsafe CueVoices Load(float[] samples)
+        public static unsafe CueVoices? Load(float[] samples)
         {
             // 16-bit PCM is what every audio back end takes; raylib copies the samples into its own buffer.
             var pcm = new short[samples.Length];
@@ -87,6 +93,8 @@ public sealed class AudioDevice : ISoundOutput, IDisposable
                 };
                 source = Raylib.LoadSoundFromWave(wave);
             }
+            if (!Raylib.IsSoundValid(source))
+                return null;
             var voices = new RaySound[VoicesPerCue];
             voices[0] = source;
             for (var i = 1; i < voices.Length; i++)

@@ -135,6 +135,37 @@ public class UiDrawListTests
         Assert.Equal(before[1] + 20f * UiDrawList.PressedSink * 0.5f, pressed[1].Y, 3);
     }
 
+    [Fact]
+    public void DrawingAndHitTestingASteadyScreen_MakeNoGarbage()
+    {
+        using var rt = new EngineRuntime();
+        rt.Screen.width = 540;
+        rt.Screen.height = 960;
+        var canvas = NewCanvas("Canvas");
+        var screen = Add<UIScreen>(canvas.transform, "GamePlay", 0f, 0f, 1080f, 1920f);
+        var bar = Add<Slider>(screen.transform, "Progress", 100f, 100f, 800f, 60f);
+        bar.value = 0.4f;
+        Add<Label>(screen.transform, "Score", 100f, 200f, 800f, 120f).text = "1280";
+        var button = Add<Image>(screen.transform, "Fever", 700f, 1600f, 300f, 150f);
+        button.gameObject.AddComponent<Button>();
+        var list = new UiDrawList();
+        var probe = new Vector2(400f, 800f);
+        Step(rt, 30);
+        list.Build(rt, Window);
+        rt.Ui.IsOverUi(probe);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            list.Build(rt, Window);
+            rt.Ui.IsOverUi(probe);
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(3, list.Items.Count);
+        Assert.Equal(0, allocated);
+    }
+
     private static List<UiDrawItem> Build(EngineRuntime rt)
     {
         var list = new UiDrawList();
