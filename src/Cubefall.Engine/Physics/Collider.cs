@@ -1,18 +1,95 @@
 using System.Numerics;
 using Cubefall.Engine.Scenes;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Cubefall.Engine.Physics;
 
-/// <summary>Base of the colliders. A trigger reports what enters it and produces no contact response.</summary>
+/// <summary>
+/// Base of the colliders. A collider belongs to the nearest rigid body on its object or an ancestor; without one
+/// it is static. A trigger reports what enters it and produces no contact response.
+/// </summary>
 public abstract class Collider : Component
 {
-    public bool isTrigger { get; set; }
+    private bool trigger;
+
+    public bool isTrigger
+    {
+        get => trigger;
+        set
+        {
+            if (trigger == value)
+                return;
+            trigger = value;
+            World?.OnColliderChanged(this);
+        }
+    }
 
     /// <summary>The rigid body this collider belongs to: on its own object or the nearest ancestor.</summary>
-    public Rigidbody? attachedRigidbody => null;
+    public Rigidbody? attachedRigidbody => Holder is not null ? Holder.Rigidbody : FindRigidbody(registeredOnly: false);
 
     /// <summary>The world-space bounding box.</summary>
-    public Bounds bounds => new(transform.position, Vector3.Zero);
+    public Bounds bounds => ComputeBounds();
 
     public Vector3 ClosestPointOnBounds(Vector3 point) => bounds.ClosestPoint(point);
+
+    /// <summary>The world this collider is registered with while its object is awake and enabled.</summary>
+    internal PhysicsWorld? World { get; set; }
+
+    /// <summary>The body whose shape this collider is.</summary>
+    internal PhysicsBody? Holder { get; set; }
+
+    internal RigidBodyShape? Shape { get; set; }
+
+    /// <summary>Position in the world's collider list, for removal without a search.</summary>
+    internal int WorldIndex { get; set; } = -1;
+
+    /// <summary>Unique while registered; orders and keys trigger pairs.</summary>
+    internal long Id { get; set; }
+
+    internal abstract Bounds ComputeBounds();
+
+    internal abstract bool OverlapsSphere(Vector3 centre, float radius);
+
+    /// <summary>The shape in physics-world units, placed relative to the body's transform.</summary>
+    internal abstract RigidBodyShape CreateShape(Transform bodyTransform);
+
+    /// <summary>The nearest rigid body on this object or an ancestor; with registeredOnly, only those in the world.</summary>
+    internal Rigidbody? FindRigidbody(bool registeredOnly)
+    {
+        for (var t = transform; t is not null; t = t.parent)
+        {
+            var body = t.gameObject.GetComponent<Rigidbody>();
+            if (body is not null && (!registeredOnly || body.Body is not null))
+                return body;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Where a shape built around the collider's own centre sits in its body: false when it sits at the body's
+    /// origin unturned (the shape can be used as it is).
+    /// </summary>
+    private protected bool TryGetPlacement(Vector3 localCentre, Transform bodyTransform, out JVector offset, out JMatrix turn)
+    {
+        var inverse = Quaternion.Inverse(bodyTransform.rotation);
+        var shift = Vector3.Transform(transform.TransformPoint(localCentre) - bodyTransform.position, inverse);
+        var rotation = Quaternion.Normalize(inverse * transform.rotation);
+        offset = PhysicsScale.ToWorld(shift);
+        turn = JMatrix.CreateFromQuaternion(PhysicsScale.ToWorld(rotation));
+        var aligned = MathF.Abs(MathF.Abs(rotation.W) - 1f) < 1e-6f;
+        return !aligned || shift.LengthSquared() > 1e-12f;
+    }
+
+    private protected void ShapeChanged() => World?.OnColliderChanged(this);
+
+    protected internal override void OnEnable() => EngineRuntime.Current.Physics.AddCollider(this);
+
+    protected internal override void OnDisable() => World?.RemoveCollider(this);
+
+    protected internal override void CopyFrom(Component original, CloneMap map)
+    {
+        base.CopyFrom(original, map);
+        trigger = ((Collider)original).trigger;
+    }
 }

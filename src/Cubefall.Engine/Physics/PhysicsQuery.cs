@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cubefall.Engine.Scenes;
 
 namespace Cubefall.Engine.Physics;
 
@@ -8,10 +9,12 @@ public static class PhysicsQuery
     /// <summary>Every collider whose shape overlaps the sphere, triggers included.</summary>
     public static Collider[] OverlapSphere(Vector3 center, float radius)
     {
-        _ = (center, radius);
-        return Array.Empty<Collider>();
+        var results = new List<Collider>();
+        OverlapSphere(center, radius, results);
+        return results.ToArray();
     }
 
-    /// <summary>The same without allocating: fills the caller's list.</summary>
-    public static void OverlapSphere(Vector3 center, float radius, List<Collider> results) => _ = (center, radius, results);
+    /// <summary>The same without allocating: clears and fills the caller's list.</summary>
+    public static void OverlapSphere(Vector3 center, float radius, List<Collider> results)
+        => EngineRuntime.Current.Physics.OverlapSphere(center, radius, results);
 }

@@ -1,19 +1,127 @@
+using Cubefall.Engine.Scenes;
+using Jitter2;
+using Jitter2.LinearMath;
+
 namespace Cubefall.Engine.Physics;
 
-/// <summary>The rigid-body world of one runtime. (Placeholder until the Jitter2 world lands.)</summary>
+/// <summary>
+/// The rigid-body world of one runtime, over a Jitter2 world. Frame step 3 runs the fixed steps due for the
+/// scaled time that has passed; after each step the bodies' poses reach their transforms and the step's
+/// collision and trigger callbacks are delivered.
+/// </summary>
 public sealed partial class PhysicsWorld : IDisposable
 {
-    private readonly Scenes.EngineRuntime runtime;
+    private readonly EngineRuntime runtime;
+    private readonly World world;
+    private readonly List<PhysicsBody> bodies = new();
+    private readonly List<Collider> colliders = new();
+    private double accumulator;
+    private long nextColliderId;
+    private bool disposed;
 
-    internal PhysicsWorld(Scenes.EngineRuntime runtime) => this.runtime = runtime;
+    internal PhysicsWorld(EngineRuntime runtime)
+    {
+        this.runtime = runtime;
+        world = new World
+        {
+            Gravity = new JVector(0f, PhysicsTuning.Gravity * PhysicsScale.Factor, 0f),
+            SubstepCount = PhysicsTuning.Substeps,
+            SolverIterations = (PhysicsTuning.SolverIterations, PhysicsTuning.RelaxationIterations),
+            CcdRelaxationFactor = PhysicsTuning.CcdRelaxation,
+            CcdVelocityThreshold = PhysicsTuning.CcdMinimumSpeed * PhysicsScale.Factor,
+        };
+        world.NarrowPhaseFilter = new ContactFilter(this);
+    }
+
+    /// <summary>Steps on Jitter's worker threads (the desktop host may opt in); tests stay single-threaded and deterministic.</summary>
+    public bool MultiThreaded { get; set; }
+
+    /// <summary>Bodies in the world: rigid bodies and lone colliders.</summary>
+    public int BodyCount => bodies.Count;
+
+    public int ColliderCount => colliders.Count;
+
+    /// <summary>Pairs of bodies touching now.</summary>
+    public int ContactPairCount => pairList.Count;
+
+    /// <summary>Colliders inside triggers now.</summary>
+    public int TriggerPairCount => triggerList.Count;
+
+    /// <summary>Physics steps run since start-up.</summary>
+    public long StepCount { get; private set; }
+
+    /// <summary>Bodies that are awake and free to move.</summary>
+    public int AwakeBodyCount
+    {
+        get
+        {
+            var count = 0;
+            for (var i = 0; i < bodies.Count; i++)
+            {
+                if (bodies[i].IsAwake)
+                    count++;
+            }
+            return count;
+        }
+    }
 
     /// <summary>Frame step 3: the fixed steps due for the scaled time that has passed, each followed by its callbacks.</summary>
     internal void Simulate(float scaledDelta)
     {
-        _ = scaledDelta;
+        if (disposed || runtime.Clock.timeScale <= 0f || !(scaledDelta > 0f))
+            return;
+        var step = runtime.Clock.fixedDeltaTime;
+        if (!(step > 0f))
+            return;
+        accumulator += scaledDelta;
+        // A hair of slack so 3 frames of 1/60 s make 2.5 steps, not 2.4999.
+        var due = (int)((accumulator + 1e-7) / step);
+        if (due > PhysicsTuning.MaxStepsPerFrame)
+        {
+            due = PhysicsTuning.MaxStepsPerFrame;
+            accumulator = due * (double)step;
+        }
+        for (var i = 0; i < due; i++)
+        {
+            accumulator -= step;
+            Step(step);
+        }
+        if (accumulator < 0)
+            accumulator = 0;
+    }
+
+    /// <summary>One fixed step and its callbacks.</summary>
+    internal void Step(float dt)
+    {
+        if (disposed)
+            return;
+        PrepareStep(dt);
+        StepCount++;
+        world.Step(dt, MultiThreaded);
+        WriteBackPoses();
+        SortOutContacts();
+        SortOutTriggers();
+        DeliverEvents();
     }
 
     public void Dispose()
     {
+        if (disposed)
+            return;
+        disposed = true;
+        foreach (var body in bodies)
+        {
+            if (body.Rigidbody is not null)
+                body.Rigidbody.Body = null;
+        }
+        foreach (var collider in colliders)
+        {
+            collider.World = null;
+            collider.Holder = null;
+            collider.Shape = null;
+        }
+        bodies.Clear();
+        colliders.Clear();
+        world.Dispose();
     }
 }

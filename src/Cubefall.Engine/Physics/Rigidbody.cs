@@ -1,45 +1,286 @@
 using System.Numerics;
 using Cubefall.Engine.Scenes;
+using Jitter2.Dynamics;
 
 namespace Cubefall.Engine.Physics;
 
-/// <summary>A rigid body over the physics world. (API in place; the simulation lands with the physics world.)</summary>
+/// <summary>
+/// A rigid body in the physics world. It gathers the colliders of its object and of descendants without a body of
+/// their own. Settings can be changed at any time; the body joins the world when its object is awake and enabled.
+/// </summary>
 public sealed class Rigidbody : Component
 {
-    public float mass { get; set; } = 1f;
+    private float massValue = 1f;
+    private bool kinematic;
+    private bool gravity = true;
+    private float linearDampingValue = 0.002f;
+    private float angularDampingValue = 0.005f;
+    private bool ccd;
+    private float frictionValue = 0.2f;
+    private float bouncinessValue;
+    private Vector3 velocityValue;
+    private Vector3 angularVelocityValue;
 
-    /// <summary>A kinematic body is not moved by gravity, forces or contacts; its gravity setting is kept.</summary>
-    public bool isKinematic { get; set; }
+    /// <summary>Positive; the solver cannot take a massless body, so smaller values are raised to a minimum.</summary>
+    public float mass
+    {
+        get => massValue;
+        set
+        {
+            if (!float.IsFinite(value))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "A body's mass must be a finite number.");
+            massValue = MathF.Max(value, PhysicsTuning.MinimumMass);
+            Body?.ApplyMass();
+        }
+    }
 
-    public bool useGravity { get; set; } = true;
+    /// <summary>A kinematic body is not moved by gravity, forces or contacts; it follows its transform. Its gravity setting is kept.</summary>
+    public bool isKinematic
+    {
+        get => kinematic;
+        set
+        {
+            if (kinematic == value)
+                return;
+            kinematic = value;
+            Body?.ApplyMotionType();
+        }
+    }
 
-    public Vector3 velocity { get; set; }
+    public bool useGravity
+    {
+        get => gravity;
+        set
+        {
+            gravity = value;
+            if (Body is not null)
+                Body.Body.AffectedByGravity = value;
+        }
+    }
 
-    public Vector3 angularVelocity { get; set; }
+    /// <summary>World velocity in units per second.</summary>
+    public Vector3 velocity
+    {
+        get => Body is not null && !kinematic ? PhysicsScale.FromWorld(Body.Body.Velocity) : velocityValue;
+        set
+        {
+            velocityValue = value;
+            if (Body is not null && !kinematic)
+            {
+                Body.Body.Velocity = PhysicsScale.ToWorld(value);
+                Body.Body.SetActivationState(true);
+            }
+        }
+    }
 
-    /// <summary>Fraction of linear speed lost per physics step.</summary>
-    public float linearDamping { get; set; } = 0.002f;
+    /// <summary>World angular velocity in radians per second.</summary>
+    public Vector3 angularVelocity
+    {
+        get => Body is not null && !kinematic ? PhysicsScale.Plain(Body.Body.AngularVelocity) : angularVelocityValue;
+        set
+        {
+            angularVelocityValue = value;
+            if (Body is not null && !kinematic)
+            {
+                Body.Body.AngularVelocity = PhysicsScale.Plain(value);
+                Body.Body.SetActivationState(true);
+            }
+        }
+    }
+
+    /// <summary>Fraction of linear speed lost per physics step (0 keeps a rolling ball rolling).</summary>
+    public float linearDamping
+    {
+        get => linearDampingValue;
+        set
+        {
+            linearDampingValue = Math.Clamp(value, 0f, 1f);
+            Body?.ApplyDamping();
+        }
+    }
 
     /// <summary>Fraction of angular speed lost per physics step.</summary>
-    public float angularDamping { get; set; } = 0.005f;
+    public float angularDamping
+    {
+        get => angularDampingValue;
+        set
+        {
+            angularDampingValue = Math.Clamp(value, 0f, 1f);
+            Body?.ApplyDamping();
+        }
+    }
 
     /// <summary>Sweeps the body between steps so a small fast body cannot pass through thin ones.</summary>
-    public bool continuousCollision { get; set; }
+    public bool continuousCollision
+    {
+        get => ccd;
+        set
+        {
+            ccd = value;
+            if (Body is not null)
+                Body.Body.EnableCcd = value;
+        }
+    }
 
-    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force) => _ = (force, mode);
+    /// <summary>Resistance to sliding; where two bodies meet the larger value counts.</summary>
+    public float friction
+    {
+        get => frictionValue;
+        set
+        {
+            frictionValue = MathF.Max(0f, value);
+            if (Body is not null)
+                Body.Body.Friction = frictionValue;
+        }
+    }
 
-    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force) => _ = (torque, mode);
+    /// <summary>0 for no bounce, 1 for a fully elastic one; where two bodies meet the larger value counts.</summary>
+    public float bounciness
+    {
+        get => bouncinessValue;
+        set
+        {
+            bouncinessValue = Math.Clamp(value, 0f, 1f);
+            if (Body is not null)
+                Body.Body.Restitution = bouncinessValue;
+        }
+    }
+
+    /// <summary>The body in the world while the object is awake and enabled.</summary>
+    internal PhysicsBody? Body { get; set; }
+
+    /// <summary>Momentum (mass x speed) still to be added at the next step: forces and impulses.</summary>
+    internal Vector3 PendingMomentum { get; set; }
+
+    /// <summary>Speed change still to be added at the next step whatever the mass.</summary>
+    internal Vector3 PendingVelocityChange { get; set; }
+
+    internal Vector3 PendingAngularMomentum { get; set; }
+
+    internal Vector3 PendingAngularVelocityChange { get; set; }
+
+    internal bool HasPendingForces { get; set; }
+
+    internal Vector3 StoredVelocity => velocityValue;
+
+    internal Vector3 StoredAngularVelocity => angularVelocityValue;
+
+    /// <summary>The body's position in the world: its pose after the last step, or its transform before it joins.</summary>
+    public Vector3 position => Body is not null ? PhysicsScale.FromWorld(Body.Body.Position) : transform.position;
+
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        if (!IsFinite(force))
+            return;
+        var step = EngineRuntime.Current.Clock.fixedDeltaTime;
+        switch (mode)
+        {
+            case ForceMode.Force:
+                PendingMomentum += force * step;
+                break;
+            case ForceMode.Impulse:
+                PendingMomentum += force;
+                break;
+            case ForceMode.VelocityChange:
+                PendingVelocityChange += force;
+                break;
+            case ForceMode.Acceleration:
+                PendingVelocityChange += force * step;
+                break;
+        }
+        QueueForces();
+    }
+
+    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
+    {
+        if (!IsFinite(torque))
+            return;
+        var step = EngineRuntime.Current.Clock.fixedDeltaTime;
+        switch (mode)
+        {
+            case ForceMode.Force:
+                PendingAngularMomentum += torque * step;
+                break;
+            case ForceMode.Impulse:
+                PendingAngularMomentum += torque;
+                break;
+            case ForceMode.VelocityChange:
+                PendingAngularVelocityChange += torque;
+                break;
+            case ForceMode.Acceleration:
+                PendingAngularVelocityChange += torque * step;
+                break;
+        }
+        QueueForces();
+    }
 
     /// <summary>
     /// Pushes the body away from the centre (lowered by the upward modifier) through the body's position,
-    /// weakening linearly to nothing at the radius.
+    /// weakening linearly to nothing at the radius; bodies beyond the radius are untouched. A radius of zero
+    /// or less reaches everything at full strength.
     /// </summary>
     public void AddExplosionForce(float force, Vector3 explosionPosition, float explosionRadius, float upwardsModifier = 0f, ForceMode mode = ForceMode.Force)
-        => _ = (force, explosionPosition, explosionRadius, upwardsModifier, mode);
-
-    public bool IsSleeping() => false;
-
-    public void WakeUp()
     {
+        var offset = position - explosionPosition;
+        var distance = offset.Length();
+        if (explosionRadius > 0f && distance > explosionRadius)
+            return;
+        var direction = offset + new Vector3(0f, upwardsModifier, 0f);
+        // A body right at the centre is thrown straight up rather than nowhere.
+        direction = direction.LengthSquared() > 1e-12f ? Vector3.Normalize(direction) : Vector3.UnitY;
+        var falloff = explosionRadius > 0f ? 1f - distance / explosionRadius : 1f;
+        AddForce(direction * (force * falloff), mode);
+    }
+
+    public bool IsSleeping() => Body is not null && Body.Body.MotionType == MotionType.Dynamic && !Body.Body.IsActive;
+
+    public void WakeUp() => Body?.Body.SetActivationState(true);
+
+    public void Sleep() => Body?.Body.SetActivationState(false);
+
+    private void QueueForces()
+    {
+        if (HasPendingForces)
+            return;
+        HasPendingForces = true;
+        Body?.World.QueueForces(this);
+    }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    internal void ClearPendingForces()
+    {
+        PendingMomentum = Vector3.Zero;
+        PendingVelocityChange = Vector3.Zero;
+        PendingAngularMomentum = Vector3.Zero;
+        PendingAngularVelocityChange = Vector3.Zero;
+        HasPendingForces = false;
+    }
+
+    /// <summary>A body that leaves the world (deactivated, pooled) comes back at rest.</summary>
+    internal void ForgetVelocity()
+    {
+        velocityValue = Vector3.Zero;
+        angularVelocityValue = Vector3.Zero;
+    }
+
+    protected internal override void OnEnable() => EngineRuntime.Current.Physics.AddRigidbody(this);
+
+    protected internal override void OnDisable() => Body?.World.RemoveRigidbody(this);
+
+    protected internal override void CopyFrom(Component original, CloneMap map)
+    {
+        base.CopyFrom(original, map);
+        var source = (Rigidbody)original;
+        massValue = source.massValue;
+        kinematic = source.kinematic;
+        gravity = source.gravity;
+        linearDampingValue = source.linearDampingValue;
+        angularDampingValue = source.angularDampingValue;
+        ccd = source.ccd;
+        frictionValue = source.frictionValue;
+        bouncinessValue = source.bouncinessValue;
+        velocityValue = source.velocity;
+        angularVelocityValue = source.angularVelocity;
     }
 }

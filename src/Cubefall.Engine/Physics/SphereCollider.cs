@@ -1,10 +1,70 @@
 using System.Numerics;
+using Cubefall.Engine.Scenes;
+using Jitter2.Collision.Shapes;
 
 namespace Cubefall.Engine.Physics;
 
 public sealed class SphereCollider : Collider
 {
-    public Vector3 center { get; set; }
+    private Vector3 centerValue;
+    private float radiusValue = 0.5f;
 
-    public float radius { get; set; } = 0.5f;
+    /// <summary>Centre in the object's local space.</summary>
+    public Vector3 center
+    {
+        get => centerValue;
+        set
+        {
+            if (centerValue == value)
+                return;
+            centerValue = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>Radius in the object's local space, scaled by the largest axis of the object's scale.</summary>
+    public float radius
+    {
+        get => radiusValue;
+        set
+        {
+            if (radiusValue == value)
+                return;
+            radiusValue = value;
+            ShapeChanged();
+        }
+    }
+
+    private float WorldRadius
+    {
+        get
+        {
+            var scale = Vector3.Abs(transform.lossyScale);
+            return MathF.Abs(radiusValue) * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+        }
+    }
+
+    internal override Bounds ComputeBounds() => new(transform.TransformPoint(centerValue), new Vector3(WorldRadius * 2f));
+
+    internal override bool OverlapsSphere(Vector3 centre, float radius)
+    {
+        var reach = WorldRadius + radius;
+        return Vector3.DistanceSquared(centre, transform.TransformPoint(centerValue)) <= reach * reach;
+    }
+
+    internal override RigidBodyShape CreateShape(Transform bodyTransform)
+    {
+        var r = MathF.Max(WorldRadius, PhysicsTuning.MinimumExtent) * PhysicsScale.Factor;
+        return TryGetPlacement(centerValue, bodyTransform, out var offset, out var turn)
+            ? new ColliderOffsetShape(this, new SphereShape(r), offset, turn)
+            : new ColliderSphereShape(this, r);
+    }
+
+    protected internal override void CopyFrom(Component original, CloneMap map)
+    {
+        base.CopyFrom(original, map);
+        var sphere = (SphereCollider)original;
+        centerValue = sphere.centerValue;
+        radiusValue = sphere.radiusValue;
+    }
 }

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Cubefall.Engine.Scenes;
+using Jitter2.Dynamics;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
+namespace Cubefall.Engine.Physics;
+
+/// <summary>
+/// One body of the physics world: a rigid body with the colliders it gathers, or a lone collider without a rigid
+/// body (static, or kinematic when it is a trigger so that it can see what enters it).
+/// </summary>
+internal sealed class PhysicsBody
+{
+    public PhysicsBody(PhysicsWorld world, JRigidBody body, Transform transform, Rigidbody? rigidbody, Collider? lone)
+    {
+        World = world;
+        Body = body;
+        Transform = transform;
+        Rigidbody = rigidbody;
+        LoneCollider = lone;
+        body.Tag = this;
+    }
+
+    public PhysicsWorld World { get; }
+
+    public JRigidBody Body { get; }
+
+    /// <summary>The transform the body moves (dynamic) or follows (kinematic and static).</summary>
+    public Transform Transform { get; }
+
+    public GameObject GameObject => Transform.gameObject;
+
+    public Rigidbody? Rigidbody { get; }
+
+    /// <summary>The collider of a body without a rigid body.</summary>
+    public Collider? LoneCollider { get; }
+
+    public List<Collider> Colliders { get; } = new(1);
+
+    /// <summary>Contact pairs this body is part of, so leaving the world ends them without a search.</summary>
+    public List<ContactPair> Pairs { get; } = new(2);
+
+    /// <summary>Position in the world's body list.</summary>
+    public int Index { get; set; } = -1;
+
+    /// <summary>The transform version the body last matched.</summary>
+    public int SyncedVersion { get; set; }
+
+    public Vector3 SyncedScale { get; set; }
+
+    /// <summary>A kinematic body given a velocity to reach its transform during the coming step.</summary>
+    public bool Following { get; set; }
+
+    public bool IsRemoved { get; set; }
+
+    /// <summary>Awake after the previous step, so the step that puts it to sleep still writes its pose.</summary>
+    public bool WasAwake { get; set; } = true;
+
+    public bool IsDynamic => Body.MotionType == MotionType.Dynamic;
+
+    /// <summary>Awake and able to move: such a body's contacts can change in a step.</summary>
+    public bool IsAwake => Body.IsActive && Body.MotionType != MotionType.Static;
+
+    public MotionType DesiredMotion
+    {
+        get
+        {
+            if (Rigidbody is not null)
+                return Rigidbody.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+            return LoneCollider is { isTrigger: true } ? MotionType.Kinematic : MotionType.Static;
+        }
+    }
+
+    public void ApplyMass()
+    {
+        if (Rigidbody is null)
+            return;
+        Body.SetMassInertia(Rigidbody.mass);
+    }
+
+    public void ApplyDamping()
+    {
+        if (Rigidbody is not null)
+            Body.Damping = (Rigidbody.linearDamping, Rigidbody.angularDamping);
+    }
+
+    public void ApplyMotionType()
+    {
+        var wanted = DesiredMotion;
+        if (Body.MotionType == wanted)
+            return;
+        Body.MotionType = wanted;
+        Following = false;
+        if (wanted != MotionType.Static)
+        {
+            // A body that changes its kind starts from rest where its transform is.
+            Body.Velocity = default;
+            Body.AngularVelocity = default;
+            Body.SetActivationState(true);
+        }
+        if (wanted == MotionType.Dynamic)
+            ApplyMass();
+    }
+
+    public override string ToString() => $"{GameObject.name} ({Body.MotionType})";
+}

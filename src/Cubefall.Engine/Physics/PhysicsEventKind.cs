@@ -1,0 +1,8 @@
+namespace Cubefall.Engine.Physics;
+
+internal enum PhysicsEventKind
+{
+    CollisionEnter,
+    CollisionExit,
+    TriggerEnter,
+}

@@ -1,0 +1,49 @@
+namespace Cubefall.Engine.Physics;
+
+/// <summary>
+/// Tuning of the physics world for our scale (cubes of 0.18, balls of 0.08 to 0.1, grounds of a few hundred
+/// cubes). Lengths here are game units; the world converts them. The tests in the physics folder hold these
+/// values to account: resting rows stay put, fast balls do not tunnel, woken cubes settle.
+/// </summary>
+internal static class PhysicsTuning
+{
+    public const float Gravity = -9.81f;
+
+    /// <summary>Steps run per frame at most; time beyond them is dropped so a slow frame cannot snowball.</summary>
+    public const int MaxStepsPerFrame = 3;
+
+    /// <summary>Two substeps of 10 ms keep small stacked cubes calm at the 50 Hz step.</summary>
+    public const int Substeps = 2;
+
+    public const int SolverIterations = 6;
+
+    public const int RelaxationIterations = 4;
+
+    /// <summary>A body slower than this (game units per second) for the sleep delay may fall asleep.</summary>
+    public const float SleepLinearSpeed = 0.05f;
+
+    /// <summary>Radians per second.</summary>
+    public const float SleepAngularSpeed = 0.3f;
+
+    public const double SleepDelaySeconds = 0.5;
+
+    /// <summary>
+    /// Continuous collision lets a predicted contact close the whole gap, so a ball stopped by it ends the step
+    /// touching what it hit (a gap left open would hide the hit from contact reports).
+    /// </summary>
+    public const float CcdRelaxation = 1f;
+
+    /// <summary>Relative surface speed (game units per second) below which the sweep is skipped.</summary>
+    public const float CcdMinimumSpeed = 0.05f;
+
+    /// <summary>Shapes at most this far apart after a step count as touching (game units).</summary>
+    public const float ContactTolerance = 0.002f;
+
+    /// <summary>A kinematic body that must move farther than this in one step is placed, not swept (game units).</summary>
+    public const float KinematicTeleportDistance = 0.5f;
+
+    /// <summary>Colliders are never thinner than this (game units); the solver rejects empty shapes.</summary>
+    public const float MinimumExtent = 1e-4f;
+
+    public const float MinimumMass = 1e-6f;
+}

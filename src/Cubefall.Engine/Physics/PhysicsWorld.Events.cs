@@ -1,0 +1,129 @@
+using Cubefall.Engine.Scenes;
+
+namespace Cubefall.Engine.Physics;
+
+/// <summary>
+/// Delivery of the callbacks a step produced, after the step. A callback may deactivate or destroy objects: bodies
+/// leave at once (the step is over), and events still queued for a pair that ended meanwhile are skipped.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    private void DeliverEvents()
+    {
+        for (var i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            switch (e.Kind)
+            {
+                case PhysicsEventKind.CollisionEnter when !e.Pair!.Ended:
+                    DeliverCollision(e, entering: true);
+                    break;
+                case PhysicsEventKind.CollisionExit:
+                    DeliverCollision(e, entering: false);
+                    break;
+                case PhysicsEventKind.TriggerEnter when !e.Trigger!.Ended:
+                    DeliverTrigger(e.Trigger);
+                    break;
+            }
+        }
+        events.Clear();
+        eventContacts.Clear();
+    }
+
+    private void DeliverCollision(in PhysicsEvent e, bool entering)
+    {
+        var pair = e.Pair!;
+        var kind = entering ? CallbackOverrides.Kinds.CollisionEnter : CallbackOverrides.Kinds.CollisionExit;
+        // Each side hears of the other; the normal points from the other body toward the side that hears it.
+        if (Listens(pair.ColliderA, pair.A, kind))
+        {
+            var collision = MakeCollision(pair.B, pair.ColliderB, e, towardFirst: true);
+            Send(pair.ColliderA, pair.A, kind, collision, null);
+        }
+        if (Listens(pair.ColliderB, pair.B, kind))
+        {
+            var collision = MakeCollision(pair.A, pair.ColliderA, e, towardFirst: false);
+            Send(pair.ColliderB, pair.B, kind, collision, null);
+        }
+    }
+
+    private void DeliverTrigger(TriggerPair pair)
+    {
+        const CallbackOverrides.Kinds kind = CallbackOverrides.Kinds.TriggerEnter;
+        if (pair.A.Holder is { } bodyA && Listens(pair.A, bodyA, kind))
+            Send(pair.A, bodyA, kind, null, pair.B);
+        if (pair.B.Holder is { } bodyB && Listens(pair.B, bodyB, kind))
+            Send(pair.B, bodyB, kind, null, pair.A);
+    }
+
+    private Collision MakeCollision(PhysicsBody other, Collider otherCollider, in PhysicsEvent e, bool towardFirst)
+    {
+        var contacts = e.ContactCount == 0 ? Array.Empty<ContactPoint>() : new ContactPoint[e.ContactCount];
+        for (var i = 0; i < contacts.Length; i++)
+        {
+            var point = eventContacts[e.FirstContact + i];
+            contacts[i] = towardFirst ? point with { normal = -point.normal } : point;
+        }
+        return new Collision(otherCollider.gameObject, other.Rigidbody, otherCollider, contacts);
+    }
+
+    /// <summary>The callback goes to the collider's object and, for a child shape of a compound, to the body's object too.</summary>
+    private static bool Listens(Collider collider, PhysicsBody body, CallbackOverrides.Kinds kind)
+    {
+        if (ObjectListens(collider.gameObject, kind))
+            return true;
+        return body.GameObject != collider.gameObject && ObjectListens(body.GameObject, kind);
+    }
+
+    private static bool ObjectListens(GameObject gameObject, CallbackOverrides.Kinds kind)
+    {
+        if (gameObject.IsDestroyed || !gameObject.activeInHierarchy)
+            return false;
+        var components = gameObject.components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if ((CallbackOverrides.Of(components[i]) & kind) != 0)
+                return true;
+        }
+        return false;
+    }
+
+    private void Send(Collider collider, PhysicsBody body, CallbackOverrides.Kinds kind, Collision? collision, Collider? other)
+    {
+        SendToObject(collider.gameObject, kind, collision, other);
+        if (body.GameObject != collider.gameObject)
+            SendToObject(body.GameObject, kind, collision, other);
+    }
+
+    private void SendToObject(GameObject gameObject, CallbackOverrides.Kinds kind, Collision? collision, Collider? other)
+    {
+        var components = gameObject.components;
+        // Callbacks may add components; those added now hear from the next step on.
+        var count = components.Count;
+        for (var i = 0; i < count && i < components.Count; i++)
+        {
+            var component = components[i];
+            if (component.IsDestroyed || !gameObject.activeInHierarchy || (CallbackOverrides.Of(component) & kind) == 0)
+                continue;
+            try
+            {
+                switch (kind)
+                {
+                    case CallbackOverrides.Kinds.CollisionEnter:
+                        component.OnCollisionEnter(collision!);
+                        break;
+                    case CallbackOverrides.Kinds.CollisionExit:
+                        component.OnCollisionExit(collision!);
+                        break;
+                    case CallbackOverrides.Kinds.TriggerEnter:
+                        component.OnTriggerEnter(other!);
+                        break;
+                }
+            }
+            catch (Exception exception)
+            {
+                runtime.Log.Exception(exception, $"{component.GetType().Name} on '{component.name}'");
+            }
+        }
+    }
+}

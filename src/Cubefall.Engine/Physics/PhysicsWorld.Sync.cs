@@ -1,0 +1,154 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Cubefall.Engine.Physics;
+
+/// <summary>Before a step: forces and moved transforms reach the bodies. After it: moving bodies reach their transforms.</summary>
+public sealed partial class PhysicsWorld
+{
+    private readonly List<Rigidbody> forceQueue = new();
+
+    internal void QueueForces(Rigidbody rigidbody) => forceQueue.Add(rigidbody);
+
+    private void PrepareStep(float dt)
+    {
+        ApplyForces();
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            if (body.Transform.Version != body.SyncedVersion)
+                FollowTransform(body, dt);
+            else if (body.Following)
+                StopFollowing(body);
+        }
+    }
+
+    /// <summary>Every force queued since the last step acts during this one step only.</summary>
+    private void ApplyForces()
+    {
+        for (var i = 0; i < forceQueue.Count; i++)
+        {
+            var rigidbody = forceQueue[i];
+            var body = rigidbody.Body;
+            if (body is null || body.IsRemoved)
+            {
+                // Kept for when the body joins the world; it will queue itself again.
+                continue;
+            }
+            if (body.IsDynamic)
+            {
+                var jitter = body.Body;
+                var linear = rigidbody.PendingMomentum / rigidbody.mass + rigidbody.PendingVelocityChange;
+                jitter.Velocity += PhysicsScale.ToWorld(linear);
+                var angular = PhysicsScale.Plain(rigidbody.PendingAngularVelocityChange);
+                var momentum = rigidbody.PendingAngularMomentum;
+                if (momentum != Vector3.Zero)
+                {
+                    // Torque in the magnified world grows with the square of the scale; the turn it causes does not.
+                    var world = PhysicsScale.Plain(momentum * (PhysicsScale.Factor * PhysicsScale.Factor));
+                    var orientation = jitter.Orientation;
+                    var local = JVector.ConjugatedTransform(world, orientation);
+                    local = JVector.Transform(local, jitter.InverseInertia);
+                    angular += JVector.Transform(local, orientation);
+                }
+                jitter.AngularVelocity += angular;
+                jitter.SetActivationState(true);
+            }
+            rigidbody.ClearPendingForces();
+        }
+        forceQueue.Clear();
+    }
+
+    /// <summary>The game moved the body's transform: a kinematic body is swept there during the step, others are placed.</summary>
+    private void FollowTransform(PhysicsBody body, float dt)
+    {
+        var transform = body.Transform;
+        var scale = transform.lossyScale;
+        if (scale != body.SyncedScale)
+        {
+            body.SyncedScale = scale;
+            RebuildShapes(body);
+        }
+        var jitter = body.Body;
+        var position = PhysicsScale.ToWorld(transform.position);
+        var rotation = PhysicsScale.ToWorld(transform.rotation);
+        body.SyncedVersion = transform.Version;
+        if (jitter.MotionType == MotionType.Kinematic)
+        {
+            var move = position - jitter.Position;
+            if (move.LengthSquared() <= Square(PhysicsTuning.KinematicTeleportDistance * PhysicsScale.Factor))
+            {
+                jitter.Velocity = move * (1f / dt);
+                jitter.AngularVelocity = TurnRate(jitter.Orientation, rotation, dt);
+                body.Following = true;
+                return;
+            }
+            jitter.Velocity = default;
+            jitter.AngularVelocity = default;
+            body.Following = false;
+        }
+        jitter.Position = position;
+        jitter.Orientation = rotation;
+    }
+
+    private static void StopFollowing(PhysicsBody body)
+    {
+        body.Following = false;
+        var jitter = body.Body;
+        if (jitter.MotionType != MotionType.Kinematic)
+            return;
+        jitter.Velocity = default;
+        jitter.AngularVelocity = default;
+        // Integration lands within rounding of the target; place it exactly only when it drifted.
+        var target = PhysicsScale.ToWorld(body.Transform.position);
+        if ((target - jitter.Position).LengthSquared() > 1e-8f)
+            jitter.Position = target;
+    }
+
+    /// <summary>The angular velocity that turns one orientation into another in dt.</summary>
+    private static JVector TurnRate(JQuaternion from, JQuaternion to, float dt)
+    {
+        var delta = Quaternion.Normalize(PhysicsScale.FromWorld(to) * Quaternion.Conjugate(PhysicsScale.FromWorld(from)));
+        if (delta.W < 0f)
+            delta = Quaternion.Negate(delta);
+        var sinHalf = MathF.Sqrt(delta.X * delta.X + delta.Y * delta.Y + delta.Z * delta.Z);
+        if (sinHalf < 1e-7f)
+            return default;
+        var angle = 2f * MathF.Atan2(sinHalf, delta.W);
+        var axis = new Vector3(delta.X, delta.Y, delta.Z) / sinHalf;
+        return PhysicsScale.Plain(axis * (angle / dt));
+    }
+
+    private void RebuildShapes(PhysicsBody body)
+    {
+        foreach (var collider in body.Colliders)
+        {
+            if (collider.Shape is not null)
+                body.Body.RemoveShape(collider.Shape, MassInertiaUpdateMode.Preserve);
+            collider.Shape = collider.CreateShape(body.Transform);
+            body.Body.AddShape(collider.Shape, MassInertiaUpdateMode.Preserve);
+        }
+        body.ApplyMass();
+    }
+
+    /// <summary>Moving bodies write their pose to their transforms, including the step in which they fell asleep.</summary>
+    private void WriteBackPoses()
+    {
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            var jitter = body.Body;
+            var awake = jitter.IsActive;
+            if (jitter.MotionType == MotionType.Dynamic && (awake || body.WasAwake))
+            {
+                var transform = body.Transform;
+                transform.SetPositionAndRotation(PhysicsScale.FromWorld(jitter.Position), PhysicsScale.FromWorld(jitter.Orientation));
+                body.SyncedVersion = transform.Version;
+            }
+            body.WasAwake = awake;
+        }
+    }
+
+    private static float Square(float x) => x * x;
+}

@@ -1,0 +1,101 @@
+namespace Cubefall.Engine.Physics;
+
+/// <summary>
+/// Triggers. The narrow phase records every overlap that involves a trigger and keeps it out of the solver; after
+/// the step a pair seen for the first time is an entry. A pair not seen again is over, unless both of its bodies
+/// sleep (sleeping bodies are not tested, which says nothing about where they are).
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    private readonly Dictionary<ColliderPairKey, TriggerPair> triggerPairs = new();
+    private readonly List<TriggerPair> triggerList = new();
+    private readonly List<(Collider a, Collider b)> triggerRecords = new();
+
+    private void RecordTrigger(Collider a, Collider b)
+    {
+        // Like engines do, two colliders without any rigid body do not report each other.
+        if (a.Holder?.Rigidbody is null && b.Holder?.Rigidbody is null)
+            return;
+        if (MultiThreaded)
+        {
+            lock (triggerRecords)
+                triggerRecords.Add((a, b));
+        }
+        else
+        {
+            triggerRecords.Add((a, b));
+        }
+    }
+
+    private void SortOutTriggers()
+    {
+        if (MultiThreaded)
+            triggerRecords.Sort(static (x, y) => ColliderPairKey.Compare(ColliderPairKey.Of(x.a, x.b), ColliderPairKey.Of(y.a, y.b)));
+        var step = StepCount;
+        for (var i = 0; i < triggerRecords.Count; i++)
+        {
+            var (a, b) = triggerRecords[i];
+            if (a.Holder is null || b.Holder is null)
+                continue;
+            var key = ColliderPairKey.Of(a, b);
+            if (triggerPairs.TryGetValue(key, out var known))
+            {
+                known.SeenStep = step;
+                continue;
+            }
+            // The trigger goes first so its components hear of the entering collider first.
+            var pair = a.isTrigger ? new TriggerPair(key, a, b) : new TriggerPair(key, b, a);
+            pair.SeenStep = step;
+            pair.Index = triggerList.Count;
+            triggerPairs.Add(key, pair);
+            triggerList.Add(pair);
+            events.Add(new PhysicsEvent(PhysicsEventKind.TriggerEnter, null, pair, 0, 0));
+        }
+        triggerRecords.Clear();
+
+        for (var i = triggerList.Count - 1; i >= 0; i--)
+        {
+            var pair = triggerList[i];
+            if (pair.SeenStep == step)
+                continue;
+            var bodyA = pair.A.Holder;
+            var bodyB = pair.B.Holder;
+            if (bodyA is not null && bodyB is not null && !bodyA.IsAwake && !bodyB.IsAwake)
+                continue;
+            RemoveTriggerPair(pair);
+        }
+    }
+
+    private void RemoveTriggerPair(TriggerPair pair)
+    {
+        pair.Ended = true;
+        triggerPairs.Remove(pair.Key);
+        var last = triggerList.Count - 1;
+        var index = pair.Index;
+        if (index >= 0 && index <= last && triggerList[index] == pair)
+        {
+            triggerList[index] = triggerList[last];
+            triggerList[index].Index = index;
+            triggerList.RemoveAt(last);
+        }
+        pair.Index = -1;
+    }
+
+    private void EndTriggerPairsOf(Collider collider)
+    {
+        for (var i = triggerList.Count - 1; i >= 0; i--)
+        {
+            if (i < triggerList.Count && (triggerList[i].A == collider || triggerList[i].B == collider))
+                RemoveTriggerPair(triggerList[i]);
+        }
+    }
+
+    private void EndTriggerPairsOf(PhysicsBody body)
+    {
+        for (var i = triggerList.Count - 1; i >= 0; i--)
+        {
+            if (i < triggerList.Count && (triggerList[i].A.Holder == body || triggerList[i].B.Holder == body))
+                RemoveTriggerPair(triggerList[i]);
+        }
+    }
+}
