@@ -66,8 +66,7 @@ public sealed partial class PhysicsWorld
         // Colliders that stay behind (only the body was disabled or destroyed) go to the next body up, or stand alone.
         foreach (var collider in colliderScratch)
         {
-            var go = collider.gameObject;
-            if (collider.World == this && go.activeInHierarchy && !go.IsDestroyPending && !collider.IsDestroyPending)
+            if (collider.World == this && collider.gameObject.activeInHierarchy && !collider.IsDestroyPending && !IsBeingDestroyed(collider.gameObject))
                 Attach(collider);
         }
         colliderScratch.Clear();

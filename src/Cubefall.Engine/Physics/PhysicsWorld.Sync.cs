@@ -14,14 +14,44 @@ public sealed partial class PhysicsWorld
     private void PrepareStep(float dt)
     {
         ApplyForces();
-        for (var i = 0; i < bodies.Count; i++)
+        for (var i = bodies.Count - 1; i >= 0; i--)
         {
             var body = bodies[i];
+            if (IsBeingDestroyed(body))
+            {
+                // Destroyed this frame (say in a contact callback): it leaves the simulation now, before it can hit
+                // anything else; its components' own removal at the end of the frame then finds nothing to do.
+                Withdraw(body);
+                continue;
+            }
             if (body.Transform.Version != body.SyncedVersion)
                 FollowTransform(body, dt);
             else if (body.Following)
                 StopFollowing(body);
         }
+    }
+
+    private static bool IsBeingDestroyed(PhysicsBody body)
+        => (body.Rigidbody?.IsDestroyPending ?? body.LoneCollider!.IsDestroyPending) || IsBeingDestroyed(body.GameObject);
+
+    /// <summary>The object or one of its ancestors was destroyed this frame and leaves at its end.</summary>
+    internal static bool IsBeingDestroyed(Scenes.GameObject gameObject)
+    {
+        for (var t = gameObject.transform; t is not null; t = t.parent)
+        {
+            if (t.gameObject.IsDestroyPending)
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>Takes a body out of the world early; colliders that stay behind move on as when the body is disabled.</summary>
+    private void Withdraw(PhysicsBody body)
+    {
+        if (body.Rigidbody is { } rigidbody)
+            RemoveRigidbody(rigidbody);
+        else
+            Detach(body.LoneCollider!);
     }
 
     /// <summary>Every force queued since the last step acts during this one step only.</summary>

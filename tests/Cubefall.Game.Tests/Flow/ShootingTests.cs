@@ -28,7 +28,12 @@ public class ShootingTests
     [Fact]
     public void HeldFinger_FiresAtOnceAndEveryNineFrames_AndStopsOnFingerUp()
     {
-        using var game = Playing();
+        // The obstacles step aside: a second of balls down the middle would otherwise hit one and end the run.
+        using var game = Playing(static g =>
+        {
+            foreach (var obstacle in Cubefall.Engine.Scenes.GameObject.FindGameObjectsWithTag(MovingBlockControl.MovingTag))
+                obstacle.SetActive(false);
+        });
 
         game.FingerDown();
         Assert.Equal([0, 9, 18, 27, 36, 45, 54], ShotFrames(game, 60));
@@ -151,13 +156,15 @@ public class ShootingTests
         using var game = Playing(g => FeverModeControl.Instance.currentState = FeverModeControl.State.ReadyToShoot);
 
         game.FingerDown(0.75f);
-        game.Step(40);
+        game.Step();
+        // Where it leaves from; once it flies, the cubes it meets may push it aside.
+        var feverBall = Assert.Single(game.Runtime.Scenes.activeScene.Objects, o => o.CompareTag(GameTags.FeverBall));
+        Assert.Equal(0.25f, feverBall.transform.position.X, 1e-5f);
+        game.Step(39);
 
         Assert.Equal(1, game.Runtime.Log.Entries.Count(e => e.Message.StartsWith("Shoot Fever Ball - ", StringComparison.Ordinal)));
         Assert.Equal(1, game.Runtime.Sound.CountOf("FeverBallShoot"));
         Assert.Equal(0, game.ShotCount);
-        var feverBall = Assert.Single(game.Runtime.Scenes.activeScene.Objects, o => o.CompareTag(GameTags.FeverBall));
-        Assert.Equal(0.25f, feverBall.transform.position.X, 1e-5f);
 
         // The fever ends while the same finger is still held: it stays silent until lifted and put down again.
         FeverModeControl.Instance.currentState = FeverModeControl.State.NotReady;
