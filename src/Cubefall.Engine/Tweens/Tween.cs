@@ -181,6 +181,9 @@ public readonly struct Tween
     /// <summary>Kills every tween of a target (a transform, a material, a slider...), and every sequence with a step on it.</summary>
     public static int Kill(object target, bool complete = false) => target is null ? 0 : Engine.KillTarget(target, complete);
 
+    /// <summary>Kills the tween of a handle; a handle passed here is not taken for a target.</summary>
+    public static void Kill(Tween tween, bool complete = false) => tween.Kill(complete);
+
     /// <summary>Restarts every tween of a target from its beginning, delays included.</summary>
     public static int Restart(object target) => target is null ? 0 : Engine.RestartTarget(target);
 

@@ -70,7 +70,9 @@ internal sealed partial class TweenCore
     public float Offset;
     public double LastLocal;
 
-    public readonly List<TweenCore> Children = new();
+    // Room for a few steps from the start: slots rotate through the pool, and a slot that first becomes a
+    // sequence late in play would otherwise allocate then.
+    public readonly List<TweenCore> Children = new(4);
 
     /// <summary>Length of one play of a sequence.</summary>
     public float Length;

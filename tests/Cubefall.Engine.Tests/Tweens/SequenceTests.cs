@@ -129,4 +129,30 @@ public sealed class SequenceTests
         Assert.False(sequence.IsActive);
         Assert.Equal(0, s.Runtime.Tweens.ActiveCount);
     }
+
+    [Fact]
+    public void RestartingASequence_ThroughItsTarget_RewindsToTheFirstValues_AndWaitsItsDelay()
+    {
+        using var s = new TweenTestScene();
+        var t = s.NewTransform();
+        t.position = new System.Numerics.Vector3(0.3f, 0f, 0f);
+        var calls = 0;
+        Tween.Sequence()
+            .AppendCallback(() => calls++)
+            .Append(t.TweenPositionX(1f, 0.5f).SetEase(Ease.Linear))
+            .Append(t.TweenScale(2f, 0.5f).SetEase(Ease.Linear))
+            .SetDelay(0.2f);
+        s.Seconds(1f);
+        Assert.Equal(1.6f, t.localScale.X, 3);
+
+        Assert.Equal(1, Tween.Restart(t));
+        Assert.Equal(0.3f, t.position.X, 4);
+        Assert.Equal(1f, t.localScale.X, 4);
+        s.Seconds(0.1f);
+        Assert.Equal(1, calls);
+        s.Seconds(0.35f);
+
+        Assert.Equal(2, calls);
+        Assert.Equal(0.3f + 0.7f * 0.5f, t.position.X, 3);
+    }
 }

@@ -116,7 +116,7 @@ public sealed class TweenPlaybackTests
         s.Seconds(0.5f);
 
         tween.Kill(complete);
-        tween.Kill(complete);
+        Tween.Kill(tween, complete);
         s.Seconds(1f);
 
         Assert.Equal(expected, value, 3);
