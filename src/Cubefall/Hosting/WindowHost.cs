@@ -1,6 +1,9 @@
 using System.Diagnostics;
+using Cubefall.Audio;
 using Cubefall.Engine.Scenes;
+using Cubefall.Input;
 using Cubefall.Rendering;
+using Cubefall.UI;
 using Raylib_cs;
 
 namespace Cubefall.Hosting;
@@ -46,10 +49,17 @@ internal sealed class WindowHost
         Raylib.SetWindowMinSize(180, 320);
         runtime.Clock.UseRealtimeSource(() => clock.Elapsed.TotalSeconds);
         var renderer = new SceneRenderer(runtime.Log);
+        var ui = new UiRenderer();
+        AudioDevice? audio = null;
         var screenshotOk = true;
         try
         {
             renderer.Load();
+            ui.Load();
+            // A muted run leaves the sound card alone altogether.
+            if (!options.Mute)
+                audio = AudioDevice.TryOpen(runtime.Log);
+            runtime.Sound.Output = audio;
             loadFirstScene();
             var limits = RunLimits.From(options);
             var frames = 0;
@@ -62,40 +72,44 @@ internal sealed class WindowHost
                 var paused = escPaused || focusPaused;
                 if (!paused)
                 {
-                    FallbackPointer.Poll(runtime, viewport);
+                    PointerInput.Poll(runtime, viewport);
                     player?.BeforeFrame(runtime);
                     runtime.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame));
                 }
                 Raylib.BeginDrawing();
-                DrawFrame(renderer, viewport, paused);
+                DrawFrame(renderer, ui, viewport, paused);
                 Raylib.EndDrawing();
                 frames++;
             }
             if (options.ScreenshotPath is { } path)
-                screenshotOk = SaveScreenshot(renderer, CurrentViewport(), path);
+                screenshotOk = SaveScreenshot(renderer, ui, CurrentViewport(), path);
         }
         finally
         {
+            runtime.Sound.Output = null;
+            audio?.Dispose();
+            ui.Dispose();
             renderer.Dispose();
             Raylib.CloseWindow();
         }
         return screenshotOk;
     }
 
-    private void DrawFrame(SceneRenderer renderer, Viewport viewport, bool paused)
+    private void DrawFrame(SceneRenderer renderer, UiRenderer ui, Viewport viewport, bool paused)
     {
         Raylib.ClearBackground(new Color(18, 20, 28, 255));
         runtime.MakeCurrent();
         renderer.Draw(runtime, viewport);
+        ui.Draw(runtime, viewport);
         if (paused)
             PauseOverlay.Draw(viewport);
     }
 
     /// <summary>Draws the last frame once more and reads it back before it is shown.</summary>
-    private bool SaveScreenshot(SceneRenderer renderer, Viewport viewport, string path)
+    private bool SaveScreenshot(SceneRenderer renderer, UiRenderer ui, Viewport viewport, string path)
     {
         Raylib.BeginDrawing();
-        DrawFrame(renderer, viewport, escPaused || focusPaused);
+        DrawFrame(renderer, ui, viewport, escPaused || focusPaused);
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         var ok = Raylib.ExportImage(image, Path.GetFullPath(path));
@@ -118,7 +132,11 @@ internal sealed class WindowHost
         var focused = Raylib.IsWindowFocused();
         hadFocus |= focused;
         // A window that never had focus (a bare X server) is not paused for the lack of it.
-        focusPaused = hadFocus && !focused;
+        var lostFocus = hadFocus && !focused;
+        // A finger held when the window loses focus would never see its release.
+        if (lostFocus && !focusPaused)
+            PointerInput.ReleaseAll(runtime);
+        focusPaused = lostFocus;
         var paused = escPaused || focusPaused;
         if (paused != wasPaused)
             runtime.Pause(paused);
