@@ -1,14 +1,43 @@
 namespace Cubefall.Game;
 
-/// <summary>Keeps the record distance: the furthest level-plus-fraction ever reached.</summary>
+/// <summary>
+/// Keeps the record distance, the furthest level-plus-fraction ever reached (level 4 with 30 % of its cubes gone
+/// is 4.3), and decides once per scene whether the record bars are used.
+/// </summary>
 public sealed class RecordManager : Component
 {
-    public float recordData = 1f;
+    public const float DefaultRecord = 1f;
+
+    private const string RecordKey = "RecordDistance";
+    private const string CurrentLevelKey = "CurrentLevel";
+
+    public float recordData = DefaultRecord;
     public bool canShowRecordIcon;
+    private int currentLevel;
 
     public RecordManager() => Singletons.Register(this);
 
     public static RecordManager Instance => Singletons.GetOrCreate(static () => new RecordManager());
 
-    public void UpdateRecord(float value) => _ = value;
+    /// <summary>Read at creation, before the UI manager's start asks whether to show the record bars.</summary>
+    protected override void Awake()
+    {
+        recordData = Prefs.GetFloat(RecordKey, DefaultRecord);
+
+        // A damaged stored record that is not a number would never be beaten and be written back for ever.
+        if (!float.IsFinite(recordData))
+            recordData = DefaultRecord;
+        currentLevel = Prefs.GetInt(CurrentLevelKey, 1);
+        canShowRecordIcon = currentLevel >= (int)MathF.Truncate(recordData);
+    }
+
+    /// <summary>Keeps the larger value. A progress that is not a finite number (a level without cubes) is no record.</summary>
+    public void UpdateRecord(float value)
+    {
+        if (float.IsFinite(value) && value > recordData)
+            recordData = value;
+    }
+
+    /// <summary>The record is written only here, never during play: every reload and the end of the app pass by.</summary>
+    protected override void OnDestroy() => Prefs.SetFloat(RecordKey, recordData);
 }

@@ -1,15 +1,39 @@
 namespace Cubefall.Game;
 
-/// <summary>Keeps the running score.</summary>
+/// <summary>
+/// Keeps the running score: a fallen cube is worth 1, or 10 from the arming of the fever ball until fever ends.
+/// The score runs on from level to level within one launch; a restart and a new launch start it from 0.
+/// </summary>
 public sealed class ScoreManager : Component
 {
+    public const int NormalGain = 1;
+    public const int FeverGain = 10;
+
+    private const string ScoreKey = "Score";
+
     public int currentScore;
 
     public ScoreManager() => Singletons.Register(this);
 
     public static ScoreManager Instance => Singletons.GetOrCreate(static () => new ScoreManager());
 
+    protected override void Start()
+    {
+        currentScore = Prefs.GetInt(ScoreKey, 0);
+        UIManager.Instance.SetScore(currentScore);
+    }
+
     public void AddScore()
     {
+        var state = GameManager.Instance.currentState;
+        if (state != GameManager.State.Playing && state != GameManager.State.GameGap)
+            return;
+        var fever = FeverModeControl.Instance.currentState;
+        var gain = fever is FeverModeControl.State.ReadyToShoot or FeverModeControl.State.Fever ? FeverGain : NormalGain;
+        currentScore += gain;
+        UIManager.Instance.SetScoreWithEffect(currentScore, gain);
     }
+
+    /// <summary>A new launch starts from 0; the game manager stores the score itself at the reloads.</summary>
+    protected override void OnApplicationQuit() => Prefs.SetInt(ScoreKey, 0);
 }

@@ -1,49 +1,138 @@
+using System.Globalization;
+using Cubefall.Engine.Services;
+using Cubefall.Engine.UI;
+
 namespace Cubefall.Game;
 
-/// <summary>Owns the screens and the heads-up display.</summary>
-public sealed class UIManager : Component
+/// <summary>
+/// Owns the screens and the heads-up display. The screen operations set the game state and send the navigation
+/// event that switches the visible screen; the heads-up operations live in the other parts of this class.
+/// </summary>
+public sealed partial class UIManager : Component
 {
+    /// <summary>The game manager sets Playing when it starts; the menu or the countdown must be set after that.</summary>
+    public const int StartOrder = 100;
+
+    public const float NavigationDelay = 0.1f;
+    public const float RestartButtonDelay = 5f;
+    public const string ProgressionName = "game";
+    public const string LevelLabelPrefix = "Lv ";
+
+    private const string ShowMenuKey = "ShowMenu";
+    private const string CurrentLevelKey = "CurrentLevel";
+
+    public Label? labelLevelFinishedPercent;
+    public Label? currentLevel;
+    public Label? nextLevel;
+    public Label? scoreText;
+    public Slider? levelProgress;
+    public Slider? feverProgress;
+    public Slider? grayCountDownProgress;
+    public Slider? record1Progress;
+    public Slider? record2Progress;
+    public GameObject? btnFever;
+    public GameObject? feverGRP;
+    public Label? labelCountDownNumber;
+    public Image? flashBoard;
+    public GameObject? restartBtn;
+    private Tween? grayTween;
+    public GameObject? floatingText_1;
+    public GameObject? floatingText_10;
+    public GameObject? floatingTextSpawnPoint;
+    private int queueNumber;
+
     public UIManager() => Singletons.Register(this);
 
     public static UIManager Instance => Singletons.GetOrCreate(static () => new UIManager());
 
-    public void SetLevelProgress(float value) => _ = value;
+    public override int ExecutionOrder => StartOrder;
 
-    public void SetFeverProgress(float value) => _ = value;
+    /// <summary>Score pop-ups scheduled and not yet shown.</summary>
+    public int QueueNumber => queueNumber;
 
-    public void DisplayBtnFever(bool show) => _ = show;
-
-    public void DisplaySliderFever(bool show) => _ = show;
-
-    public void StopGrayCountDown()
+    protected override void Start()
     {
+        if (Prefs.GetInt(ShowMenuKey, 0) != 0)
+        {
+            EnterGamePlayPanel();
+            Prefs.SetInt(ShowMenuKey, 0);
+        }
+        else
+        {
+            EnterMainMenuPanel();
+        }
+
+        if (RecordManager.Instance.canShowRecordIcon)
+        {
+            ShowUnlessShown(record1Progress);
+            ShowUnlessShown(record2Progress);
+        }
+        else
+        {
+            record1Progress?.gameObject.SetActive(false);
+            record2Progress?.gameObject.SetActive(false);
+        }
     }
 
-    public void ResetGrayCountDown()
+    public void EnterMainMenuPanel()
     {
+        GameManager.Instance.currentState = GameManager.State.NotStart;
+        SendLater(NavigationEvents.GotoMainMenu);
     }
 
-    public void EnterGameGap()
+    public void EnterGamePlayPanel()
     {
-    }
-
-    public void EnterGamePlaying()
-    {
+        Analytics?.ProgressionEvent(ProgressionStatus.Start, ProgressionName);
+        GameManager.Instance.currentState = GameManager.State.CountDownAnimation;
+        var level = Prefs.GetInt(CurrentLevelKey, 1);
+        if (currentLevel is not null)
+            currentLevel.text = LevelLabelPrefix + level.ToString(CultureInfo.InvariantCulture);
+        if (nextLevel is not null)
+            nextLevel.text = LevelLabelPrefix + (level + 1).ToString(CultureInfo.InvariantCulture);
+        SendLater(NavigationEvents.GotoGamePlaying);
+        PlayCountDownAnimation();
     }
 
     public void EnterGameWinPanel()
     {
+        Analytics?.ProgressionEvent(ProgressionStatus.Complete, ProgressionName, Prefs.GetInt(CurrentLevelKey, 1));
+        GameManager.Instance.currentState = GameManager.State.GameWin;
+        UINavigation.Send(NavigationEvents.GameWin);
     }
 
     public void EnterGameOverPanel()
     {
+        var game = GameManager.Instance;
+        game.currentState = GameManager.State.GameOver;
+        if (game.continuedGame)
+        {
+            UINavigation.Send(NavigationEvents.GameLose2);
+            return;
+        }
+        UINavigation.Send(NavigationEvents.GameLose1);
+        ShowRestarBtnAfter(RestartButtonDelay);
+        StartGrayCountDown();
     }
 
-    public void FlashVFX()
+    public void EnterGamePlaying() => feverGRP?.SetActive(true);
+
+    public void EnterGameGap() => feverGRP?.SetActive(false);
+
+    private static IGameAnalytics? Analytics => EngineRuntime.Current.Services.Get<IGameAnalytics>();
+
+    private static void ShowUnlessShown(Slider? bar)
     {
+        if (bar is not null && !bar.isActiveAndEnabled)
+            bar.gameObject.SetActive(true);
     }
 
-    public void SetScore(int score) => _ = score;
-
-    public void SetScoreWithEffect(int score, int incremental) => _ = (score, incremental);
+    /// <summary>
+    /// The scheduler outlives the scene, so an event still pending when the scene is reloaded must not reach the
+    /// new scene's screens.
+    /// </summary>
+    private void SendLater(string eventName) => DelayedCall.Run(() =>
+    {
+        if (!IsDestroyed)
+            UINavigation.Send(eventName);
+    }, NavigationDelay);
 }

@@ -1,0 +1,53 @@
+using Cubefall.Engine.UI;
+
+namespace Cubefall.Game;
+
+/// <summary>The main menu and the win screen: a title, a caption and one big control that moves the player on.</summary>
+internal static class UiMenuScreens
+{
+    public const float TitleY = -520f;
+    public const float TitleFont = 180f;
+    public const float SubtitleY = -340f;
+    public const float SubtitleFont = 50f;
+    public const float CaptionY = 150f;
+    public const float CaptionFont = 72f;
+    public const float SecondCaptionY = 250f;
+    public const float MainButtonY = 520f;
+    public const float MainButtonWidth = 660f;
+    public const float MainButtonHeight = 220f;
+
+    public static UIScreen BuildMainMenu(Transform parent)
+    {
+        var screen = UiWidgets.Screen(UiScreenNames.MainMenu, parent);
+        var root = screen.transform;
+        UiWidgets.Panel("Shade", root, UiBox.Full, UiPalette.MenuShadeTop, 0f, UiPalette.MenuShadeBottom);
+        UiWidgets.Label("Title", root, UiBox.Middle(0f, TitleY, 1000f, 220f), "Cubefall", TitleFont, UiPalette.Title);
+        UiWidgets.Label("Subtitle", root, UiBox.Middle(0f, SubtitleY, 1000f, 80f), "Hold to fire, knock every cube off", SubtitleFont, UiPalette.Text);
+        UiWidgets.Label("Level", root, UiBox.Middle(0f, CaptionY, 800f, 100f), "Level 1", CaptionFont, UiPalette.Text)
+            .gameObject.AddComponent<LevelCaption>();
+
+        // Only the first tap counts: the menu stays up for a moment after it and must not start a second countdown.
+        UiWidgets.Button("Play", root, UiBox.Middle(0f, MainButtonY, MainButtonWidth, MainButtonHeight), "PLAY",
+            UiPalette.PlayTop, UiPalette.PlayBottom, static () =>
+            {
+                if (GameManager.Instance.currentState == GameManager.State.NotStart)
+                    UIManager.Instance.EnterGamePlayPanel();
+            });
+        return screen;
+    }
+
+    public static UIScreen BuildWin(Transform parent)
+    {
+        var screen = UiWidgets.Screen(UiScreenNames.Win, parent);
+        var root = screen.transform;
+        UiWidgets.Panel("Shade", root, UiBox.Full, UiPalette.WinShade);
+        UiWidgets.Label("Title", root, UiBox.Middle(0f, TitleY, 1000f, 200f), "Level Complete!", TitleFont * 0.6f, UiPalette.Title);
+        UiWidgets.Label("Level", root, UiBox.Middle(0f, CaptionY, 800f, 100f), "Level 1", CaptionFont, UiPalette.Text)
+            .gameObject.AddComponent<LevelCaption>().format = "Level {0} cleared";
+        UiWidgets.Label("Score", root, UiBox.Middle(0f, SecondCaptionY, 800f, 100f), "Score 0", CaptionFont, UiPalette.Accent)
+            .gameObject.AddComponent<ScoreCaption>();
+        UiWidgets.Button("Next Level", root, UiBox.Middle(0f, MainButtonY, MainButtonWidth, MainButtonHeight), "NEXT LEVEL",
+            UiPalette.PlayTop, UiPalette.PlayBottom, static () => GameManager.Instance.EnterNextLevel());
+        return screen;
+    }
+}

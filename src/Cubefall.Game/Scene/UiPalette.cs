@@ -1,0 +1,37 @@
+namespace Cubefall.Game;
+
+/// <summary>The colours of the screens: bright, saturated controls on soft, see-through backings.</summary>
+internal static class UiPalette
+{
+    public static readonly Color Text = Color.white;
+    public static readonly Color TextDark = Color.FromHex("#3A2E5C");
+    public static readonly Color Title = Color.FromHex("#FFF3B0");
+    public static readonly Color Accent = Color.FromHex("#FFD23F");
+
+    public static readonly Color PlayTop = Color.FromHex("#6EE7A0");
+    public static readonly Color PlayBottom = Color.FromHex("#21B66B");
+    public static readonly Color ContinueTop = Color.FromHex("#FFC94D");
+    public static readonly Color ContinueBottom = Color.FromHex("#FF8A1F");
+    public static readonly Color RestartTop = Color.FromHex("#7CC8FF");
+    public static readonly Color RestartBottom = Color.FromHex("#3B82F6");
+    public static readonly Color FeverTop = Color.FromHex("#FF6FD8");
+    public static readonly Color FeverBottom = Color.FromHex("#C026D3");
+    public static readonly Color ButtonOutline = new(1f, 1f, 1f, 0.85f);
+
+    public static readonly Color BarTrack = new(0.12f, 0.1f, 0.25f, 0.35f);
+    public static readonly Color LevelFill = Color.FromHex("#5EEAD4");
+    public static readonly Color RecordGhost = new(1f, 1f, 1f, 0.45f);
+    public static readonly Color RecordLine = Color.FromHex("#FFD23F");
+    public static readonly Color FeverFill = Color.FromHex("#FF4FD8");
+    public static readonly Color CountDownFill = new(1f, 1f, 1f, 0.9f);
+    public static readonly Color LevelBadge = Color.FromHex("#7C5CFF");
+    public static readonly Color NextLevelBadge = new(1f, 1f, 1f, 0.3f);
+    public static readonly Color PopupOne = Color.FromHex("#FFFFFF");
+    public static readonly Color PopupTen = Color.FromHex("#FFE14D");
+
+    public static readonly Color MenuShadeTop = new(0.25f, 0.15f, 0.5f, 0.55f);
+    public static readonly Color MenuShadeBottom = new(0.25f, 0.15f, 0.5f, 0f);
+    public static readonly Color WinShade = new(0.1f, 0.35f, 0.3f, 0.45f);
+    public static readonly Color LoseShade = new(0.12f, 0.05f, 0.2f, 0.6f);
+    public static readonly Color Flash = Color.white;
+}

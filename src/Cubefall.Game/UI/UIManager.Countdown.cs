@@ -1,0 +1,47 @@
+namespace Cubefall.Game;
+
+/// <summary>The 3-2-1 countdown that holds the game back until play starts.</summary>
+public sealed partial class UIManager
+{
+    public const float CountDownScale = 15f;
+    public const float CountDownDigitSeconds = 1f;
+    public const string CountDownSound = "CountDown";
+
+    private static readonly string[] CountDownDigits = { "3", "2", "1" };
+
+    private float scaleTimes;
+
+    public void PlayCountDownAnimation()
+    {
+        var label = labelCountDownNumber;
+        if (label is null)
+            return;
+        scaleTimes = CountDownScale;
+        label.gameObject.SetActive(true);
+        PlayCountDownDigit(label, 0);
+    }
+
+    private void PlayCountDownDigit(Engine.UI.Label label, int index)
+    {
+        label.text = CountDownDigits[index];
+        label.transform.localScale = Vector3.Zero;
+        Sound.Play(CountDownSound);
+        label.transform.TweenScale(scaleTimes, CountDownDigitSeconds)
+            .SetEase(Ease.OutBounce)
+            .OnComplete(() => CountDownDigitDone(label, index));
+    }
+
+    private void CountDownDigitDone(Engine.UI.Label label, int index)
+    {
+        // The countdown of a scene that has been reloaded meanwhile must not set the new scene's state.
+        if (IsDestroyed || !EngineObject.Exists(label))
+            return;
+        if (index + 1 < CountDownDigits.Length)
+        {
+            PlayCountDownDigit(label, index + 1);
+            return;
+        }
+        label.gameObject.SetActive(false);
+        GameManager.Instance.currentState = GameManager.State.Playing;
+    }
+}

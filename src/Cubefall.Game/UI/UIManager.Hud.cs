@@ -1,0 +1,122 @@
+using System.Globalization;
+using Cubefall.Engine.UI;
+
+namespace Cubefall.Game;
+
+/// <summary>Level progress, record bars, fever widgets, the flash and the first game-over screen's timers.</summary>
+public sealed partial class UIManager
+{
+    public const float BarTweenSeconds = 0.15f;
+    public const float GrayCountDownSeconds = 15f;
+    public const float GrayCountDownDelay = 0.1f;
+    public const float FlashSeconds = 0.2f;
+
+    public void SetLevelProgress(float value)
+    {
+        TweenSlider(levelProgress, value, BarTweenSeconds);
+        if (labelLevelFinishedPercent is not null)
+            labelLevelFinishedPercent.text = FormatPercent(value);
+
+        var game = GameManager.Instance;
+        var records = RecordManager.Instance;
+        records.UpdateRecord(game.currentLevel + value);
+        var record = records.recordData;
+        var wholeLevels = (int)MathF.Truncate(record);
+        if (game.currentLevel >= wholeLevels && records.canShowRecordIcon)
+        {
+            TweenSlider(record1Progress, record - wholeLevels, BarTweenSeconds);
+            TweenSlider(record2Progress, record - wholeLevels, BarTweenSeconds);
+        }
+    }
+
+    /// <summary>
+    /// Whole percent, halves away from zero (0.125 reads 13%). A progress that is not a number (a level without
+    /// cubes divides 0 by 0) reads 0% instead of garbage.
+    /// </summary>
+    public static string FormatPercent(float value)
+    {
+        var percent = value * 100f;
+        if (!float.IsFinite(percent))
+            return "0%";
+        var whole = (long)MathF.Round(percent, MidpointRounding.AwayFromZero);
+        return whole.ToString(CultureInfo.InvariantCulture) + "%";
+    }
+
+    public void SetFeverProgress(float value)
+    {
+        if (EngineObject.Exists(feverProgress))
+            TweenSlider(feverProgress, value, BarTweenSeconds);
+    }
+
+    public void DisplayBtnFever(bool show) => btnFever?.SetActive(show);
+
+    public void DisplaySliderFever(bool show) => feverProgress?.gameObject.SetActive(show);
+
+    public void ShowRestarBtnAfter(float time)
+    {
+        var button = restartBtn;
+        if (button is null)
+            return;
+        button.SetActive(false);
+        DelayedCall.Run(() =>
+        {
+            if (EngineObject.Exists(button))
+                button.SetActive(true);
+        }, time);
+    }
+
+    public void StartGrayCountDown()
+    {
+        var slider = grayCountDownProgress;
+        if (slider is null)
+            return;
+        slider.value = 0f;
+        slider.gameObject.SetActive(true);
+        grayTween = Tween.FromTo(v => slider.value = v, 0f, 1f, GrayCountDownSeconds)
+            .SetDelay(GrayCountDownDelay)
+            .SetTarget(slider);
+    }
+
+    public void StopGrayCountDown() => grayTween?.Kill();
+
+    public void ResetGrayCountDown()
+    {
+        var slider = grayCountDownProgress;
+        if (slider is null)
+            return;
+        var current = slider.value;
+        Tween.FromTo(v => slider.value = v, current, 0f, current)
+            .SetTarget(slider)
+            .OnComplete(() =>
+            {
+                if (EngineObject.Exists(slider))
+                    slider.gameObject.SetActive(false);
+            });
+    }
+
+    public void FlashVFX()
+    {
+        var board = flashBoard;
+        if (board is null)
+            return;
+        board.gameObject.SetActive(true);
+        board.color = Color.white;
+
+        // A second flash starts its own fade; the first one's completion must not hide the board early.
+        Tween.Kill(board);
+        Tween.To(() => board.color.a, a => board.color = board.color.WithAlpha(a), 0f, FlashSeconds)
+            .SetTarget(board)
+            .OnComplete(() =>
+            {
+                if (EngineObject.Exists(board))
+                    board.gameObject.SetActive(false);
+            });
+    }
+
+    private static void TweenSlider(Slider? slider, float endValue, float duration)
+    {
+        if (slider is null)
+            return;
+        Tween.To(() => slider.value, v => slider.value = v, endValue, duration).SetTarget(slider);
+    }
+}
