@@ -1,0 +1,93 @@
+namespace Cubefall.Game.Tests.UI;
+
+public class GameOverTests
+{
+    private static UiScene PlayingScene()
+    {
+        var scene = new UiScene(showMenu: 1);
+        scene.StepSeconds(3.2f);
+        Assert.Equal(GameManager.State.Playing, scene.Manager.currentState);
+        return scene;
+    }
+
+    [Fact]
+    public void FirstGameOver_SendsGameLose1_HoldsBackRestartForFiveSeconds_AndRunsTheContinueCountdown()
+    {
+        using var scene = PlayingScene();
+        var restart = scene.Ui.restartBtn!;
+        var countDown = scene.Ui.grayCountDownProgress!;
+
+        scene.Ui.EnterGameOverPanel();
+
+        Assert.Equal(GameManager.State.GameOver, scene.Manager.currentState);
+        Assert.Equal(1, scene.Navigator.CountOf(NavigationEvents.GameLose1));
+        Assert.Equal(UiScreenNames.GameOver1, scene.Navigator.CurrentScreen);
+        Assert.False(restart.activeSelf);
+        Assert.True(countDown.gameObject.activeSelf);
+        Assert.Equal(0f, countDown.value);
+
+        scene.StepSeconds(4.9f);
+        Assert.False(restart.activeSelf);
+        scene.StepSeconds(0.2f);
+        Assert.True(restart.activeSelf);
+
+        // 15 s from 0 to 1 after a 0.1 s delay: about a third of the way at 5.1 s, full by 15.2 s, and then nothing.
+        Assert.InRange(countDown.value, 0.2f, 0.45f);
+        scene.StepSeconds(10.3f);
+        Assert.Equal(1f, countDown.value);
+        scene.StepSeconds(2f);
+        Assert.Equal(GameManager.State.GameOver, scene.Manager.currentState);
+        Assert.Equal(UiScreenNames.GameOver1, scene.Navigator.CurrentScreen);
+        Assert.Single(scene.Progressions);
+    }
+
+    [Fact]
+    public void Continue_StopsTheCountdownWhereItStands_RunsItBackInThatManySeconds_ThenHidesIt()
+    {
+        using var scene = PlayingScene();
+        var countDown = scene.Ui.grayCountDownProgress!;
+        scene.Ui.EnterGameOverPanel();
+        scene.StepSeconds(6.1f);
+        var stoppedAt = countDown.value;
+        Assert.InRange(stoppedAt, 0.3f, 0.5f);
+
+        scene.Ui.StopGrayCountDown();
+        scene.Step(6);
+        Assert.Equal(stoppedAt, countDown.value);
+
+        scene.Ui.ResetGrayCountDown();
+        scene.StepSeconds(stoppedAt * 0.5f);
+        Assert.InRange(countDown.value, 0.01f, stoppedAt - 0.01f);
+        Assert.True(countDown.gameObject.activeSelf);
+
+        scene.StepSeconds(stoppedAt * 0.5f + 0.05f);
+        Assert.Equal(0f, countDown.value);
+        Assert.False(countDown.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void GameOverAfterAContinue_SendsGameLose2_AndLeavesRestartAndCountdownAlone()
+    {
+        using var scene = PlayingScene();
+        scene.Ui.EnterGameOverPanel();
+        scene.StepSeconds(6f);
+        scene.Ui.StopGrayCountDown();
+        scene.Ui.ResetGrayCountDown();
+        scene.Manager.continuedGame = true;
+        scene.Manager.currentState = GameManager.State.Playing;
+        scene.StepSeconds(1.1f);
+        var countDown = scene.Ui.grayCountDownProgress!;
+        Assert.False(countDown.gameObject.activeSelf);
+
+        scene.Ui.EnterGameOverPanel();
+
+        Assert.Equal(GameManager.State.GameOver, scene.Manager.currentState);
+        Assert.Equal(1, scene.Navigator.CountOf(NavigationEvents.GameLose1));
+        Assert.Equal(1, scene.Navigator.CountOf(NavigationEvents.GameLose2));
+        Assert.Equal(UiScreenNames.GameOver2, scene.Navigator.CurrentScreen);
+        Assert.True(scene.Ui.restartBtn!.activeSelf);
+        scene.StepSeconds(1f);
+        Assert.False(countDown.gameObject.activeSelf);
+        Assert.Equal(0f, countDown.value);
+    }
+}

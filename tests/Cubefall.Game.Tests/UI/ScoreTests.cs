@@ -1,0 +1,175 @@
+using State = Cubefall.Game.GameManager.State;
+using Fever = Cubefall.Game.FeverModeControl.State;
+
+namespace Cubefall.Game.Tests.UI;
+
+public class ScoreTests
+{
+    [Fact]
+    public void Start_ShowsTheStoredScore()
+    {
+        using var scene = new UiScene(showMenu: 1, score: 42);
+        scene.Step();
+
+        Assert.Equal(42, ScoreManager.Instance.currentScore);
+        Assert.Equal("42", scene.Ui.scoreText!.text);
+    }
+
+    [Theory]
+    [InlineData(State.Playing, Fever.NotReady, 1)]
+    [InlineData(State.Playing, Fever.Ready, 1)]
+    [InlineData(State.Playing, Fever.ReadyToShoot, 10)]
+    [InlineData(State.Playing, Fever.Fever, 10)]
+    [InlineData(State.GameGap, Fever.NotReady, 1)]
+    [InlineData(State.GameGap, Fever.Fever, 10)]
+    [InlineData(State.NotStart, Fever.NotReady, 0)]
+    [InlineData(State.CountDownAnimation, Fever.ReadyToShoot, 0)]
+    [InlineData(State.GameWin, Fever.NotReady, 0)]
+    [InlineData(State.GameOver, Fever.Fever, 0)]
+    public void AddScore_GainsByGameAndFeverState(State game, Fever fever, int gain)
+    {
+        using var scene = new UiScene(showMenu: 1, score: 5);
+        scene.Step();
+        scene.Manager.currentState = game;
+        FeverModeControl.Instance.currentState = fever;
+
+        ScoreManager.Instance.AddScore();
+
+        Assert.Equal(5 + gain, ScoreManager.Instance.currentScore);
+    }
+
+    [Fact]
+    public void TwoGainsInOneFrame_PopUpOnTheNextTwoFrames_AndTheLabelEndsOnTheSecondTotal()
+    {
+        using var scene = PlayingScene();
+        var label = scene.Ui.scoreText!;
+        var popups = scene.PopupCount;
+
+        ScoreManager.Instance.AddScore();
+        ScoreManager.Instance.AddScore();
+        Assert.Equal(2, scene.Ui.QueueNumber);
+        Assert.Equal("0", label.text);
+
+        scene.Step();
+        Assert.Equal(popups + 1, scene.PopupCount);
+        Assert.Equal("1", label.text);
+        Assert.Equal(1.5f, label.transform.localScale.X, 0.1f);
+        Assert.Equal(1, scene.Ui.QueueNumber);
+
+        scene.Step();
+        Assert.Equal(popups + 2, scene.PopupCount);
+        Assert.Equal("2", label.text);
+        Assert.Equal(1.5f, label.transform.localScale.X, 0.1f);
+        Assert.Equal(0, scene.Ui.QueueNumber);
+
+        scene.StepSeconds(0.4f);
+        Assert.Equal(1f, label.transform.localScale.X, 0.001f);
+    }
+
+    [Fact]
+    public void PopUps_UseTheTemplateOfTheGain_LandNearTheSpawnPoint_AndRemoveThemselves()
+    {
+        using var scene = PlayingScene();
+        var spawn = scene.Ui.floatingTextSpawnPoint!.transform;
+        FeverModeControl.Instance.currentState = Fever.Fever;
+        for (var i = 0; i < 20; i++)
+            ScoreManager.Instance.AddScore();
+        scene.Step(20);
+
+        var copies = spawn.children.Select(c => c.gameObject).ToList();
+        Assert.Equal(20, copies.Count);
+        Assert.All(copies, c => Assert.Equal("floatingText_10", c.name));
+        Assert.Equal("200", scene.Ui.scoreText!.text);
+
+        scene.StepSeconds(1f);
+        Assert.Equal(0, spawn.childCount);
+    }
+
+    [Fact]
+    public void PopUpOffsets_StayWithinTheirRanges()
+    {
+        using var scene = PlayingScene();
+        var spawn = scene.Ui.floatingTextSpawnPoint!.transform;
+        var start = scene.Ui.floatingText_1!.GetComponent<Engine.UI.RectTransform>()!.anchoredPosition;
+        var xs = new HashSet<float>();
+        for (var i = 0; i < 60; i++)
+        {
+            ScoreManager.Instance.AddScore();
+            scene.Step();
+            var copy = spawn.GetChild(spawn.childCount - 1).gameObject.GetComponent<Engine.UI.RectTransform>()!;
+            // The copy has not risen yet in the frame it appears, so its offset is the random move alone.
+            var offset = copy.anchoredPosition - start;
+            Assert.InRange(offset.X, -30f, 29f);
+            Assert.InRange(-offset.Y, -10f, 19f);
+            xs.Add(offset.X);
+        }
+        Assert.True(xs.Count > 10);
+    }
+
+    [Fact]
+    public void GainInTheGap_RaisesTheScoreWithoutPopUp_AndTheNextPopUpShowsTheTotal()
+    {
+        using var scene = PlayingScene();
+        scene.Manager.currentState = State.GameGap;
+
+        ScoreManager.Instance.AddScore();
+        scene.Step(2);
+        Assert.Equal(1, ScoreManager.Instance.currentScore);
+        Assert.Equal(0, scene.PopupCount);
+        Assert.Equal("0", scene.Ui.scoreText!.text);
+        Assert.Equal(0, scene.Ui.QueueNumber);
+
+        scene.Manager.currentState = State.Playing;
+        ScoreManager.Instance.AddScore();
+        scene.Step();
+        Assert.Equal("2", scene.Ui.scoreText.text);
+    }
+
+    [Fact]
+    public void GainOfAnotherSize_ShowsNoPopUp()
+    {
+        using var scene = PlayingScene();
+
+        scene.Ui.SetScoreWithEffect(7, 5);
+        scene.Step(2);
+
+        Assert.Equal(0, scene.PopupCount);
+        Assert.Equal(0, scene.Ui.QueueNumber);
+    }
+
+    [Fact]
+    public void PopUpsStillWaitingAtAReload_AreDropped()
+    {
+        using var scene = PlayingScene();
+        for (var i = 0; i < 5; i++)
+            ScoreManager.Instance.AddScore();
+
+        scene.Game.Runtime.Scenes.LoadSceneNow(GameScenes.GameSceneName);
+        scene.Step(8);
+
+        Assert.Equal(0, scene.PopupCount);
+        Assert.Equal(0, scene.Ui.QueueNumber);
+        Assert.Equal(0, scene.Game.Runtime.Log.ExceptionCount);
+    }
+
+    [Fact]
+    public void Quit_StoresAZeroScore_SoANewLaunchStartsFromNothing()
+    {
+        using var scene = PlayingScene();
+        ScoreManager.Instance.AddScore();
+        scene.Prefs.SetInt("Score", 30);
+
+        scene.Game.Runtime.Quit();
+
+        Assert.Equal(0, scene.Prefs.GetInt("Score", -1));
+    }
+
+    private static UiScene PlayingScene()
+    {
+        var scene = new UiScene(showMenu: 1);
+        scene.StepSeconds(3.2f);
+        Assert.Equal(State.Playing, scene.Manager.currentState);
+        FeverModeControl.Instance.currentState = Fever.NotReady;
+        return scene;
+    }
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Cubefall.Engine.Scenes;
+using Cubefall.Engine.Services;
+using Cubefall.Engine.Storage;
+using Cubefall.Engine.UI;
+using Cubefall.Game.Tests.Support;
+
+namespace Cubefall.Game.Tests.UI;
+
+/// <summary>The real game scene, started from given stored settings, with handles on the screens and their events.</summary>
+internal sealed class UiScene : IDisposable
+{
+    public UiScene(int? showMenu = null, int? level = null, float? record = null, int? score = null)
+    {
+        var prefs = new MemoryPrefsStore();
+        if (showMenu is { } flag)
+            prefs.SetInt("ShowMenu", flag);
+        if (level is { } l)
+            prefs.SetInt("CurrentLevel", l);
+        if (record is { } r)
+            prefs.SetFloat("RecordDistance", r);
+        if (score is { } s)
+            prefs.SetInt("Score", s);
+        Game = new GameFixture(prefs: prefs);
+    }
+
+    public GameFixture Game { get; }
+
+    public MemoryPrefsStore Prefs => Game.Prefs;
+
+    public UIManager Ui => UIManager.Instance;
+
+    public GameManager Manager => GameManager.Instance;
+
+    public Navigator Navigator => Game.Runtime.Navigator;
+
+    public IReadOnlyList<ProgressionRecord> Progressions
+        => ((OfflineGameAnalytics)Game.Runtime.Services.Require<IGameAnalytics>()).Progressions;
+
+    public void Step(int frames = 1) => Game.Step(frames);
+
+    public void StepSeconds(float seconds) => Game.StepSeconds(seconds);
+
+    /// <summary>Steps one frame at a time and returns the frames it took, or fails after the budget.</summary>
+    public int FramesUntil(Func<bool> condition, int maxFrames = 600)
+    {
+        for (var frames = 0; frames <= maxFrames; frames++)
+        {
+            if (condition())
+                return frames;
+            Step();
+        }
+        throw new Xunit.Sdk.XunitException($"condition not met within {maxFrames} frames");
+    }
+
+    /// <summary>Taps a control the way a finger would: down on its centre, one frame, up, one frame.</summary>
+    public void Tap(Button button)
+    {
+        var runtime = Game.Runtime;
+        var centre = button.rectTransform!.GetCanvasRect().Center / runtime.Ui.CanvasPerPixel;
+        runtime.Touch.Press(0, centre);
+        Step();
+        runtime.Touch.Release(0);
+        Step();
+    }
+
+    public GameObject? Find(string name) => FindIn(Game.Runtime.Scenes.activeScene.Objects, name);
+
+    public Button Button(string name) => Find(name)?.GetComponent<Button>() ?? throw new Xunit.Sdk.XunitException($"no button '{name}'");
+
+    public UIScreen Screen(string name) => Find(name)?.GetComponent<UIScreen>() ?? throw new Xunit.Sdk.XunitException($"no screen '{name}'");
+
+    public int PopupCount => Ui.floatingTextSpawnPoint!.transform.childCount;
+
+    public static Vector3 Scale(Component component) => component.transform.localScale;
+
+    private static GameObject? FindIn(IEnumerable<GameObject> objects, string name) => objects.FirstOrDefault(o => o.name == name && !o.IsDestroyed);
+
+    public void Dispose() => Game.Dispose();
+}
