@@ -20,7 +20,8 @@ internal static class UiMenuScreens
     {
         var screen = UiWidgets.Screen(UiScreenNames.MainMenu, parent);
         var root = screen.transform;
-        UiWidgets.Panel("Shade", root, UiBox.Full, UiPalette.MenuShadeTop, 0f, UiPalette.MenuShadeBottom);
+        // Only a tint: fingers pass through it to the game, which ignores them until play begins.
+        UiWidgets.Panel("Shade", root, UiBox.Full, UiPalette.MenuShadeTop, 0f, UiPalette.MenuShadeBottom).raycastTarget = false;
         UiWidgets.Label("Title", root, UiBox.Middle(0f, TitleY, 1000f, 220f), "Cubefall", TitleFont, UiPalette.Title);
         UiWidgets.Label("Subtitle", root, UiBox.Middle(0f, SubtitleY, 1000f, 80f), "Hold to fire, knock every cube off", SubtitleFont, UiPalette.Text);
         UiWidgets.Label("Level", root, UiBox.Middle(0f, CaptionY, 800f, 100f), "Level 1", CaptionFont, UiPalette.Text)

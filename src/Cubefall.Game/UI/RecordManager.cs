@@ -6,12 +6,7 @@ namespace Cubefall.Game;
 /// </summary>
 public sealed class RecordManager : Component
 {
-    public const float DefaultRecord = 1f;
-
-    private const string RecordKey = "RecordDistance";
-    private const string CurrentLevelKey = "CurrentLevel";
-
-    public float recordData = DefaultRecord;
+    public float recordData = StoredKeys.DefaultRecordDistance;
     public bool canShowRecordIcon;
     private int currentLevel;
 
@@ -22,12 +17,12 @@ public sealed class RecordManager : Component
     /// <summary>Read at creation, before the UI manager's start asks whether to show the record bars.</summary>
     protected override void Awake()
     {
-        recordData = Prefs.GetFloat(RecordKey, DefaultRecord);
+        recordData = Prefs.GetFloat(StoredKeys.RecordDistance, StoredKeys.DefaultRecordDistance);
 
         // A damaged stored record that is not a number would never be beaten and be written back for ever.
         if (!float.IsFinite(recordData))
-            recordData = DefaultRecord;
-        currentLevel = Prefs.GetInt(CurrentLevelKey, 1);
+            recordData = StoredKeys.DefaultRecordDistance;
+        currentLevel = Prefs.GetInt(StoredKeys.CurrentLevel, StoredKeys.DefaultLevel);
         canShowRecordIcon = currentLevel >= (int)MathF.Truncate(recordData);
     }
 
@@ -39,5 +34,5 @@ public sealed class RecordManager : Component
     }
 
     /// <summary>The record is written only here, never during play: every reload and the end of the app pass by.</summary>
-    protected override void OnDestroy() => Prefs.SetFloat(RecordKey, recordData);
+    protected override void OnDestroy() => Prefs.SetFloat(StoredKeys.RecordDistance, recordData);
 }

@@ -9,8 +9,6 @@ public sealed class ScoreManager : Component
     public const int NormalGain = 1;
     public const int FeverGain = 10;
 
-    private const string ScoreKey = "Score";
-
     public int currentScore;
 
     public ScoreManager() => Singletons.Register(this);
@@ -19,7 +17,7 @@ public sealed class ScoreManager : Component
 
     protected override void Start()
     {
-        currentScore = Prefs.GetInt(ScoreKey, 0);
+        currentScore = Prefs.GetInt(StoredKeys.Score, StoredKeys.DefaultScore);
         UIManager.Instance.SetScore(currentScore);
     }
 
@@ -35,5 +33,5 @@ public sealed class ScoreManager : Component
     }
 
     /// <summary>A new launch starts from 0; the game manager stores the score itself at the reloads.</summary>
-    protected override void OnApplicationQuit() => Prefs.SetInt(ScoreKey, 0);
+    protected override void OnApplicationQuit() => Prefs.SetInt(StoredKeys.Score, 0);
 }

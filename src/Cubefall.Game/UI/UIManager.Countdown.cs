@@ -1,3 +1,5 @@
+using Cubefall.Engine.UI;
+
 namespace Cubefall.Game;
 
 /// <summary>The 3-2-1 countdown that holds the game back until play starts.</summary>
@@ -21,17 +23,17 @@ public sealed partial class UIManager
         PlayCountDownDigit(label, 0);
     }
 
-    private void PlayCountDownDigit(Engine.UI.Label label, int index)
+    private void PlayCountDownDigit(Label label, int index)
     {
         label.text = CountDownDigits[index];
         label.transform.localScale = Vector3.Zero;
         Sound.Play(CountDownSound);
-        label.transform.TweenScale(scaleTimes, CountDownDigitSeconds)
+        label.TweenScale(scaleTimes, CountDownDigitSeconds)
             .SetEase(Ease.OutBounce)
             .OnComplete(() => CountDownDigitDone(label, index));
     }
 
-    private void CountDownDigitDone(Engine.UI.Label label, int index)
+    private void CountDownDigitDone(Label label, int index)
     {
         // The countdown of a scene that has been reloaded meanwhile must not set the new scene's state.
         if (IsDestroyed || !EngineObject.Exists(label))

@@ -72,9 +72,7 @@ public sealed partial class UIManager
             return;
         slider.value = 0f;
         slider.gameObject.SetActive(true);
-        grayTween = Tween.FromTo(v => slider.value = v, 0f, 1f, GrayCountDownSeconds)
-            .SetDelay(GrayCountDownDelay)
-            .SetTarget(slider);
+        grayTween = slider.TweenValue(0f, 1f, GrayCountDownSeconds).SetDelay(GrayCountDownDelay);
     }
 
     public void StopGrayCountDown() => grayTween?.Kill();
@@ -85,8 +83,7 @@ public sealed partial class UIManager
         if (slider is null)
             return;
         var current = slider.value;
-        Tween.FromTo(v => slider.value = v, current, 0f, current)
-            .SetTarget(slider)
+        slider.TweenValue(current, 0f, current)
             .OnComplete(() =>
             {
                 if (EngineObject.Exists(slider))
@@ -104,8 +101,7 @@ public sealed partial class UIManager
 
         // A second flash starts its own fade; the first one's completion must not hide the board early.
         Tween.Kill(board);
-        Tween.To(() => board.color.a, a => board.color = board.color.WithAlpha(a), 0f, FlashSeconds)
-            .SetTarget(board)
+        board.TweenAlpha(0f, FlashSeconds)
             .OnComplete(() =>
             {
                 if (EngineObject.Exists(board))
@@ -113,10 +109,5 @@ public sealed partial class UIManager
             });
     }
 
-    private static void TweenSlider(Slider? slider, float endValue, float duration)
-    {
-        if (slider is null)
-            return;
-        Tween.To(() => slider.value, v => slider.value = v, endValue, duration).SetTarget(slider);
-    }
+    private static void TweenSlider(Slider? slider, float endValue, float duration) => slider?.TweenValue(endValue, duration);
 }

@@ -45,26 +45,14 @@ public sealed partial class UIManager
             var popup = Instantiate(template, floatingTextSpawnPoint.transform);
             var x = Rng.Range(PopupOffsetMinX, PopupOffsetMaxXExclusive);
             var y = Rng.Range(PopupOffsetMinY, PopupOffsetMaxYExclusive);
-            MoveByWorld(popup, x, y);
+            popup.transform.position += new Vector3(x, y, 0f);
         }
         queueNumber--;
         if (scoreText is null)
             return;
-        Tween.Kill(scoreText.transform);
+        Tween.Kill(scoreText);
         scoreText.transform.localScale = new Vector3(ScorePunchScale);
-        scoreText.transform.TweenScale(1f, ScorePunchSeconds);
+        scoreText.TweenScale(1f, ScorePunchSeconds);
         scoreText.text = score.ToString(CultureInfo.InvariantCulture);
-    }
-
-    /// <summary>
-    /// A world move of a canvas element: the canvas places elements by their anchored position in canvas pixels
-    /// with y pointing down, so world y up is canvas y down.
-    /// </summary>
-    private static void MoveByWorld(GameObject element, int x, int y)
-    {
-        if (element.GetComponent<RectTransform>() is { } rect)
-            rect.anchoredPosition += new Vector2(x, -y);
-        else
-            element.transform.position += new Vector3(x, y, 0f);
     }
 }

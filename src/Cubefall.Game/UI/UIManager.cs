@@ -10,16 +10,10 @@ namespace Cubefall.Game;
 /// </summary>
 public sealed partial class UIManager : Component
 {
-    /// <summary>The game manager sets Playing when it starts; the menu or the countdown must be set after that.</summary>
-    public const int StartOrder = 100;
-
     public const float NavigationDelay = 0.1f;
     public const float RestartButtonDelay = 5f;
     public const string ProgressionName = "game";
     public const string LevelLabelPrefix = "Lv ";
-
-    private const string ShowMenuKey = "ShowMenu";
-    private const string CurrentLevelKey = "CurrentLevel";
 
     public Label? labelLevelFinishedPercent;
     public Label? currentLevel;
@@ -45,17 +39,18 @@ public sealed partial class UIManager : Component
 
     public static UIManager Instance => Singletons.GetOrCreate(static () => new UIManager());
 
-    public override int ExecutionOrder => StartOrder;
+    /// <summary>The game manager sets Playing when it starts; the menu or the countdown must be set after that.</summary>
+    public override int ExecutionOrder => ExecutionOrders.UIManager;
 
     /// <summary>Score pop-ups scheduled and not yet shown.</summary>
     public int QueueNumber => queueNumber;
 
     protected override void Start()
     {
-        if (Prefs.GetInt(ShowMenuKey, 0) != 0)
+        if (Prefs.GetInt(StoredKeys.ShowMenu, StoredKeys.DefaultShowMenu) != 0)
         {
             EnterGamePlayPanel();
-            Prefs.SetInt(ShowMenuKey, 0);
+            Prefs.SetInt(StoredKeys.ShowMenu, 0);
         }
         else
         {
@@ -84,7 +79,7 @@ public sealed partial class UIManager : Component
     {
         Analytics?.ProgressionEvent(ProgressionStatus.Start, ProgressionName);
         GameManager.Instance.currentState = GameManager.State.CountDownAnimation;
-        var level = Prefs.GetInt(CurrentLevelKey, 1);
+        var level = Prefs.GetInt(StoredKeys.CurrentLevel, StoredKeys.DefaultLevel);
         if (currentLevel is not null)
             currentLevel.text = LevelLabelPrefix + level.ToString(CultureInfo.InvariantCulture);
         if (nextLevel is not null)
@@ -95,7 +90,7 @@ public sealed partial class UIManager : Component
 
     public void EnterGameWinPanel()
     {
-        Analytics?.ProgressionEvent(ProgressionStatus.Complete, ProgressionName, Prefs.GetInt(CurrentLevelKey, 1));
+        Analytics?.ProgressionEvent(ProgressionStatus.Complete, ProgressionName, Prefs.GetInt(StoredKeys.CurrentLevel, StoredKeys.DefaultLevel));
         GameManager.Instance.currentState = GameManager.State.GameWin;
         UINavigation.Send(NavigationEvents.GameWin);
     }

@@ -55,7 +55,9 @@ public class LevelProgressTests
         int? level, float? storedRecord, float progress, float recordAfter, float? barsAfter)
     {
         using var scene = new UiScene(showMenu: 1, level: level, record: storedRecord);
-        scene.Step();
+
+        // The game manager's first win check at start fills the bars too; let that settle first.
+        scene.StepSeconds(0.25f);
         var bars = new[] { scene.Ui.record1Progress!, scene.Ui.record2Progress! };
         const float Marker = 0.9f;
         foreach (var bar in bars)

@@ -6,8 +6,8 @@ public class RecordTests
     [InlineData(null, null, 1f, true)]
     [InlineData(3, 3.999f, 3.999f, true)]
     [InlineData(3, 4f, 4f, false)]
-    [InlineData(6, 4.5f, 4.5f, true)]
-    [InlineData(2, float.NaN, 1f, true)]
+    [InlineData(4, 4.5f, 4.5f, true)]
+    [InlineData(1, float.NaN, 1f, true)]
     public void Creation_ReadsTheRecord_AndDecidesWhetherTheRecordBarsAreShown(int? level, float? stored, float record, bool shown)
     {
         using var scene = new UiScene(showMenu: 1, level: level, record: stored);

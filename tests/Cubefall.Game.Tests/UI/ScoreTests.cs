@@ -1,5 +1,5 @@
-using State = Cubefall.Game.GameManager.State;
 using Fever = Cubefall.Game.FeverModeControl.State;
+using State = Cubefall.Game.GameManager.State;
 
 namespace Cubefall.Game.Tests.UI;
 
@@ -45,9 +45,13 @@ public class ScoreTests
         var label = scene.Ui.scoreText!;
         var popups = scene.PopupCount;
 
-        ScoreManager.Instance.AddScore();
-        ScoreManager.Instance.AddScore();
+        scene.InFrame(() =>
+        {
+            ScoreManager.Instance.AddScore();
+            ScoreManager.Instance.AddScore();
+        });
         Assert.Equal(2, scene.Ui.QueueNumber);
+        Assert.Equal(popups, scene.PopupCount);
         Assert.Equal("0", label.text);
 
         scene.Step();
@@ -72,8 +76,11 @@ public class ScoreTests
         using var scene = PlayingScene();
         var spawn = scene.Ui.floatingTextSpawnPoint!.transform;
         FeverModeControl.Instance.currentState = Fever.Fever;
-        for (var i = 0; i < 20; i++)
-            ScoreManager.Instance.AddScore();
+        scene.InFrame(() =>
+        {
+            for (var i = 0; i < 20; i++)
+                ScoreManager.Instance.AddScore();
+        });
         scene.Step(20);
 
         var copies = spawn.children.Select(c => c.gameObject).ToList();
@@ -86,24 +93,25 @@ public class ScoreTests
     }
 
     [Fact]
-    public void PopUpOffsets_StayWithinTheirRanges()
+    public void PopUpOffsets_StayWithinTheirRanges_RightAndUpOnScreen()
     {
         using var scene = PlayingScene();
-        var spawn = scene.Ui.floatingTextSpawnPoint!.transform;
-        var start = scene.Ui.floatingText_1!.GetComponent<Engine.UI.RectTransform>()!.anchoredPosition;
-        var xs = new HashSet<float>();
+        var spawn = scene.Ui.floatingTextSpawnPoint!;
+        var centre = spawn.GetComponent<Engine.UI.RectTransform>()!.GetCanvasRect().Center;
+        var offsets = new HashSet<(float, float)>();
         for (var i = 0; i < 60; i++)
         {
-            ScoreManager.Instance.AddScore();
+            scene.InFrame(ScoreManager.Instance.AddScore);
             scene.Step();
-            var copy = spawn.GetChild(spawn.childCount - 1).gameObject.GetComponent<Engine.UI.RectTransform>()!;
-            // The copy has not risen yet in the frame it appears, so its offset is the random move alone.
-            var offset = copy.anchoredPosition - start;
+            var copy = spawn.transform.GetChild(spawn.transform.childCount - 1).gameObject;
+
+            // The copy has not begun to rise in the frame it appears, so it stands off by the random move alone.
+            var offset = copy.GetComponent<Engine.UI.RectTransform>()!.GetCanvasRect().Center - centre;
             Assert.InRange(offset.X, -30f, 29f);
             Assert.InRange(-offset.Y, -10f, 19f);
-            xs.Add(offset.X);
+            offsets.Add((offset.X, offset.Y));
         }
-        Assert.True(xs.Count > 10);
+        Assert.True(offsets.Count > 30);
     }
 
     [Fact]
@@ -112,7 +120,7 @@ public class ScoreTests
         using var scene = PlayingScene();
         scene.Manager.currentState = State.GameGap;
 
-        ScoreManager.Instance.AddScore();
+        scene.InFrame(ScoreManager.Instance.AddScore);
         scene.Step(2);
         Assert.Equal(1, ScoreManager.Instance.currentScore);
         Assert.Equal(0, scene.PopupCount);
@@ -120,7 +128,7 @@ public class ScoreTests
         Assert.Equal(0, scene.Ui.QueueNumber);
 
         scene.Manager.currentState = State.Playing;
-        ScoreManager.Instance.AddScore();
+        scene.InFrame(ScoreManager.Instance.AddScore);
         scene.Step();
         Assert.Equal("2", scene.Ui.scoreText.text);
     }
@@ -130,7 +138,7 @@ public class ScoreTests
     {
         using var scene = PlayingScene();
 
-        scene.Ui.SetScoreWithEffect(7, 5);
+        scene.InFrame(() => scene.Ui.SetScoreWithEffect(7, 5));
         scene.Step(2);
 
         Assert.Equal(0, scene.PopupCount);
@@ -141,8 +149,11 @@ public class ScoreTests
     public void PopUpsStillWaitingAtAReload_AreDropped()
     {
         using var scene = PlayingScene();
-        for (var i = 0; i < 5; i++)
-            ScoreManager.Instance.AddScore();
+        scene.InFrame(() =>
+        {
+            for (var i = 0; i < 5; i++)
+                ScoreManager.Instance.AddScore();
+        });
 
         scene.Game.Runtime.Scenes.LoadSceneNow(GameScenes.GameSceneName);
         scene.Step(8);

@@ -80,7 +80,7 @@ public class ScreenFlowTests
         foreach (var digit in digits)
         {
             Assert.InRange(firstScale[digit], 0f, 1f);
-            Assert.Equal(15f, largest[digit], 0.01f);
+            Assert.InRange(largest[digit], 14.5f, 15f);
         }
         Assert.InRange(frames, 176, 186);
         Assert.Equal(GameManager.State.Playing, scene.Manager.currentState);

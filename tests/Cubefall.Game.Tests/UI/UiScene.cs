@@ -37,7 +37,18 @@ internal sealed class UiScene : IDisposable
     public IReadOnlyList<ProgressionRecord> Progressions
         => ((OfflineGameAnalytics)Game.Runtime.Services.Require<IGameAnalytics>()).Progressions;
 
+    private RunInUpdate? runner;
+
     public void Step(int frames = 1) => Game.Step(frames);
+
+    /// <summary>Runs game calls inside the next frame's Update, before that frame's delayed calls, as the game makes them.</summary>
+    public void InFrame(Action action)
+    {
+        if (!EngineObject.Exists(runner))
+            runner = new GameObject("Test Runner").AddComponent<RunInUpdate>();
+        runner!.action = action;
+        Step();
+    }
 
     public void StepSeconds(float seconds) => Game.StepSeconds(seconds);
 
