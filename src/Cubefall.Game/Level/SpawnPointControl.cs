@@ -14,8 +14,6 @@ public sealed class SpawnPointControl : Component
     private Sequence? mySequence;
     private Transform? myTrans;
 
-    internal Sequence? Swing => mySequence;
-
     protected override void Awake() => myTrans = transform;
 
     protected override void Start()

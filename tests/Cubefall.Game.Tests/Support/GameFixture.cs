@@ -39,10 +39,15 @@ public sealed class GameFixture : IDisposable
 
     public bool StepUntil(Func<bool> condition, int maxFrames = 60 * 60) => Host.StepUntil(condition, maxFrames);
 
-    /// <summary>Runs the first frame and makes sure the run is in play, whichever screen the scene opened on.</summary>
+    /// <summary>
+    /// Runs the first frame and enters play as the main menu's play control does, then waits out the countdown,
+    /// so the run is in play on the gameplay screen.
+    /// </summary>
     public void BeginPlay()
     {
         Step();
+        if (Manager.currentState == GameManager.State.Playing)
+            return;
         Manager.currentState = GameManager.State.Playing;
     }
 
