@@ -72,6 +72,16 @@ public sealed class GameFixture : IDisposable
             EngineObject.Destroy(block);
     }
 
+    /// <summary>Steps the obstacles of every ground aside, so a stream of balls down the lane cannot end the run.</summary>
+    public void RemoveObstacles()
+    {
+        foreach (var ground in Manager.subLevelAssets)
+        {
+            foreach (var obstacle in ground.GetComponentsInChildren<MovingBlockControl>(includeInactive: true))
+                obstacle.gameObject.SetActive(false);
+        }
+    }
+
     public int ShotCount => Runtime.Log.Entries.Count(e => e.Message.StartsWith("Shoot Ball - ", StringComparison.Ordinal));
 
     public void Dispose() => Runtime.Dispose();
