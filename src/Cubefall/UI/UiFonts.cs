@@ -3,20 +3,50 @@ using Raylib_cs;
 namespace Cubefall.UI;
 
 /// <summary>
-/// The bundled font, rasterised at two sizes with mipmaps and trilinear filtering: text is drawn from the
-/// smallest size that is not much smaller than wanted, so it stays crisp from small captions to the countdown's
-/// giant digits. Falls back to raylib's built-in font when the file is missing.
+/// The bundled font, rasterised at two sizes with mipmaps and trilinear filtering, plus a distance-field copy for
+/// text larger than the biggest size (the countdown's giant digits), drawn through a small edge shader so it stays
+/// sharp at any scale. Falls back to raylib's built-in font when the file is missing.
 /// </summary>
 internal sealed class UiFonts : IDisposable
 {
     public const string FileName = "Comfortaa-Bold.ttf";
 
+    private const int DistanceFieldSize = 64;
+
+    // Edge of a distance-field glyph: the stored value crosses one half on the outline; the band is one screen
+    // pixel wide wherever the glyph is drawn, so large text is sharp and small text is not jagged.
+    private const string DistanceFieldShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            float distance = texture(texture0, fragTexCoord).a;
+            float band = max(fwidth(distance), 0.0001);
+            float coverage = smoothstep(0.5 - band, 0.5 + band, distance);
+            finalColor = vec4(fragColor.rgb, fragColor.a * coverage) * colDiffuse;
+        }
+        """;
+
     private static readonly int[] BaseSizes = [64, 192];
 
     private readonly List<Font> fonts = new();
+    private Font distanceField;
+    private Shader edgeShader;
+    private bool hasDistanceField;
     private bool ownsFonts;
 
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", FileName);
+
+    /// <summary>The shader that draws <see cref="Large"/>; only valid while <see cref="HasLarge"/>.</summary>
+    public Shader EdgeShader => edgeShader;
+
+    public bool HasLarge => hasDistanceField;
+
+    public Font Large => distanceField;
 
     /// <summary>Loads the font; returns false (and uses the built-in one) when the file cannot be read.</summary>
     public bool Load(string path)
@@ -26,12 +56,10 @@ internal sealed class UiFonts : IDisposable
             fonts.Add(Raylib.GetFontDefault());
             return false;
         }
-        // Printable ASCII and Latin-1, enough for every text of the game and a player's name.
-        var codepoints = new int[95 + 96];
-        for (var i = 0; i < 95; i++)
-            codepoints[i] = 32 + i;
-        for (var i = 0; i < 96; i++)
-            codepoints[95 + i] = 160 + i;
+        // Tall glyphs (brackets, accented capitals) draw a warning each from raylib that means nothing here; the
+        // window runs with warnings shown, and goes back to that afterwards.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var codepoints = Codepoints();
         foreach (var size in BaseSizes)
         {
             var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
@@ -40,9 +68,12 @@ internal sealed class UiFonts : IDisposable
             fonts.Add(font);
         }
         ownsFonts = true;
+        LoadDistanceField(path, codepoints);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         return true;
     }
 
+    /// <summary>The bitmap font for a pixel size: the smallest not much smaller than wanted, else the largest.</summary>
     public Font For(float pixelSize)
     {
         for (var i = 0; i < fonts.Count; i++)
@@ -53,6 +84,9 @@ internal sealed class UiFonts : IDisposable
         return fonts[^1];
     }
 
+    /// <summary>Whether text of this size is drawn from the distance field.</summary>
+    public bool UseLarge(float pixelSize) => hasDistanceField && pixelSize > fonts[^1].BaseSize * 1.15f;
+
     public void Dispose()
     {
         if (ownsFonts)
@@ -60,7 +94,51 @@ internal sealed class UiFonts : IDisposable
             foreach (var font in fonts)
                 Raylib.UnloadFont(font);
         }
+        if (hasDistanceField)
+        {
+            Raylib.UnloadFont(distanceField);
+            Raylib.UnloadShader(edgeShader);
+        }
         fonts.Clear();
         ownsFonts = false;
+        hasDistanceField = false;
+    }
+
+    private unsafe void LoadDistanceField(string path, int[] codepoints)
+    {
+        var shader = Raylib.LoadShaderFromMemory(null, DistanceFieldShader);
+        if (!Raylib.IsShaderValid(shader))
+            return;
+        var data = File.ReadAllBytes(path);
+        GlyphInfo* glyphs;
+        fixed (byte* bytes = data)
+        fixed (int* points = codepoints)
+            glyphs = Raylib.LoadFontData(bytes, data.Length, DistanceFieldSize, points, codepoints.Length, FontType.Sdf);
+        if (glyphs is null)
+        {
+            Raylib.UnloadShader(shader);
+            return;
+        }
+        var font = new Font { BaseSize = DistanceFieldSize, GlyphCount = codepoints.Length, Glyphs = glyphs };
+        Rectangle* recs;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, DistanceFieldSize, 0, 1);
+        font.Recs = recs;
+        font.Texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        distanceField = font;
+        edgeShader = shader;
+        hasDistanceField = true;
+    }
+
+    // Printable ASCII and Latin-1, enough for every text of the game and a player's name.
+    private static int[] Codepoints()
+    {
+        var codepoints = new int[95 + 96];
+        for (var i = 0; i < 95; i++)
+            codepoints[i] = 32 + i;
+        for (var i = 0; i < 96; i++)
+            codepoints[95 + i] = 160 + i;
+        return codepoints;
     }
 }

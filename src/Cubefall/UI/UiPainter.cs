@@ -110,7 +110,10 @@ internal sealed class UiPainter
     private unsafe void PaintText(in UiDrawItem item, UiFonts fonts)
     {
         var size = item.FontSize;
-        var font = fonts.For(size);
+        var large = fonts.UseLarge(size);
+        var font = large ? fonts.Large : fonts.For(size);
+        if (large)
+            Raylib.BeginShaderMode(fonts.EdgeShader);
         var spacing = size * LetterSpacing;
         var lines = texts.LinesOf(item.Text);
         var lineStep = size * LineHeight;
@@ -148,6 +151,8 @@ internal sealed class UiPainter
             }
             y += lineStep;
         }
+        if (large)
+            Raylib.EndShaderMode();
     }
 
     /// <summary>A rounded rectangle filled as a fan from its centre, coloured from top to bottom.</summary>
