@@ -57,9 +57,9 @@ internal static class UiGamePlayScreen
     private static void BuildTopBar(Transform root, UIManager ui)
     {
         var current = UiWidgets.Panel("Level Badge", root, UiBox.Top(-BadgeX, BarY, BadgeSize, BadgeSize * 0.7f), UiPalette.LevelBadge, BadgeSize * 0.35f);
-        ui.currentLevel = UiWidgets.Label("Current Level", current.transform, UiBox.Middle(0f, 0f, BadgeSize, BadgeSize * 0.7f), "Lv 1", BadgeFont, UiPalette.Text);
+        ui.currentLevel = UiWidgets.Label("Current Level Label", current.transform, UiBox.Middle(0f, 0f, BadgeSize, BadgeSize * 0.7f), "Lv 1", BadgeFont, UiPalette.Text);
         var next = UiWidgets.Panel("Next Level Badge", root, UiBox.Top(BadgeX, BarY, BadgeSize, BadgeSize * 0.7f), UiPalette.NextLevelBadge, BadgeSize * 0.35f);
-        ui.nextLevel = UiWidgets.Label("Next Level", next.transform, UiBox.Middle(0f, 0f, BadgeSize, BadgeSize * 0.7f), "Lv 2", BadgeFont, UiPalette.Text);
+        ui.nextLevel = UiWidgets.Label("Next Level Label", next.transform, UiBox.Middle(0f, 0f, BadgeSize, BadgeSize * 0.7f), "Lv 2", BadgeFont, UiPalette.Text);
 
         // Drawn in creation order: the track, then the best attempt as a pale ghost, then this attempt on top.
         var barBox = UiBox.Top(0f, BarY, BarWidth, BarHeight);

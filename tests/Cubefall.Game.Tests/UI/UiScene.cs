@@ -75,17 +75,17 @@ internal sealed class UiScene : IDisposable
         Step();
     }
 
-    public GameObject? Find(string name) => FindIn(Game.Runtime.Scenes.activeScene.Objects, name);
+    public Button Button(string name) => Find<Button>(name);
 
-    public Button Button(string name) => Find(name)?.GetComponent<Button>() ?? throw new Xunit.Sdk.XunitException($"no button '{name}'");
+    public UIScreen Screen(string name) => Find<UIScreen>(name);
 
-    public UIScreen Screen(string name) => Find(name)?.GetComponent<UIScreen>() ?? throw new Xunit.Sdk.XunitException($"no screen '{name}'");
+    private T Find<T>(string name) where T : class
+        => Game.Runtime.Scenes.activeScene.Objects.Where(o => o.name == name && !o.IsDestroyed).Select(o => o.GetComponent<T>()).FirstOrDefault(c => c is not null)
+            ?? throw new Xunit.Sdk.XunitException($"no {typeof(T).Name} '{name}'");
 
     public int PopupCount => Ui.floatingTextSpawnPoint!.transform.childCount;
 
     public static Vector3 Scale(Component component) => component.transform.localScale;
-
-    private static GameObject? FindIn(IEnumerable<GameObject> objects, string name) => objects.FirstOrDefault(o => o.name == name && !o.IsDestroyed);
 
     public void Dispose() => Game.Dispose();
 }
