@@ -1,5 +1,6 @@
 using Cubefall.Engine.Physics;
 using Cubefall.Engine.Scenes;
+using Cubefall.Engine.Scheduling;
 using Cubefall.Game.Tests.Support;
 
 namespace Cubefall.Game.Tests.Flow;
@@ -100,5 +101,27 @@ public class SubLevelFlowTests
         EngineObject.Destroy(beatable[0]);
         game.StepSeconds(1.5f);
         Assert.Equal(1, game.Manager.finishedSubLevel);
+    }
+
+    [Fact]
+    public void WinScreen_ComesUp4_5SecondsAfterTheWin_EvenWhenEveryDelayedCallIsCancelled()
+    {
+        using var game = new GameFixture();
+        game.BeginPlay();
+        game.Manager.finishedSubLevel = 2;
+        game.ClearSubLevel(0);
+        Assert.True(game.StepUntil(() => game.Manager.currentState == GameManager.State.GameWin, 70));
+
+        var navigator = game.Runtime.Navigator;
+        for (var frame = 0; frame < 4.4f * 60; frame++)
+        {
+            // As a blown-up obstacle or a reload of the celebration would.
+            DelayedCall.CancelAll();
+            game.Step();
+        }
+        Assert.Equal(0, navigator.CountOf("GameWin"));
+
+        game.StepSeconds(0.2f);
+        Assert.Equal(1, navigator.CountOf("GameWin"));
     }
 }

@@ -48,7 +48,9 @@ public sealed class GameFixture : IDisposable
         Step();
         if (Manager.currentState == GameManager.State.Playing)
             return;
-        Manager.currentState = GameManager.State.Playing;
+        UIManager.Instance.EnterGamePlayPanel();
+        if (!StepUntil(() => Manager.currentState == GameManager.State.Playing, 10 * 60))
+            throw new InvalidOperationException($"The run did not come into play; it is {Manager.currentState}.");
     }
 
     /// <summary>Puts finger 0 down at a fraction of the screen's width (0 left edge, 1 right edge), mid-height.</summary>
