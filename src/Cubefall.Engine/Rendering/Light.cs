@@ -7,8 +7,8 @@ public sealed class Light : Component
 {
     public Color color = Color.white;
     public float intensity = 1f;
-    public Color skyAmbient = new(0.75f, 0.82f, 0.95f);
-    public Color groundAmbient = new(0.45f, 0.42f, 0.5f);
+    public Color skyAmbient = new(0.86f, 0.89f, 0.96f);
+    public Color groundAmbient = new(0.62f, 0.58f, 0.64f);
 
     /// <summary>How dark the shadows on the grounds are: 0 none, 1 only the ambient light left.</summary>
     public float shadowStrength = 0.8f;

@@ -2,6 +2,7 @@ using Cubefall.Engine.Logging;
 using Cubefall.Engine.Scenes;
 using Cubefall.Engine.Services;
 using Cubefall.Engine.Storage;
+using Cubefall.Engine.Timing;
 
 namespace Cubefall.Hosting;
 
@@ -45,7 +46,7 @@ public static class App
         }
 
         var stop = new StopSignal();
-        using var runtime = new EngineRuntime(new MemoryPrefsStore());
+        using var runtime = new EngineRuntime(new MemoryPrefsStore(), setup.RandomSeed is { } seed ? new SystemRandomSource(seed) : null);
         runtime.Log.AddSink(new StandardErrorSink());
         runtime.Services.Set(new RunReport());
         runtime.Sound.Muted = options.Mute;

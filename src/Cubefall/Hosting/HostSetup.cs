@@ -10,6 +10,9 @@ public sealed class HostSetup
 
     public string FirstScene { get; init; } = GameScenes.GameSceneName;
 
+    /// <summary>A fixed seed for the game's random numbers, for reproducible runs; null draws a fresh one.</summary>
+    public int? RandomSeed { get; init; }
+
     /// <summary>Makes the built-in player for --autoplay; null while this build has none.</summary>
     public Func<EngineRuntime, IFramePlayer?>? CreateAutoplay { get; init; }
 }

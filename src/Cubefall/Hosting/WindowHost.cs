@@ -23,6 +23,7 @@ internal sealed class WindowHost
     private readonly IFramePlayer? player;
     private readonly Func<bool> stopRequested;
     private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly FrameTimes frameTimes = new();
     private bool escPaused;
     private bool focusPaused;
     private bool hadFocus;
@@ -64,6 +65,7 @@ internal sealed class WindowHost
             var limits = RunLimits.From(options);
             var frames = 0;
             var viewport = CurrentViewport();
+            var frameStart = clock.Elapsed.TotalSeconds;
             while (!Raylib.WindowShouldClose() && !runtime.QuitRequested && !stopRequested() && !limits.Reached(frames, ElapsedSeconds))
             {
                 HandleKeys();
@@ -80,6 +82,16 @@ internal sealed class WindowHost
                 DrawFrame(renderer, ui, viewport, paused);
                 Raylib.EndDrawing();
                 frames++;
+                var now = clock.Elapsed.TotalSeconds;
+                // The first frames pay for shader compiles and uploads; they say nothing of the steady cost.
+                if (frames > 10)
+                    frameTimes.Add((float)(now - frameStart));
+                frameStart = now;
+            }
+            if (frameTimes.Count > 0)
+            {
+                runtime.Log.Info(FormattableString.Invariant(
+                    $"Window: {frames} frames, median {frameTimes.Percentile(0.5f) * 1000f:0.0} ms, 99th percentile {frameTimes.Percentile(0.99f) * 1000f:0.0} ms"));
             }
             if (options.ScreenshotPath is { } path)
                 screenshotOk = SaveScreenshot(renderer, ui, CurrentViewport(), path);

@@ -19,6 +19,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 {
     public const int ShadowMapSize = 2048;
     public const float ShadowDistance = 22f;
+    // The light budget: a top face in full sun comes to about 1, so pastel colours keep their tint instead of
+    // washing out to white, and faces turned from the sun stay readable.
+    private const float SunScale = 0.45f;
+    private const float AmbientScale = 0.75f;
     private const int CullFront = 0;
     private const int CullBack = 1;
     private const int ShadowTextureSlot = 4;
@@ -166,15 +170,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void SetLighting(Light? light, Vector3 sunDirection, Vector3 eye, EngineColor haze, Matrix4x4 viewProjection, Matrix4x4 lightViewProjection, bool shadowsOn)
     {
-        var sun = light is null ? new Vector3(1f, 0.97f, 0.92f) * 0.62f : ToVector(light.color) * light.intensity * 0.62f;
-        var skyAmbient = light is null ? new Vector3(0.75f, 0.82f, 0.95f) : ToVector(light.skyAmbient);
-        var groundAmbient = light is null ? new Vector3(0.45f, 0.42f, 0.5f) : ToVector(light.groundAmbient);
+        var sun = light is null ? new Vector3(1f, 0.97f, 0.92f) * SunScale : ToVector(light.color) * light.intensity * SunScale;
+        var skyAmbient = light is null ? new Vector3(0.86f, 0.89f, 0.96f) : ToVector(light.skyAmbient);
+        var groundAmbient = light is null ? new Vector3(0.62f, 0.58f, 0.64f) : ToVector(light.groundAmbient);
         Raylib.SetShaderValueMatrix(litShader, locViewProjection, InstancePacking.ToRaylib(viewProjection));
         Raylib.SetShaderValueMatrix(litShader, locLightViewProjection, InstancePacking.ToRaylib(lightViewProjection));
         SetVec3(litShader, locSunDirection, Vector3.Normalize(sunDirection));
         SetVec3(litShader, locSunColor, sun);
-        SetVec3(litShader, locSkyAmbient, skyAmbient * 0.62f);
-        SetVec3(litShader, locGroundAmbient, groundAmbient * 0.62f);
+        SetVec3(litShader, locSkyAmbient, skyAmbient * AmbientScale);
+        SetVec3(litShader, locGroundAmbient, groundAmbient * AmbientScale);
         SetVec3(litShader, locEye, eye);
         SetVec3(litShader, locFogColor, ToVector(haze));
         Raylib.SetShaderValue(litShader, locFogRange, new Vector2(FogStart, FogEnd), ShaderUniformDataType.Vec2);

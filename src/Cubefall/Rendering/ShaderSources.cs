@@ -11,7 +11,10 @@ internal static class ShaderSources
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        in mat4 instanceTransform;
+        // Both programs must put the instance matrix in the same slots: raylib leaves a mesh's per-instance
+        // attribute arrays enabled after a draw, and slots the linker picked differently would turn the next
+        // program's normals into per-instance values.
+        layout(location = 10) in mat4 instanceTransform;
 
         mat4 modelOf(mat4 instance)
         {
