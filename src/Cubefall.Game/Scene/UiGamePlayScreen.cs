@@ -20,7 +20,8 @@ internal static class UiGamePlayScreen
     public const float PercentFont = 46f;
     public const float ScoreY = 340f;
     public const float ScoreFont = 120f;
-    public const float PopupSpawnY = 440f;
+    public const float PopupSpawnX = 230f;
+    public const float PopupSpawnY = 370f;
     public const float PopupFontOne = 64f;
     public const float PopupFontTen = 84f;
     public const float CountDownY = -120f;
@@ -29,7 +30,8 @@ internal static class UiGamePlayScreen
     public const float FeverBarY = -110f;
     public const float FeverBarWidth = 520f;
     public const float FeverBarHeight = 52f;
-    public const float FeverCaptionFont = 40f;
+    public const float FeverCaptionFont = 46f;
+    public const float TextOutline = 4f;
     public const float FeverButtonX = 300f;
     public const float FeverButtonY = -150f;
     public const float FeverButtonWidth = 380f;
@@ -42,7 +44,10 @@ internal static class UiGamePlayScreen
 
         BuildTopBar(root, ui);
         ui.scoreText = UiWidgets.Label("Score", root, UiBox.Top(0f, ScoreY, 700f, 150f), "0", ScoreFont, UiPalette.Text);
-        ui.floatingTextSpawnPoint = UiWidgets.Node("Score Popups", root, UiBox.Top(0f, PopupSpawnY, 10f, 10f));
+        ui.scoreText.outlineWidth = TextOutline;
+
+        // Beside the score, so the pop-ups rise past it without covering the total.
+        ui.floatingTextSpawnPoint = UiWidgets.Node("Score Popups", root, UiBox.Top(PopupSpawnX, PopupSpawnY, 10f, 10f));
         ui.floatingText_1 = PopupTemplate("floatingText_1", "+" + ScoreManager.NormalGain, PopupFontOne, UiPalette.PopupOne);
         ui.floatingText_10 = PopupTemplate("floatingText_10", "+" + ScoreManager.FeverGain, PopupFontTen, UiPalette.PopupTen);
 
@@ -68,6 +73,7 @@ internal static class UiGamePlayScreen
         ui.levelProgress = UiWidgets.Bar("Level Progress", root, barBox, UiPalette.LevelFill, Color.clear);
         ui.record2Progress = UiWidgets.Bar("Record Line", root, UiBox.Top(0f, RecordLineY, BarWidth, RecordLineHeight), UiPalette.RecordLine, UiPalette.BarTrack);
         ui.labelLevelFinishedPercent = UiWidgets.Label("Level Percent", root, UiBox.Top(0f, PercentY, 300f, 70f), "0%", PercentFont, UiPalette.Text);
+        ui.labelLevelFinishedPercent.outlineWidth = TextOutline * 0.75f;
     }
 
     private static void BuildFeverGroup(Transform root, UIManager ui)
@@ -76,8 +82,10 @@ internal static class UiGamePlayScreen
         ui.feverGRP = group;
 
         var gauge = UiWidgets.Bar("Fever Gauge", group.transform, UiBox.Bottom(FeverBarX, FeverBarY, FeverBarWidth, FeverBarHeight), UiPalette.FeverFill, UiPalette.BarTrack);
-        UiWidgets.Label("Fever Caption", gauge.transform, new UiBox(new(0f, 0f), new(0f, 1f), new(12f, -6f), new(300f, 56f)), "FEVER", FeverCaptionFont, UiPalette.Text)
-            .alignment = TextAlignment.Left;
+        var caption = UiWidgets.Label("Fever Caption", gauge.transform, new UiBox(new(0f, 0f), new(0f, 1f), new(12f, -6f), new(300f, 60f)), "FEVER", FeverCaptionFont, UiPalette.FeverFill);
+        caption.alignment = TextAlignment.Left;
+        caption.outlineWidth = TextOutline;
+        caption.outlineColor = UiPalette.Text;
         ui.feverProgress = gauge;
 
         var button = UiWidgets.Button("Fever Button", group.transform, UiBox.Bottom(FeverButtonX, FeverButtonY, FeverButtonWidth, FeverButtonHeight),
@@ -94,6 +102,7 @@ internal static class UiGamePlayScreen
         label.text = text;
         label.fontSize = fontSize;
         label.color = color;
+        label.outlineWidth = TextOutline;
         template.AddComponent<FloatingScoreText>();
         return template;
     }

@@ -12,6 +12,8 @@ internal static class UiMenuScreens
     public const float CaptionY = 150f;
     public const float CaptionFont = 72f;
     public const float SecondCaptionY = 250f;
+    public const float LevelBadgeWidth = 420f;
+    public const float LevelBadgeHeight = 120f;
     public const float MainButtonY = 520f;
     public const float MainButtonWidth = 660f;
     public const float MainButtonHeight = 220f;
@@ -24,7 +26,8 @@ internal static class UiMenuScreens
         UiWidgets.Panel("Shade", root, UiBox.Full, UiPalette.MenuShadeTop, 0f, UiPalette.MenuShadeBottom).raycastTarget = false;
         UiWidgets.Label("Title", root, UiBox.Middle(0f, TitleY, 1000f, 220f), "Cubefall", TitleFont, UiPalette.Title);
         UiWidgets.Label("Subtitle", root, UiBox.Middle(0f, SubtitleY, 1000f, 80f), "Hold to fire, knock every cube off", SubtitleFont, UiPalette.Text);
-        UiWidgets.Label("Level", root, UiBox.Middle(0f, CaptionY, 800f, 100f), "Level 1", CaptionFont, UiPalette.Text)
+        var badge = UiWidgets.Panel("Level Badge", root, UiBox.Middle(0f, CaptionY, LevelBadgeWidth, LevelBadgeHeight), UiPalette.LevelBadge, LevelBadgeHeight * 0.5f);
+        UiWidgets.Label("Level", badge.transform, UiBox.Middle(0f, 0f, LevelBadgeWidth, LevelBadgeHeight), "Level 1", CaptionFont, UiPalette.Text)
             .gameObject.AddComponent<LevelCaption>();
 
         // Only the first tap counts: the menu stays up for a moment after it and must not start a second countdown.

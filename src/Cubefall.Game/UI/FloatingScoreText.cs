@@ -6,7 +6,7 @@ namespace Cubefall.Game;
 public sealed class FloatingScoreText : Component
 {
     /// <summary>Canvas pixels the pop-up rises over its life.</summary>
-    public float rise = 150f;
+    public float rise = 120f;
 
     public float lifetime = 0.8f;
 
