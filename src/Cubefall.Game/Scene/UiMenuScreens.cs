@@ -27,6 +27,7 @@ internal static class UiMenuScreens
         UiWidgets.Label("Title", root, UiBox.Middle(0f, TitleY, 1000f, 220f), "Cubefall", TitleFont, UiPalette.Title);
         UiWidgets.Label("Subtitle", root, UiBox.Middle(0f, SubtitleY, 1000f, 80f), "Hold to fire, knock every cube off", SubtitleFont, UiPalette.Text);
         var badge = UiWidgets.Panel("Level Badge", root, UiBox.Middle(0f, CaptionY, LevelBadgeWidth, LevelBadgeHeight), UiPalette.LevelBadge, LevelBadgeHeight * 0.5f);
+        badge.raycastTarget = false;
         UiWidgets.Label("Level", badge.transform, UiBox.Middle(0f, 0f, LevelBadgeWidth, LevelBadgeHeight), "Level 1", CaptionFont, UiPalette.Text)
             .gameObject.AddComponent<LevelCaption>();
 
