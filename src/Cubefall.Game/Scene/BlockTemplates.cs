@@ -5,8 +5,8 @@ namespace Cubefall.Game;
 /// near edge on the ground, centred across the lane; the block reaches thickness x 0.2 along +z from there.
 /// <list type="bullet">
 /// <item>Normal blocks: walls of cube bodies tagged "Cube" (Rigidbody, BoxCollider, MeshRenderer), coloured by layer.</item>
-/// <item>The destructible block: the root itself is tagged "DestructableCube" with a Rigidbody and a BoxCollider;
-/// a child "BeatableLook" draws it and a child "BeatableTrigger" holds a trigger SphereCollider.</item>
+/// <item>The destructible block: under the root, one child "BeatableCube" tagged "DestructableCube" (Rigidbody,
+/// BoxCollider, MeshRenderer) with a child "BeatableTrigger" holding a trigger SphereCollider.</item>
 /// <item>The moving obstacle: the root itself is tagged "MovingCube" with a kinematic Rigidbody, a BoxCollider
 /// round its pieces and the Animation that swings it across the lane; its "Piece" children are kinematic cube
 /// bodies with renderers.</item>
@@ -14,7 +14,7 @@ namespace Cubefall.Game;
 /// </summary>
 internal static class BlockTemplates
 {
-    public const string BeatableLookName = "BeatableLook";
+    public const string BeatableBodyName = "BeatableCube";
     public const string BeatableTriggerName = "BeatableTrigger";
     public const string MovingPieceName = "Piece";
 
@@ -57,23 +57,20 @@ internal static class BlockTemplates
     public static GameObject BeatableBlock()
     {
         var root = GameObject.CreateTemplate("BeatableBlock");
-        root.tag = GameTags.Beatable;
         root.AddComponent<BlockData>().thickNess = 1;
+
+        // The body sits at the block's centre: a body whose origin lay on its near edge would tip over.
         var size = new Vector3(SceneLayout.BeatableWidth, SceneLayout.BeatableHeight, SceneLayout.CubeSize);
-        var centre = new Vector3(0f, size.Y * 0.5f, SceneLayout.CubePitch * 0.5f);
-        root.AddComponent<Rigidbody>();
-        var box = root.AddComponent<BoxCollider>();
-        box.center = centre;
-        box.size = size;
+        var body = new GameObject(BeatableBodyName, root.transform) { tag = GameTags.Beatable };
+        body.transform.localPosition = new Vector3(0f, size.Y * 0.5f, SceneLayout.CubePitch * 0.5f);
+        body.transform.localScale = size;
+        body.AddComponent<MeshRenderer>().material = new Material("Beatable", SceneLayout.BeatableColor);
+        body.AddComponent<BoxCollider>();
+        body.AddComponent<Rigidbody>();
 
-        // The root keeps scale 1 so its origin stays on the block's near edge; the look is a scaled child.
-        var look = new GameObject(BeatableLookName, root.transform);
-        look.transform.localPosition = centre;
-        look.transform.localScale = size;
-        look.AddComponent<MeshRenderer>().material = new Material("Beatable", SceneLayout.BeatableColor);
-
-        var trigger = new GameObject(BeatableTriggerName, root.transform);
-        trigger.transform.localPosition = centre;
+        // Undo the block's scale so the trigger stays a round sphere of the given radius in world units.
+        var trigger = new GameObject(BeatableTriggerName, body.transform);
+        trigger.transform.localScale = new Vector3(1f / size.X, 1f / size.Y, 1f / size.Z);
         var sphere = trigger.AddComponent<SphereCollider>();
         sphere.radius = SceneLayout.BeatableTriggerRadius;
         sphere.isTrigger = true;

@@ -52,14 +52,14 @@ public static class SceneLayout
     /// <summary>The obstacle's collider reaches a little past its pieces, so balls meet it before any piece.</summary>
     public const float MovingColliderMargin = 0.02f;
 
-    public static readonly Vector3 MovingSwing = new(0.3f, 0f, 0f);
-    public const float MovingSwingPeriod = 2.2f;
+    public static readonly Vector3 MovingSwing = new(0.28f, 0f, 0f);
+    public const float MovingSwingPeriod = 3f;
 
     // The player group: the camera behind and above, looking down the lane; the spawn point and the indicator.
     public static readonly Vector3 CameraOffset = new(0f, 2.3f, -2.4f);
     public static readonly Vector3 CameraLookAt = new(0f, 0f, 4f);
     public const float CameraFieldOfView = 60f;
-    public static readonly Vector3 SunEulerAngles = new(55f, -30f, 0f);
+    public static readonly Vector3 SunEulerAngles = new(62f, -25f, 0f);
 
     public const float SpawnHeight = 0.15f;
     public const float SpawnZ = 0f;
