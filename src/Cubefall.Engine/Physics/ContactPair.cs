@@ -29,5 +29,8 @@ internal sealed class ContactPair
     /// <summary>Set when the pair leaves the world, so events still queued for it are skipped.</summary>
     public bool Ended { get; set; }
 
+    /// <summary>The last step in which the two bodies had a contact.</summary>
+    public long LastContactStep { get; set; }
+
     public PhysicsBody Other(PhysicsBody body) => body == A ? B : A;
 }

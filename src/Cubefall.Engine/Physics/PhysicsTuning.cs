@@ -13,7 +13,7 @@ internal static class PhysicsTuning
     public const int MaxStepsPerFrame = 3;
 
     /// <summary>Two substeps of 10 ms keep small stacked cubes calm at the 50 Hz step.</summary>
-    public const int Substeps = 2;
+    public const int Substeps = 1;
 
     public const int SolverIterations = 6;
 
@@ -37,7 +37,10 @@ internal static class PhysicsTuning
     public const float CcdMinimumSpeed = 0.05f;
 
     /// <summary>Shapes at most this far apart after a step count as touching (game units).</summary>
-    public const float ContactTolerance = 0.002f;
+    public const float ContactTolerance = 0.0005f;
+
+    /// <summary>Steps without any contact before a pair of bodies counts as apart (hops and bounces are no new hit).</summary>
+    public const int ExitGraceSteps = 5;
 
     /// <summary>A kinematic body that must move farther than this in one step is placed, not swept (game units).</summary>
     public const float KinematicTeleportDistance = 0.5f;

@@ -8,8 +8,9 @@ namespace Cubefall.Engine.Physics;
 /// <summary>
 /// Contact pairs. Jitter reports contacts per shape pair and also for contacts it predicts across a gap, so the
 /// engine keeps its own pairs of bodies: a pair begins in the step where two of their shapes really touch
-/// (overlap, or end the step within <see cref="PhysicsTuning.ContactTolerance"/>) and ends when the last of their
-/// contacts is gone or a body leaves the world.
+/// (overlap, a predicted contact the solver had to act on, or a gap closed to within
+/// <see cref="PhysicsTuning.ContactTolerance"/>) and ends a few steps after the last of their contacts is gone, or
+/// at once when a body leaves the world.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -18,6 +19,9 @@ public sealed partial class PhysicsWorld
     private readonly List<ContactRecord> contactRecords = new();
     private readonly List<ContactPoint> eventContacts = new();
     private readonly List<PhysicsEvent> events = new();
+
+    /// <summary>Solver impulses below this are rounding, not a push.</summary>
+    private const float MinimumImpulse = 1e-6f;
 
     /// <summary>Called by the narrow phase for each shape pair it meets, on worker threads when stepping multithreaded.</summary>
     internal bool OnNarrowPhase(RigidBodyShape shapeA, RigidBodyShape shapeB, in JVector pointA, in JVector pointB, in JVector normal, float penetration)
@@ -63,14 +67,15 @@ public sealed partial class PhysicsWorld
 
     private void SortOutContacts()
     {
-        if (MultiThreaded)
-            contactRecords.Sort(static (x, y) => CompareShapes(x, y));
+        // Shape ids follow creation order, so sorting makes the callbacks' order independent of the narrow phase's.
+        if (contactRecords.Count > 1)
+            contactRecords.Sort(ContactRecordOrder.Instance);
         for (var i = 0; i < contactRecords.Count; i++)
         {
             var record = contactRecords[i];
             var bodyA = (PhysicsBody)record.ShapeA.RigidBody.Tag!;
             var bodyB = (PhysicsBody)record.ShapeB.RigidBody.Tag!;
-            if (record.Penetration < 0f && !TouchAfterStep(record))
+            if (record.Penetration < 0f && !TouchedDuringStep(record))
                 continue;
             var key = BodyPairKey.Of(bodyA, bodyB);
             if (pairs.TryGetValue(key, out var existing))
@@ -84,7 +89,7 @@ public sealed partial class PhysicsWorld
                 }
                 continue;
             }
-            var pair = new ContactPair(key, bodyA, bodyB, record.ColliderA, record.ColliderB) { Index = pairList.Count };
+            var pair = new ContactPair(key, bodyA, bodyB, record.ColliderA, record.ColliderB) { Index = pairList.Count, LastContactStep = StepCount };
             pairs.Add(key, pair);
             pairList.Add(pair);
             bodyA.Pairs.Add(pair);
@@ -94,26 +99,46 @@ public sealed partial class PhysicsWorld
         }
         contactRecords.Clear();
 
-        // A pair ends when no contact is left between its bodies. Pairs of sleeping bodies cannot change.
+        // A pair ends when its bodies have had no contact for a few steps: a ball rolling over the seams of a row
+        // of cubes hops, and each hop is no new hit. Pairs of sleeping bodies cannot change.
+        var step = StepCount;
         for (var i = pairList.Count - 1; i >= 0; i--)
         {
             var pair = pairList[i];
             if (!pair.A.IsAwake && !pair.B.IsAwake)
                 continue;
             if (HaveContact(pair.A, pair.B))
+            {
+                pair.LastContactStep = step;
+                continue;
+            }
+            if (step - pair.LastContactStep < PhysicsTuning.ExitGraceSteps)
                 continue;
             RemovePair(pair);
             events.Add(new PhysicsEvent(PhysicsEventKind.CollisionExit, pair, null, 0, 0));
         }
     }
 
-    /// <summary>A contact predicted across a gap counts once the step has closed the gap.</summary>
-    private static bool TouchAfterStep(in ContactRecord record)
+    /// <summary>
+    /// A contact predicted across a gap counts when the solver had to act on it (the bodies would have met within
+    /// the step, so it stopped them) or when the step closed the gap. One that never pushed is a near miss.
+    /// </summary>
+    private bool TouchedDuringStep(in ContactRecord record)
     {
-        var bodyA = record.ShapeA.RigidBody;
-        var bodyB = record.ShapeB.RigidBody;
         var shapeA = record.ShapeA;
         var shapeB = record.ShapeB;
+        if (world.GetArbiter(shapeA.ShapeId, shapeB.ShapeId, out var arbiter) || world.GetArbiter(shapeB.ShapeId, shapeA.ShapeId, out arbiter))
+        {
+            ref var data = ref arbiter.Handle.Data;
+            var used = data.UsageMask | (data.UsageMask >> 4);
+            if (((used & ContactData.MaskContact0) != 0 && data.Contact0.Impulse > MinimumImpulse)
+                || ((used & ContactData.MaskContact1) != 0 && data.Contact1.Impulse > MinimumImpulse)
+                || ((used & ContactData.MaskContact2) != 0 && data.Contact2.Impulse > MinimumImpulse)
+                || ((used & ContactData.MaskContact3) != 0 && data.Contact3.Impulse > MinimumImpulse))
+                return true;
+        }
+        var bodyA = shapeA.RigidBody;
+        var bodyB = shapeB.RigidBody;
         var separated = NarrowPhase.Distance(shapeA, shapeB, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position,
             out _, out _, out _, out var distance);
         return !separated || distance <= PhysicsTuning.ContactTolerance * PhysicsScale.Factor;
@@ -137,12 +162,6 @@ public sealed partial class PhysicsWorld
         var middle = (record.PointA + record.PointB) * 0.5f;
         var normal = PhysicsScale.Plain(record.Normal);
         return new ContactPoint(PhysicsScale.FromWorld(middle), flip ? -normal : normal);
-    }
-
-    private static int CompareShapes(in ContactRecord x, in ContactRecord y)
-    {
-        var first = x.ShapeA.ShapeId.CompareTo(y.ShapeA.ShapeId);
-        return first != 0 ? first : x.ShapeB.ShapeId.CompareTo(y.ShapeB.ShapeId);
     }
 
     private void RemovePair(ContactPair pair)

@@ -29,8 +29,8 @@ public sealed partial class PhysicsWorld
 
     private void SortOutTriggers()
     {
-        if (MultiThreaded)
-            triggerRecords.Sort(static (x, y) => ColliderPairKey.Compare(ColliderPairKey.Of(x.a, x.b), ColliderPairKey.Of(y.a, y.b)));
+        if (triggerRecords.Count > 1)
+            triggerRecords.Sort(TriggerRecordOrder.Instance);
         var step = StepCount;
         for (var i = 0; i < triggerRecords.Count; i++)
         {

@@ -8,6 +8,9 @@ public class ShootingTests
     {
         var game = new GameFixture();
         game.BeginPlay();
+        // The obstacles step aside: balls fired down the lane would otherwise hit one, end the run and stop firing.
+        foreach (var obstacle in Cubefall.Engine.Scenes.GameObject.FindGameObjectsWithTag(MovingBlockControl.MovingTag))
+            obstacle.SetActive(false);
         setUp?.Invoke(game);
         return game;
     }
@@ -28,12 +31,7 @@ public class ShootingTests
     [Fact]
     public void HeldFinger_FiresAtOnceAndEveryNineFrames_AndStopsOnFingerUp()
     {
-        // The obstacles step aside: a second of balls down the middle would otherwise hit one and end the run.
-        using var game = Playing(static g =>
-        {
-            foreach (var obstacle in Cubefall.Engine.Scenes.GameObject.FindGameObjectsWithTag(MovingBlockControl.MovingTag))
-                obstacle.SetActive(false);
-        });
+        using var game = Playing();
 
         game.FingerDown();
         Assert.Equal([0, 9, 18, 27, 36, 45, 54], ShotFrames(game, 60));
