@@ -1,3 +1,5 @@
+using Cubefall.Engine.Services;
+
 namespace Cubefall.Game;
 
 /// <summary>
@@ -19,6 +21,7 @@ public sealed class ScoreManager : Component
     {
         currentScore = Prefs.GetInt(StoredKeys.Score, StoredKeys.DefaultScore);
         UIManager.Instance.SetScore(currentScore);
+        ReportScore();
     }
 
     public void AddScore()
@@ -30,6 +33,13 @@ public sealed class ScoreManager : Component
         var gain = fever is FeverModeControl.State.ReadyToShoot or FeverModeControl.State.Fever ? FeverGain : NormalGain;
         currentScore += gain;
         UIManager.Instance.SetScoreWithEffect(currentScore, gain);
+        ReportScore();
+    }
+
+    private void ReportScore()
+    {
+        if (EngineRuntime.Current.Services.Get<RunReport>() is { } report)
+            report.Score = currentScore;
     }
 
     /// <summary>A new launch starts from 0; the game manager stores the score itself at the reloads.</summary>

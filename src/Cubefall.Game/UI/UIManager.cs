@@ -93,12 +93,14 @@ public sealed partial class UIManager : Component
         Analytics?.ProgressionEvent(ProgressionStatus.Complete, ProgressionName, Prefs.GetInt(StoredKeys.CurrentLevel, StoredKeys.DefaultLevel));
         GameManager.Instance.currentState = GameManager.State.GameWin;
         UINavigation.Send(NavigationEvents.GameWin);
+        Report?.LevelWon();
     }
 
     public void EnterGameOverPanel()
     {
         var game = GameManager.Instance;
         game.currentState = GameManager.State.GameOver;
+        Report?.GameOver();
         if (game.continuedGame)
         {
             UINavigation.Send(NavigationEvents.GameLose2);
@@ -114,6 +116,9 @@ public sealed partial class UIManager : Component
     public void EnterGameGap() => feverGRP?.SetActive(false);
 
     private static IGameAnalytics? Analytics => EngineRuntime.Current.Services.Get<IGameAnalytics>();
+
+    /// <summary>The host's summary of the run, when it keeps one.</summary>
+    private static RunReport? Report => EngineRuntime.Current.Services.Get<RunReport>();
 
     private static void ShowUnlessShown(Slider? bar)
     {

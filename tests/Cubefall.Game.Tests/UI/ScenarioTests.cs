@@ -11,6 +11,8 @@ public class ScenarioTests
     public void ScoreCarriesOverTwoLevelUps_AndARestartClearsIt_KeepingTheLevel()
     {
         using var scene = new UiScene(showMenu: 1);
+        var report = new RunReport();
+        scene.Game.Runtime.Services.Set(report);
         PlayThroughCountDown(scene);
         Score(scene, 40);
         WinAndMoveOn(scene);
@@ -47,6 +49,7 @@ public class ScenarioTests
             },
             scene.Progressions);
         Assert.Equal(0, scene.Game.Runtime.Log.ExceptionCount);
+        Assert.Equal((2, 1, 0), (report.LevelsWon, report.GameOvers, report.Score));
     }
 
     [Fact]
