@@ -91,31 +91,59 @@ internal sealed class Lifecycle
     {
         if (gameObject.activeInHierarchy == activeNow)
             return;
+        if (!activeNow || gameObject.IsTemplate)
+        {
+            Deactivate(gameObject, activeNow);
+            return;
+        }
+        // The whole newly active hierarchy is active and findable by tag before any OnEnable runs, so a
+        // component enabled with its object can reach the children that came back with it.
+        var woken = spareLists.Count > 0 ? spareLists.Pop() : new List<GameObject>();
+        MarkActive(gameObject, woken);
+        for (var i = 0; i < woken.Count; i++)
+        {
+            var each = woken[i];
+            if (each.AwakeDeferred || !each.activeInHierarchy || each.IsDestroyed)
+                continue;
+            for (var c = 0; c < each.components.Count; c++)
+                AwakeAndEnable(each.components[c]);
+        }
+        woken.Clear();
+        spareLists.Push(woken);
+    }
+
+    private void MarkActive(GameObject gameObject, List<GameObject> woken)
+    {
+        if (gameObject.activeInHierarchy)
+            return;
+        gameObject.activeInHierarchy = true;
+        runtime.Tags.Add(gameObject);
+        woken.Add(gameObject);
+        var children = gameObject.transform.children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i].gameObject.activeSelf)
+                MarkActive(children[i].gameObject, woken);
+        }
+    }
+
+    private void Deactivate(GameObject gameObject, bool activeNow)
+    {
+        if (gameObject.activeInHierarchy == activeNow)
+            return;
         gameObject.activeInHierarchy = activeNow;
         if (gameObject.IsTemplate)
         {
             foreach (var child in gameObject.transform.children)
-                UpdateActivation(child.gameObject, activeNow && child.gameObject.activeSelf);
+                Deactivate(child.gameObject, activeNow && child.gameObject.activeSelf);
             return;
         }
-        if (activeNow)
-        {
-            runtime.Tags.Add(gameObject);
-            if (!gameObject.AwakeDeferred)
-            {
-                for (var c = 0; c < gameObject.components.Count; c++)
-                    AwakeAndEnable(gameObject.components[c]);
-            }
-        }
-        else
-        {
-            runtime.Tags.Remove(gameObject);
-            for (var c = 0; c < gameObject.components.Count; c++)
-                Disable(gameObject.components[c]);
-        }
+        runtime.Tags.Remove(gameObject);
+        for (var c = 0; c < gameObject.components.Count; c++)
+            Disable(gameObject.components[c]);
         var children = gameObject.transform.children;
         for (var i = 0; i < children.Count; i++)
-            UpdateActivation(children[i].gameObject, activeNow && children[i].gameObject.activeSelf);
+            Deactivate(children[i].gameObject, false);
     }
 
     public void OnEnabledChanged(Component component)

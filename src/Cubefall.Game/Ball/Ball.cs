@@ -12,9 +12,6 @@ public sealed class Ball : Component
         StandBy = 1,
     }
 
-    public const string BallTag = "Ball";
-    public const string FeverBallTag = "FeverBall";
-
     /// <summary>Fever shots are this much heavier than the template.</summary>
     public const float FeverMassFactor = 10f;
 
@@ -94,14 +91,14 @@ public sealed class Ball : Component
         var other = collision.gameObject;
         if (FeverModeControl.Instance.currentState == FeverModeControl.State.Fever)
         {
-            if (!isExplosion && (IsSubLevelCube(other) || other.CompareTag(BeatableBlockControl.DestructibleTag)))
+            if (!isExplosion && (IsSubLevelCube(other) || other.CompareTag(GameTags.Beatable)))
             {
                 MakeAnExplosion();
                 isExplosion = true;
             }
             return;
         }
-        if (other.CompareTag(BeatableBlockControl.DestructibleTag) && IsPlaying())
+        if (other.CompareTag(GameTags.Beatable) && IsPlaying())
             FeverModeControl.Instance.AddFeverValue(DestructibleContactCharge);
     }
 
@@ -135,7 +132,7 @@ public sealed class Ball : Component
     protected override void OnDestroy()
     {
         var fever = FeverModeControl.Instance;
-        if (fever.currentState == FeverModeControl.State.Fever && CompareTag(FeverBallTag))
+        if (fever.currentState == FeverModeControl.State.Fever && CompareTag(GameTags.FeverBall))
         {
             Log.Info("Set to Normal now - " + name);
             fever.DoNormal();
@@ -150,5 +147,12 @@ public sealed class Ball : Component
     private static bool IsPlaying() => GameManager.Instance.currentState == GameManager.State.Playing;
 
     internal static bool IsSubLevelCube(GameObject other)
-        => other.CompareTag("Cube0") || other.CompareTag("Cube1") || other.CompareTag("Cube2");
+    {
+        for (var subLevel = 0; subLevel < GameManager.SubLevelCount; subLevel++)
+        {
+            if (other.CompareTag(GameManager.SubLevelTag(subLevel)))
+                return true;
+        }
+        return false;
+    }
 }

@@ -106,7 +106,7 @@ public sealed class FeverModeControl : Component
     /// <summary>Reaches only obstacles active now; a ground shown later is brought into line by its own control.</summary>
     public void SetAllMovingBlockAsTrigger(bool value)
     {
-        foreach (var block in GameObject.FindGameObjectsWithTag(MovingBlockControl.MovingTag))
+        foreach (var block in GameObject.FindGameObjectsWithTag(GameTags.Moving))
         {
             var collider = block.GetComponent<Collider>();
             if (collider is not null)
@@ -116,7 +116,7 @@ public sealed class FeverModeControl : Component
 
     public void SetAllBeatalbeBlockMass(float value)
     {
-        foreach (var block in GameObject.FindGameObjectsWithTag(BeatableBlockControl.DestructibleTag))
+        foreach (var block in GameObject.FindGameObjectsWithTag(GameTags.Beatable))
         {
             var body = block.GetComponent<Rigidbody>();
             if (body is not null)

@@ -6,7 +6,6 @@ namespace Cubefall.Game;
 /// </summary>
 public sealed class BeatableBlockControl : Component
 {
-    public const string DestructibleTag = "DestructableCube";
     public const float FlashSeconds = 0.5f;
 
     public int health = 2;
@@ -32,7 +31,7 @@ public sealed class BeatableBlockControl : Component
     protected override void OnCollisionEnter(Collision collision)
     {
         var ball = collision.gameObject;
-        if (!ball.CompareTag(Ball.BallTag))
+        if (!ball.CompareTag(GameTags.Ball))
             return;
         Flash();
         var feverState = FeverModeControl.Instance.currentState;

@@ -7,7 +7,7 @@ public sealed class BeatableBlockSphereCollider : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (myRigidBody is null || !other.gameObject.CompareTag(Ball.BallTag))
+        if (myRigidBody is null || !other.gameObject.CompareTag(GameTags.Ball))
             return;
         if (FeverModeControl.Instance.currentState == FeverModeControl.State.Fever)
             myRigidBody.mass = FeverModeControl.FeverBeatableMass;

@@ -18,5 +18,5 @@ public sealed class DestroyZoneControl : Component
     }
 
     private static bool IsCountedBlock(GameObject block)
-        => Ball.IsSubLevelCube(block) || block.CompareTag(BeatableBlockControl.DestructibleTag);
+        => Ball.IsSubLevelCube(block) || block.CompareTag(GameTags.Beatable);
 }

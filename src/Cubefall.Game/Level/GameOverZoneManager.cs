@@ -3,11 +3,9 @@ namespace Cubefall.Game;
 /// <summary>The game-over zone: a cube still tagged "Cube" that reaches it during play ends the run.</summary>
 public sealed class GameOverZoneManager : Component
 {
-    public const string LooseCubeTag = "Cube";
-
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.gameObject.CompareTag(LooseCubeTag) || GameManager.Instance.currentState != GameManager.State.Playing)
+        if (!other.gameObject.CompareTag(GameTags.Cube) || GameManager.Instance.currentState != GameManager.State.Playing)
             return;
         Log.Info("Game Over!");
         UIManager.Instance.EnterGameOverPanel();

@@ -6,7 +6,7 @@ namespace Cubefall.Game;
 /// </summary>
 public sealed class MovingBlockControl : Component
 {
-    public const string MovingTag = "MovingCube";
+    public const string MovingTag = GameTags.Moving;
     public const string LoseSound = "GameLose";
 
     public const float SlowTimeScale = 0.05f;
@@ -35,7 +35,7 @@ public sealed class MovingBlockControl : Component
     protected override void OnCollisionEnter(Collision collision)
     {
         var ball = collision.gameObject;
-        if (!ball.CompareTag(Ball.BallTag))
+        if (!ball.CompareTag(GameTags.Ball))
             return;
         GameManager.Instance.currentState = GameManager.State.GameOver;
         // A contact without a point still ends the run properly: the ball's own position stands in for it.
@@ -69,7 +69,7 @@ public sealed class MovingBlockControl : Component
         var own = GetComponent<Collider>();
         if (own is null || !own.isTrigger)
             return;
-        if (FeverModeControl.Instance.currentState != FeverModeControl.State.Fever || !other.gameObject.CompareTag(Ball.FeverBallTag))
+        if (FeverModeControl.Instance.currentState != FeverModeControl.State.Fever || !other.gameObject.CompareTag(GameTags.FeverBall))
             return;
         GetComponent<Animation>()?.Stop();
         var explosionPoint = own.ClosestPointOnBounds(other.transform.position);

@@ -6,15 +6,17 @@ internal static class BallTemplates
     public const string BallName = "Ball";
     public const string FeverBallName = "FeverBall";
 
-    // About a cube across, light enough that one push sends it down the lane at LaunchForce x step / mass
-    // (100 x 0.02 / 0.25 = 8 units a second) and heavy enough to knock cubes off.
+    // About a cube across and as heavy as one, so it shoves cubes along rather than bouncing off them. One push
+    // sends it down the lane at LaunchForce x step / mass: 600 x 0.02 / 1 = 12 units a second, a row in under a
+    // second. Lighter balls bounced off the rows and knocked almost nothing off.
     public const float BallDiameter = 0.16f;
-    public const float BallMass = 0.25f;
-    public const float LaunchForce = 100f;
+    public const float BallMass = 1f;
+    public const float LaunchForce = 600f;
 
-    // The fever ball is a little bigger; the fever shot itself makes it ten times heavier and 1.5 times faster.
+    // The fever ball is a little bigger; the fever shot itself makes it ten times heavier and 1.5 times faster
+    // (10 units of mass at 18 units a second), enough to plough the length of a ground.
     public const float FeverBallDiameter = 0.22f;
-    public const float FeverBallMass = 0.25f;
+    public const float FeverBallMass = 1f;
 
     // Jitter's default damping would stop a rolling ball within a row.
     public const float LinearDamping = 0.0005f;
@@ -26,8 +28,8 @@ internal static class BallTemplates
 
     public static void Build(SceneContext context)
     {
-        context.BallTemplate = CreateBall(BallName, Ball.BallTag, BallDiameter, BallMass, BallColor, Color.black);
-        context.FeverBallTemplate = CreateBall(FeverBallName, Ball.FeverBallTag, FeverBallDiameter, FeverBallMass, FeverBallColor, FeverBallGlow);
+        context.BallTemplate = CreateBall(BallName, GameTags.Ball, BallDiameter, BallMass, BallColor, Color.black);
+        context.FeverBallTemplate = CreateBall(FeverBallName, GameTags.FeverBall, FeverBallDiameter, FeverBallMass, FeverBallColor, FeverBallGlow);
     }
 
     private static GameObject CreateBall(string name, string tag, float diameter, float mass, Color color, Color glow)

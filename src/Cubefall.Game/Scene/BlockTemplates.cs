@@ -94,7 +94,8 @@ internal static class BlockTemplates
                 piece.transform.localScale = new Vector3(SceneLayout.CubeSize);
                 var striped = (row + column) % 2 == 0 ? SceneLayout.MovingColorA : SceneLayout.MovingColorB;
                 piece.AddComponent<MeshRenderer>().material = new Material("Obstacle", striped);
-                piece.AddComponent<BoxCollider>();
+                // No collider of their own: the root's collider is the whole obstacle, so when it turns into a
+                // trigger balls pass into the obstacle instead of bouncing off its pieces.
                 var pieceBody = piece.AddComponent<Rigidbody>();
                 pieceBody.isKinematic = true;
                 pieceBody.useGravity = false;

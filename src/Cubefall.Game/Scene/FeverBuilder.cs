@@ -22,11 +22,13 @@ internal static class FeverBuilder
     public const int BeatableHealth = 2;
     public const float ObstacleBlastForce = 500f;
 
-    // The kill zone is a wide slab under all three grounds, its top below the lowest a waiting ground stands
-    // (-3, its slab 0.4 thick), so a cube that has left its ground is counted a moment after it falls and
-    // nothing resting on a ground, risen or rising, ever reaches it.
-    public static readonly Vector3 KillZoneCentre = new(0f, -7f, 18f);
-    public static readonly Vector3 KillZoneSize = new(60f, 6f, 90f);
+    // The kill zone is a wide slab under all three grounds, its top below the underside of a waiting ground,
+    // so a cube that has left its ground is counted a moment after it falls and nothing resting on a ground,
+    // risen or rising, ever reaches it.
+    public const float KillZoneTop = SceneLayout.LowestGroundTopY - SceneLayout.GroundThickness - 0.6f;
+    public const float KillZoneDepth = 6f;
+    public static readonly Vector3 KillZoneCentre = new(0f, KillZoneTop - KillZoneDepth * 0.5f, SceneLayout.GroundSpacing * 1.5f);
+    public static readonly Vector3 KillZoneSize = new(60f, KillZoneDepth, 90f);
 
     // The game-over zone stands across the lane behind the player's starting place.
     public static readonly Vector3 GameOverZoneCentre = new(0f, 0f, -12f);
@@ -84,7 +86,7 @@ internal static class FeverBuilder
     /// <summary>The control goes on the body tagged as destructible, wherever it sits in the template.</summary>
     private static void AddBeatableBehaviour(SceneContext context, GameObject template)
     {
-        foreach (var block in Tagged(template, BeatableBlockControl.DestructibleTag))
+        foreach (var block in Tagged(template, GameTags.Beatable))
         {
             var control = block.GetComponent<BeatableBlockControl>() ?? block.AddComponent<BeatableBlockControl>();
             control.health = BeatableHealth;
@@ -103,7 +105,7 @@ internal static class FeverBuilder
 
     private static void AddMovingBehaviour(SceneContext context, GameObject template)
     {
-        foreach (var block in Tagged(template, MovingBlockControl.MovingTag))
+        foreach (var block in Tagged(template, GameTags.Moving))
         {
             var control = block.GetComponent<MovingBlockControl>() ?? block.AddComponent<MovingBlockControl>();
             control.selfExplosionForce = ObstacleBlastForce;

@@ -20,10 +20,10 @@ public class FeverSwitchTests
             var hidden = new GameObject("HiddenGround");
             var lane = new Lane
             {
-                Obstacle = Contacts.Body("Obstacle", MovingBlockControl.MovingTag),
-                Beatable = Contacts.Body("Beatable", BeatableBlockControl.DestructibleTag),
-                HiddenObstacle = Contacts.Body("HiddenObstacle", MovingBlockControl.MovingTag),
-                HiddenBeatable = Contacts.Body("HiddenBeatable", BeatableBlockControl.DestructibleTag),
+                Obstacle = Contacts.Body("Obstacle", GameTags.Moving),
+                Beatable = Contacts.Body("Beatable", GameTags.Beatable),
+                HiddenObstacle = Contacts.Body("HiddenObstacle", GameTags.Moving),
+                HiddenBeatable = Contacts.Body("HiddenBeatable", GameTags.Beatable),
             };
             lane.HiddenObstacle.transform.SetParent(hidden.transform);
             lane.HiddenBeatable.transform.SetParent(hidden.transform);

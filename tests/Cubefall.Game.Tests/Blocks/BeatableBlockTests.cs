@@ -13,7 +13,7 @@ public class BeatableBlockTests
 
     private static BeatableBlockControl Block(GameFixture game, int health)
     {
-        var block = Contacts.Body("Beatable", BeatableBlockControl.DestructibleTag, new Vector3(0f, 0.1f, 4f));
+        var block = Contacts.Body("Beatable", GameTags.Beatable, new Vector3(0f, 0.1f, 4f));
         var control = block.AddComponent<BeatableBlockControl>();
         control.health = health;
         control.hitVFX1 = GameObject.CreateTemplate(Even);
@@ -42,7 +42,7 @@ public class BeatableBlockTests
         for (var i = 0; i < hits; i++)
         {
             Assert.True(EngineObject.Exists(block.gameObject));
-            var ball = Contacts.Body("Ball" + i, Game.Ball.BallTag, new Vector3(0f, 0.1f, 3.8f));
+            var ball = Contacts.Body("Ball" + i, GameTags.Ball, new Vector3(0f, 0.1f, 3.8f));
             balls.Add(ball);
             Contacts.Begin(block, ball, new Vector3(0f, 0.1f, 3.9f));
             game.Step();
@@ -61,8 +61,8 @@ public class BeatableBlockTests
     {
         using var game = new GameFixture();
         var block = Block(game, 2);
-        var neighbour = Contacts.Body("Neighbour", BeatableBlockControl.DestructibleTag);
-        var ball = Contacts.Body("Ball7", Game.Ball.BallTag);
+        var neighbour = Contacts.Body("Neighbour", GameTags.Beatable);
+        var ball = Contacts.Body("Ball7", GameTags.Ball);
         FeverModeControl.Instance.currentState = State.ReadyToShoot;
 
         Contacts.Begin(block, ball);
@@ -80,7 +80,7 @@ public class BeatableBlockTests
     {
         using var game = new GameFixture();
         var block = Block(game, 3);
-        var ball = Contacts.Body("Ball", Game.Ball.BallTag);
+        var ball = Contacts.Body("Ball", GameTags.Ball);
         FeverModeControl.Instance.currentState = State.Fever;
 
         Contacts.Begin(block, ball);

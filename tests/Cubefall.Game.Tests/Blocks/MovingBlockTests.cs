@@ -13,7 +13,7 @@ public class MovingBlockTests
 
     private static MovingBlockControl Obstacle(GameFixture game)
     {
-        var root = Contacts.Body("Obstacle", MovingBlockControl.MovingTag, ObstaclePosition);
+        var root = Contacts.Body("Obstacle", GameTags.Moving, ObstaclePosition);
         root.AddComponent<Animation>();
         for (var i = 0; i < 2; i++)
         {
@@ -55,7 +55,7 @@ public class MovingBlockTests
         using var game = new GameFixture();
         var obstacle = Obstacle(game);
         GameManager.Instance.currentState = state;
-        var ball = Contacts.Body("Ball", Game.Ball.BallTag, new Vector3(0.1f, 0.2f, 4.6f));
+        var ball = Contacts.Body("Ball", GameTags.Ball, new Vector3(0.1f, 0.2f, 4.6f));
         var contact = new Vector3(0.1f, 0.2f, 4.75f);
 
         if (withPoint)
@@ -86,7 +86,7 @@ public class MovingBlockTests
     {
         using var game = new GameFixture();
         var obstacle = Obstacle(game);
-        var feverBall = Contacts.Body("FeverBall", Game.Ball.FeverBallTag, ObstaclePosition - Vector3.UnitZ);
+        var feverBall = Contacts.Body("FeverBall", GameTags.FeverBall, ObstaclePosition - Vector3.UnitZ);
         FeverModeControl.Instance.currentState = State.Fever;
 
         Contacts.Begin(obstacle, feverBall, ObstaclePosition);
@@ -105,7 +105,7 @@ public class MovingBlockTests
         var obstacle = Obstacle(game);
         obstacle.GetComponent<Collider>()!.isTrigger = true;
         FeverModeControl.Instance.currentState = State.Fever;
-        var feverBall = Contacts.Body("FeverBall", Game.Ball.FeverBallTag, ObstaclePosition - Vector3.UnitZ);
+        var feverBall = Contacts.Body("FeverBall", GameTags.FeverBall, ObstaclePosition - Vector3.UnitZ);
 
         Contacts.Enter(obstacle, feverBall);
 

@@ -1,0 +1,37 @@
+using System.Numerics;
+using Cubefall.Engine.Physics;
+using Cubefall.Engine.Scenes;
+using Cubefall.Game.Tests.Support;
+
+namespace Cubefall.Game.Tests.Blocks;
+
+public class KillZoneScenarioTests
+{
+    /// <summary>Frees a cube of the ground in play and drops it beside the ground, as a knocked-off cube falls.</summary>
+    private static GameObject DropBeside(GameFixture game, int index, float side)
+    {
+        var cube = GameObject.FindGameObjectsWithTag(GameManager.SubLevelTag(0))[index];
+        var body = cube.GetComponent<Rigidbody>()!;
+        cube.transform.position = new Vector3(side, 0.5f, 3f);
+        body.isKinematic = false;
+        return cube;
+    }
+
+    [Fact]
+    public void CubesKnockedOffTheGround_FallIntoTheKillZone_AndAreCountedAndScored_AlsoAfterTheRunEnded()
+    {
+        using var game = new GameFixture();
+        game.BeginPlay();
+        var score = ScoreManager.Instance.currentScore;
+
+        var first = DropBeside(game, 0, 1.5f);
+        Assert.True(game.StepUntil(() => !EngineObject.Exists(first), 180));
+        Assert.Equal(1, game.Manager.destroyedCubeCount);
+        Assert.Equal(score + 1, ScoreManager.Instance.currentScore);
+
+        game.Manager.currentState = GameManager.State.GameOver;
+        var second = DropBeside(game, 1, -1.5f);
+        Assert.True(game.StepUntil(() => !EngineObject.Exists(second), 180));
+        Assert.Equal(2, game.Manager.destroyedCubeCount);
+    }
+}

@@ -1,0 +1,88 @@
+using Cubefall.Engine.Physics;
+using Cubefall.Engine.Rendering;
+using Cubefall.Engine.Scenes;
+using Cubefall.Game.Tests.Support;
+using static Cubefall.Game.FeverModeControl;
+
+namespace Cubefall.Game.Tests.Blocks;
+
+/// <summary>Balls really fired at ground 0's moving obstacle, on the real scene in real physics.</summary>
+public class ObstacleScenarioTests
+{
+    internal static MovingBlockControl Obstacle(GameFixture game)
+        => game.Ground(0).GetComponentsInChildren<MovingBlockControl>().Single();
+
+    /// <summary>One shot from where the obstacle stands across the lane now; the spawn point follows the finger.</summary>
+    internal static void ShootAt(GameFixture game, MovingBlockControl obstacle)
+    {
+        var x = obstacle.transform.position.X;
+        game.FingerDown(x + 0.5f);
+        game.Step();
+        game.FingerUp();
+    }
+
+    [Fact]
+    public void WhileArmed_NormalBallsPassIntoTheObstacle_WithoutEndingTheRun()
+    {
+        using var game = new GameFixture();
+        game.BeginPlay();
+        var obstacle = Obstacle(game);
+        var fever = FeverModeControl.Instance;
+        fever.AddFeverValue(1f / fever.increaseSpeed);
+        fever.DoReadyToShoot();
+        // A normal ball already on its way when the fever ball is armed meets a trigger, not a wall.
+        fever.currentState = State.Ready;
+        ShootAt(game, obstacle);
+        fever.currentState = State.ReadyToShoot;
+
+        game.StepSeconds(1f);
+
+        Assert.Equal(GameManager.State.Playing, game.Manager.currentState);
+        Assert.Equal(0, game.Runtime.Sound.CountOf(MovingBlockControl.LoseSound));
+        Assert.True(obstacle.GetComponent<Animation>()!.isPlaying);
+    }
+
+    [Fact]
+    public void FeverBall_BlowsTheObstacleApart_AndItIsGoneOneSecondLater()
+    {
+        using var game = new GameFixture();
+        game.BeginPlay();
+        var obstacle = Obstacle(game);
+        var fever = FeverModeControl.Instance;
+        fever.AddFeverValue(1f / fever.increaseSpeed);
+        fever.DoReadyToShoot();
+
+        ShootAt(game, obstacle);
+        Assert.Equal(State.Fever, fever.currentState);
+        Assert.True(game.StepUntil(() => !obstacle.GetComponent<Animation>()!.isPlaying, 60), "the fever ball never reached the obstacle");
+        var blastTime = game.Runtime.Clock.time;
+
+        Assert.Equal(GameManager.State.Playing, game.Manager.currentState);
+        Assert.Equal(1, game.CountTagged(GameTags.FeverBall));
+        Assert.All(obstacle.Pieces, static p => Assert.False(p.isKinematic));
+
+        Assert.True(game.StepUntil(() => !EngineObject.Exists(obstacle.gameObject), 90));
+        Assert.InRange(game.Runtime.Clock.time - blastTime, 0.95f, 1.05f);
+        Assert.All(obstacle.Pieces, static p => Assert.False(EngineObject.Exists(p)));
+        Assert.Equal(0, game.Runtime.Sound.CountOf(MovingBlockControl.LoseSound));
+    }
+
+    [Fact]
+    public void FreedPieces_FlyApartDuringTheirLastSecond()
+    {
+        using var game = new GameFixture();
+        game.BeginPlay();
+        var obstacle = Obstacle(game);
+        var fever = FeverModeControl.Instance;
+        fever.AddFeverValue(1f / fever.increaseSpeed);
+        fever.DoReadyToShoot();
+        ShootAt(game, obstacle);
+        Assert.True(game.StepUntil(() => !obstacle.GetComponent<Animation>()!.isPlaying, 60));
+        var before = obstacle.Pieces.Skip(1).Select(static p => p.transform.position).ToArray();
+
+        game.StepSeconds(0.5f);
+
+        var moved = obstacle.Pieces.Skip(1).Select((p, i) => (p.transform.position - before[i]).Length()).ToArray();
+        Assert.All(moved, static d => Assert.True(d > 0.1f, $"a piece moved only {d}"));
+    }
+}
