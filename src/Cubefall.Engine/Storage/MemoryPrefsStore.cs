@@ -17,7 +17,7 @@ public class MemoryPrefsStore : IPrefsStore
 
     public void SetFloat(string key, float value) => Set(key, PrefValue.Of(value));
 
-    public void SetString(string key, string value) => Set(key, PrefValue.Of(value));
+    public void SetString(string key, string value) => Set(key, PrefValue.Of(value ?? string.Empty));
 
     public virtual void Flush()
     {

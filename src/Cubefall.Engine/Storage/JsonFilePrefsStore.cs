@@ -1,0 +1,144 @@
+using System.Globalization;
+using Cubefall.Engine.Logging;
+
+namespace Cubefall.Engine.Storage;
+
+/// <summary>
+/// Settings in a JSON file of the data folder, each value with its type. Every change is written through
+/// at once with <see cref="DurableFile.Replace"/>, so a value is on the disk when its setter returns and a
+/// crash never leaves a broken file.
+///
+/// A file that cannot be read as settings (truncated, empty, binary, not an object, a value of the wrong
+/// type) is renamed aside as "settings.json.damaged-&lt;UTC time&gt;", one error line says so, and the game starts
+/// from defaults: nothing of a damaged file is trusted, so no half-read value is ever guessed at.
+/// When the folder cannot be written, one error line says so (again only after writing worked once more)
+/// and the game goes on with the values in memory. A file that exists but cannot be read at all is left
+/// untouched and never overwritten.
+/// </summary>
+public sealed class JsonFilePrefsStore : MemoryPrefsStore
+{
+    public const string FileName = "settings.json";
+    public const string DamagedMarker = ".damaged-";
+    public const int FormatVersion = 1;
+
+    /// <summary>Settings are a handful of values; a file far larger than that is not ours.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
+    private readonly Logger log;
+    private readonly Func<DateTime> utcNow;
+    private bool unsaved;
+    private bool writeFailureReported;
+
+    public JsonFilePrefsStore(string folder, Logger log, Func<DateTime>? utcNow = null)
+    {
+        this.log = log;
+        this.utcNow = utcNow ?? (static () => DateTime.UtcNow);
+        FilePath = Path.Combine(Path.GetFullPath(folder), FileName);
+        DurableFile.RemoveStaleTemporaries(FilePath, TimeSpan.FromSeconds(10));
+        Load();
+    }
+
+    public string FilePath { get; }
+
+    /// <summary>Where a damaged file was kept, when one was found at start.</summary>
+    public string? DamagedBackupPath { get; private set; }
+
+    /// <summary>True when the file exists but could not be read: it is kept as it is and never written over.</summary>
+    public bool KeptInMemoryOnly { get; private set; }
+
+    /// <summary>True while the last write did not reach the disk.</summary>
+    public bool HasUnsavedChanges => unsaved;
+
+    protected override void Set(string key, PrefValue value)
+    {
+        if (values.TryGetValue(key, out var existing) && existing == value)
+            return;
+        base.Set(key, value);
+        unsaved = true;
+        Save();
+    }
+
+    /// <summary>Writes what is still unsaved (after a failed write); everything else is on the disk already.</summary>
+    public override void Flush()
+    {
+        if (unsaved)
+            Save();
+    }
+
+    private void Save()
+    {
+        if (KeptInMemoryOnly)
+            return;
+        try
+        {
+            DurableFile.Replace(FilePath, PrefsJson.Write(values));
+            unsaved = false;
+            if (writeFailureReported)
+            {
+                writeFailureReported = false;
+                log.Info($"Settings are written to '{FilePath}' again.");
+            }
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            if (writeFailureReported)
+                return;
+            writeFailureReported = true;
+            log.Error($"Settings cannot be written to '{FilePath}' ({exception.Message}); the game goes on with its settings in memory.");
+        }
+    }
+
+    private void Load()
+    {
+        byte[] content;
+        try
+        {
+            var info = new FileInfo(FilePath);
+            if (!info.Exists)
+            {
+                if (Directory.Exists(FilePath))
+                    throw new IOException("a folder has the settings file's name");
+                return;
+            }
+            if (info.Length > MaxFileBytes)
+            {
+                SetAside($"{info.Length} bytes, far more than settings take");
+                return;
+            }
+            content = File.ReadAllBytes(FilePath);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            KeptInMemoryOnly = true;
+            log.Error($"Settings file '{FilePath}' cannot be read ({exception.Message}); it is left as it is and the game starts from default settings kept in memory.");
+            return;
+        }
+
+        if (PrefsJson.TryRead(content, out var read, out var problem))
+        {
+            foreach (var (key, value) in read)
+                values[key] = value;
+            return;
+        }
+        SetAside(problem);
+    }
+
+    private void SetAside(string problem)
+    {
+        var backup = FilePath + DamagedMarker + utcNow().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        for (var n = 2; File.Exists(backup) || Directory.Exists(backup); n++)
+            backup = FilePath + DamagedMarker + utcNow().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture) + "-" + n;
+        try
+        {
+            File.Move(FilePath, backup);
+            DamagedBackupPath = backup;
+            log.Error($"Settings file '{FilePath}' is damaged ({problem}); it was kept as '{backup}' and the game starts from default settings.");
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            // It cannot be moved, so it must not be written over either.
+            KeptInMemoryOnly = true;
+            log.Error($"Settings file '{FilePath}' is damaged ({problem}) and cannot be kept aside ({exception.Message}); it is left as it is and the game starts from default settings kept in memory.");
+        }
+    }
+}

@@ -1,0 +1,84 @@
+using Cubefall.Engine.Storage;
+
+namespace Cubefall.Engine.Tests.Storage;
+
+public class DataFolderTests
+{
+    private static Func<string, string?> Environment(string? xdg, string? home)
+        => name => name switch
+        {
+            "XDG_DATA_HOME" => xdg,
+            "HOME" => home,
+            _ => null,
+        };
+
+    [Theory]
+    [InlineData("/srv/games/cf", "/xdg", "/home/p", "/srv/games/cf")]
+    [InlineData(null, "/xdg", "/home/p", "/xdg/cubefall")]
+    [InlineData(null, "", "/home/p", "/home/p/.local/share/cubefall")]
+    [InlineData(null, null, "/home/p", "/home/p/.local/share/cubefall")]
+    [InlineData(null, "relative/xdg", "/home/p", "/home/p/.local/share/cubefall")]
+    [InlineData("/srv/a/../b", null, "/home/p", "/srv/b")]
+    public void Resolve_PrefersTheGivenFolder_ThenXdgDataHome_ThenTheHomeFolder(string? given, string? xdg, string? home, string expected)
+    {
+        var result = DataFolder.Resolve(given, Environment(xdg, home));
+        Assert.Null(result.Problem);
+        Assert.Equal(expected, result.Path);
+    }
+
+    [Theory]
+    [InlineData("~/saves")]
+    [InlineData("$HOME/saves")]
+    [InlineData("saves; rm -rf x")]
+    [InlineData("`id`")]
+    public void GivenFolder_IsTakenLiterally_RelativeToTheWorkingFolder(string given)
+    {
+        var result = DataFolder.Resolve(given, Environment("/xdg", "/home/p"));
+        Assert.Equal(Path.Combine(System.Environment.CurrentDirectory, given), result.Path);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("bad\0name")]
+    public void UnusableGivenFolder_IsReportedClearly(string given)
+    {
+        var result = DataFolder.Resolve(given, Environment("/xdg", "/home/p"));
+        Assert.False(result.IsUsable);
+        Assert.Contains("data folder", result.Problem);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("relative/home")]
+    public void NoHomeAndNoXdg_AsksForAGivenFolder(string? home)
+    {
+        var result = DataFolder.Resolve(null, Environment(null, home));
+        Assert.Null(result.Path);
+        Assert.Contains("--data-dir", result.Problem);
+    }
+
+    [Fact]
+    public void Prepare_CreatesTheFolder_AndLeavesNothingElseInIt()
+    {
+        using var temp = new TempFolder();
+        var wanted = Path.Combine(temp.Path, "deep", "er");
+        var result = DataFolder.Prepare(wanted);
+        Assert.True(result.IsUsable);
+        Assert.True(Directory.Exists(wanted));
+        Assert.Empty(Directory.EnumerateFileSystemEntries(wanted));
+    }
+
+    [Theory]
+    [InlineData("file")]
+    [InlineData("file/below")]
+    public void Prepare_ReportsAFolderThatCannotBeMade_WithItsPath(string relative)
+    {
+        using var temp = new TempFolder();
+        File.WriteAllText(temp.File("file"), "");
+        var wanted = Path.Combine(temp.Path, relative);
+        var result = DataFolder.Prepare(wanted);
+        Assert.False(result.IsUsable);
+        Assert.Contains(wanted, result.Problem);
+        Assert.Contains("cannot be used", result.Problem);
+    }
+}
