@@ -61,6 +61,21 @@ public sealed class MeshData
 
     private int checkedVersion = -1;
     private string? checkedProblem;
+    private int radiusVersion = -1;
+    private float radius;
+
+    /// <summary>The distance of the farthest vertex from the mesh's origin; measured once per version.</summary>
+    public float BoundingRadius()
+    {
+        if (radiusVersion != Version)
+        {
+            radius = 0f;
+            foreach (var v in vertices)
+                radius = MathF.Max(radius, v.Length());
+            radiusVersion = Version;
+        }
+        return radius;
+    }
 
     /// <summary>Why the host cannot draw this mesh, or null when it can; checked once per version.</summary>
     public string? Validate()

@@ -17,6 +17,7 @@ public sealed class FrameBatches
     private readonly List<InstanceBatch> shadowPool = new();
     private int used;
     private int shadowUsed;
+    private ShadowCaster[] casters = new ShadowCaster[256];
 
     /// <summary>This frame's colour batches, opaque ones first, then the blended ones.</summary>
     public List<InstanceBatch> Batches { get; } = new();
@@ -29,6 +30,11 @@ public sealed class FrameBatches
 
     public int InstanceCount { get; private set; }
 
+    /// <summary>The bounding boxes of this frame's shadow casters.</summary>
+    public ReadOnlySpan<ShadowCaster> ShadowCasters => casters.AsSpan(0, CasterCount);
+
+    public int CasterCount { get; private set; }
+
     public void Collect(RenderRegistry registry, Vector3 eye)
     {
         Batches.Clear();
@@ -37,6 +43,7 @@ public sealed class FrameBatches
         used = 0;
         shadowUsed = 0;
         InstanceCount = 0;
+        CasterCount = 0;
 
         var renderers = registry.Renderers;
         for (var i = 0; i < renderers.Count; i++)
@@ -60,7 +67,10 @@ public sealed class FrameBatches
             batch.Add(packed, Vector3.Distance(world.Translation, eye));
             InstanceCount++;
             if (renderer.castShadows && !transparent)
+            {
                 ShadowBatchFor(renderer.mesh, custom).Add(packed, 0f);
+                AddCaster(world, custom);
+            }
         }
 
         var emitters = registry.Emitters;
@@ -79,6 +89,20 @@ public sealed class FrameBatches
             if (batch.Key.Transparent)
                 batch.SortBackToFront();
         }
+    }
+
+    private void AddCaster(in Matrix4x4 world, MeshData? custom)
+    {
+        // The rows of the world matrix are the object's scaled axes; the built-in meshes span half of each.
+        var x = new Vector3(world.M11, world.M12, world.M13);
+        var y = new Vector3(world.M21, world.M22, world.M23);
+        var z = new Vector3(world.M31, world.M32, world.M33);
+        var half = 0.5f * (Vector3.Abs(x) + Vector3.Abs(y) + Vector3.Abs(z));
+        if (custom is not null)
+            half = new Vector3(custom.BoundingRadius() * MathF.Sqrt(x.LengthSquared() + y.LengthSquared() + z.LengthSquared()));
+        if (CasterCount == casters.Length)
+            Array.Resize(ref casters, CasterCount * 2);
+        casters[CasterCount++] = new ShadowCaster(world.Translation, half);
     }
 
     private void AddParticles(ParticleEmitter emitter, Vector3 eye)

@@ -17,7 +17,7 @@ namespace Cubefall.Rendering;
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    public const int ShadowMapSize = 2048;
+    public const int ShadowMapSize = 1024;
     public const float ShadowDistance = 22f;
     // The light budget: a top face in full sun comes to about 1, so pastel colours keep their tint instead of
     // washing out to white, and faces turned from the sun stay readable.
@@ -113,13 +113,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var viewProjection = ViewMath.View(eye, rotation) * ViewMath.Perspective(camera.fieldOfView, aspect, camera.nearClipPlane, camera.farClipPlane);
 
         Rlgl.DrawRenderBatchActive();
-        var shadowsOn = shadowMap is { IsReady: true } && batches.ShadowBatches.Count > 0;
-        var lightViewProjection = Matrix4x4.Identity;
+        var shadowBox = shadowMap is { IsReady: true } && batches.ShadowBatches.Count > 0
+            ? ViewMath.ShadowViewProjection(eye, rotation, camera.fieldOfView, aspect, camera.nearClipPlane, ShadowDistance, sunDirection, ShadowMapSize, batches.ShadowCasters)
+            : null;
+        var shadowsOn = shadowBox is not null;
+        var lightViewProjection = shadowBox ?? Matrix4x4.Identity;
         if (shadowsOn)
-        {
-            lightViewProjection = ViewMath.ShadowViewProjection(eye, rotation, camera.fieldOfView, aspect, camera.nearClipPlane, ShadowDistance, sunDirection, ShadowMapSize);
             DrawShadowPass(lightViewProjection);
-        }
 
         var renderHeight = Raylib.GetRenderHeight();
         Rlgl.Viewport((int)viewport.X, (int)(renderHeight - viewport.Y - viewport.Height), (int)MathF.Ceiling(viewport.Width), (int)MathF.Ceiling(viewport.Height));

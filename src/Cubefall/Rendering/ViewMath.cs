@@ -39,22 +39,67 @@ public static class ViewMath
         (left + right) / (left - right), (bottom + top) / (bottom - top), (far + near) / (near - far), 1f);
 
     /// <summary>
-    /// The sun's view and projection for a shadow map that covers the camera's view out to a distance: an
-    /// orthographic box around the bounding sphere of that part of the view, moved in whole texels so the
-    /// shadows' edges do not crawl as the camera travels.
+    /// The sun's view and projection for the shadow map: an orthographic box around the shadow casters, cut down
+    /// to the bounding sphere of the part of the camera's view within the shadow distance, so the map's texels
+    /// are spent on the lane rather than on empty sky. Its sides move in steps and its corner in whole texels,
+    /// so the shadows' edges do not crawl as the camera travels. Null when no caster is in view.
     /// </summary>
-    public static Matrix4x4 ShadowViewProjection(
+    public static Matrix4x4? ShadowViewProjection(
         Vector3 eye, Quaternion rotation, float fieldOfViewDegrees, float aspect, float near, float shadowDistance,
-        Vector3 sunDirection, int mapSize)
+        Vector3 sunDirection, int mapSize, ReadOnlySpan<ShadowCaster> casters)
+    {
+        var (centre, radius) = ViewSliceSphere(eye, rotation, fieldOfViewDegrees, aspect, near, shadowDistance);
+        var sun = sunDirection.LengthSquared() > 1e-12f ? Vector3.Normalize(sunDirection) : -Vector3.UnitY;
+        var lightUp = MathF.Abs(Vector3.Dot(sun, Vector3.UnitY)) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        var lightView = Matrix4x4.CreateLookAt(Vector3.Zero, sun, lightUp);
+        var view = Vector3.Transform(centre, lightView);
+        var axisX = new Vector3(lightView.M11, lightView.M21, lightView.M31);
+        var axisY = new Vector3(lightView.M12, lightView.M22, lightView.M32);
+        var axisZ = new Vector3(lightView.M13, lightView.M23, lightView.M33);
+
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var caster in casters)
+        {
+            var c = Vector3.Transform(caster.Centre, lightView);
+            var half = new Vector3(caster.HalfExtentAlong(axisX), caster.HalfExtentAlong(axisY), caster.HalfExtentAlong(axisZ));
+            // Casters wholly outside the view's sphere cannot throw a shadow anyone sees.
+            if (MathF.Abs(c.X - view.X) > radius + half.X || MathF.Abs(c.Y - view.Y) > radius + half.Y)
+                continue;
+            min = Vector3.Min(min, c - half);
+            max = Vector3.Max(max, c + half);
+        }
+        if (min.X > max.X)
+            return null;
+        min.X = MathF.Max(min.X, view.X - radius);
+        min.Y = MathF.Max(min.Y, view.Y - radius);
+        max.X = MathF.Min(max.X, view.X + radius);
+        max.Y = MathF.Min(max.Y, view.Y + radius);
+
+        var width = SizeStep(max.X - min.X);
+        var height = SizeStep(max.Y - min.Y);
+        var texelX = width / Math.Max(1, mapSize);
+        var texelY = height / Math.Max(1, mapSize);
+        var left = MathF.Floor((min.X + max.X - width) * 0.5f / texelX) * texelX;
+        var bottom = MathF.Floor((min.Y + max.Y - height) * 0.5f / texelY) * texelY;
+        // Light space looks down -z: the nearest caster has the largest z. Receivers lie beyond the casters
+        // (the water far below the grounds), so the box reaches well past the farthest caster.
+        const float depthMargin = 0.5f;
+        return lightView * Orthographic(left, left + width, bottom, bottom + height, -max.Z - depthMargin, -min.Z + depthMargin + 2f * radius);
+    }
+
+    /// <summary>Box sizes go up in quarter units, so a box that grows or shrinks a little keeps its texels.</summary>
+    private static float SizeStep(float size) => MathF.Max(0.25f, MathF.Ceiling(size * 4f) / 4f);
+
+    private static (Vector3 Centre, float Radius) ViewSliceSphere(Vector3 eye, Quaternion rotation, float fieldOfViewDegrees, float aspect, float near, float far)
     {
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
         var up = Vector3.Transform(Vector3.UnitY, rotation);
         var right = Vector3.Cross(up, forward);
         var tan = MathF.Tan(Math.Clamp(fieldOfViewDegrees, 1f, 179f) * MathF.PI / 360f);
-        var centre = Vector3.Zero;
         Span<Vector3> corners = stackalloc Vector3[8];
         var n = 0;
-        foreach (var d in stackalloc[] { near, shadowDistance })
+        foreach (var d in stackalloc[] { near, far })
         {
             var h = d * tan;
             var w = h * aspect;
@@ -64,23 +109,12 @@ public static class ViewMath
             corners[n++] = middle - up * h + right * w;
             corners[n++] = middle - up * h - right * w;
         }
+        var centre = Vector3.Zero;
         foreach (var c in corners)
             centre += c / 8f;
         var radius = 0f;
         foreach (var c in corners)
             radius = MathF.Max(radius, Vector3.Distance(c, centre));
-        radius = MathF.Ceiling(radius * 16f) / 16f;
-
-        var sun = sunDirection.LengthSquared() > 1e-12f ? Vector3.Normalize(sunDirection) : -Vector3.UnitY;
-        var lightUp = MathF.Abs(Vector3.Dot(sun, Vector3.UnitY)) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
-        var lightView = Matrix4x4.CreateLookAt(Vector3.Zero, sun, lightUp);
-        var centreInLight = Vector3.Transform(centre, lightView);
-        var texel = 2f * radius / Math.Max(1, mapSize);
-        var x = MathF.Round(centreInLight.X / texel) * texel;
-        var y = MathF.Round(centreInLight.Y / texel) * texel;
-        // Light space looks down -z; keep casters well behind the sphere (tall walls, falling cubes) in range.
-        var nearZ = -centreInLight.Z - 3f * radius;
-        var farZ = -centreInLight.Z + 3f * radius;
-        return lightView * Orthographic(x - radius, x + radius, y - radius, y + radius, nearZ, farZ);
+        return (centre, radius);
     }
 }

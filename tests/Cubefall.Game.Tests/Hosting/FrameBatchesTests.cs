@@ -93,6 +93,22 @@ public class FrameBatchesTests
     }
 
     [Fact]
+    public void ShadowCasters_AreBoundedByTheirTurnedAndStretchedBoxes()
+    {
+        using var rt = new EngineRuntime();
+        var ground = Piece("Ground", MeshKind.Cube, Color.white, new Vector3(0f, -0.1f, 12f));
+        ground.transform.localScale = new Vector3(1f, 0.2f, 9f);
+        ground.transform.eulerAngles = new Vector3(0f, 90f, 0f);
+        Piece("NoShadow", MeshKind.Cube, Color.white, Vector3.Zero, castShadows: false);
+        Piece("Glass", MeshKind.Cube, Color.white.WithAlpha(0.5f), Vector3.Zero);
+
+        var caster = Assert.Single(Collect(rt).ShadowCasters.ToArray());
+
+        Assert.Equal(new Vector3(0f, -0.1f, 12f), caster.Centre);
+        Assert.True(Vector3.Distance(new Vector3(4.5f, 0.1f, 0.5f), caster.HalfExtents) < 1e-4f, $"got {caster.HalfExtents}");
+    }
+
+    [Fact]
     public void RimColourAndCustomMeshes_SplitCalls_AndBrokenMeshesAreSetAside()
     {
         using var rt = new EngineRuntime();

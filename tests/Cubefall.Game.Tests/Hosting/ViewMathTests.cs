@@ -50,44 +50,78 @@ public class ViewMathTests
         Assert.Equal(1f, MathF.Abs(ToNdc(new Vector3(2f, 0f, 4f), viewProjection).X), 4);
     }
 
-    [Fact]
-    public void ShadowBox_ContainsEverythingTheCameraSeesWithinTheShadowDistance()
-    {
-        var eye = new Vector3(0.3f, 2.5f, 4f);
-        var rotation = EulerAngles.ToQuaternion(25f, 5f, 0f);
-        var sun = Vector3.Normalize(new Vector3(0.3f, -1f, 0.6f));
-        var lightViewProjection = ViewMath.ShadowViewProjection(eye, rotation, 60f, 9f / 16f, 0.05f, 20f, sun, 2048);
-        var viewProjection = ViewMath.View(eye, rotation) * ViewMath.Perspective(60f, 9f / 16f, 0.05f, 20f);
-        Assert.True(Matrix4x4.Invert(viewProjection, out var inverse));
+    private static readonly Vector3 Sun = Vector3.Normalize(new Vector3(-0.29f, -0.82f, 0.5f));
+    private static readonly Vector3 Eye = new(0f, 2.3f, -2.4f);
+    private static readonly Quaternion LookDown = EulerAngles.ToQuaternion(20f, 0f, 0f);
 
-        for (var x = -1f; x <= 1f; x += 0.5f)
+    /// <summary>A lane of cubes 0.18 across, five wide, every 0.2 units for 8 units, on a ground slab.</summary>
+    private static ShadowCaster[] LaneCasters(float lift = 0f)
+    {
+        var casters = new List<ShadowCaster> { new(new Vector3(0f, -0.1f, 4f), new Vector3(0.6f, 0.1f, 4.5f)) };
+        for (var z = 0f; z < 8f; z += 0.2f)
         {
-            for (var y = -1f; y <= 1f; y += 0.5f)
+            for (var x = -0.4f; x <= 0.41f; x += 0.2f)
+                casters.Add(new ShadowCaster(new Vector3(x, 0.09f + lift, z), new Vector3(0.09f)));
+        }
+        return casters.ToArray();
+    }
+
+    private static Matrix4x4 LaneShadowBox(Vector3 eye, ShadowCaster[] casters) =>
+        ViewMath.ShadowViewProjection(eye, LookDown, 60f, 9f / 16f, 0.05f, 22f, Sun, 1024, casters)
+        ?? throw new InvalidOperationException("no shadow box");
+
+    [Fact]
+    public void ShadowBox_HoldsEveryCasterInView_WholeCubesIncluded()
+    {
+        var casters = LaneCasters();
+        var box = LaneShadowBox(Eye, casters);
+
+        foreach (var caster in casters.Skip(1))
+        {
+            for (var corner = 0; corner < 8; corner++)
             {
-                for (var z = -1f; z <= 1f; z += 0.5f)
-                {
-                    var clip = Vector4.Transform(new Vector4(x, y, z, 1f), inverse);
-                    var world = new Vector3(clip.X, clip.Y, clip.Z) / clip.W;
-                    var light = ToNdc(world, lightViewProjection);
-                    Assert.InRange(light.X, -1f, 1f);
-                    Assert.InRange(light.Y, -1f, 1f);
-                    Assert.InRange(light.Z, -1f, 1f);
-                }
+                var offset = new Vector3((corner & 1) == 0 ? -0.09f : 0.09f, (corner & 2) == 0 ? -0.09f : 0.09f, (corner & 4) == 0 ? -0.09f : 0.09f);
+                var p = ToNdc(caster.Centre + offset, box);
+                Assert.InRange(p.X, -1f, 1f);
+                Assert.InRange(p.Y, -1f, 1f);
+                Assert.InRange(p.Z, -1f, 1f);
             }
         }
     }
 
     [Fact]
-    public void ShadowBox_MovesInWholeTexelsAsTheCameraSlides()
+    public void ShadowBox_SpendsTheMapOnTheLane_NotOnTheWholeView()
     {
-        var sun = Vector3.Normalize(new Vector3(0.3f, -1f, 0.6f));
-        var rotation = EulerAngles.ToQuaternion(25f, 0f, 0f);
-        var a = ViewMath.ShadowViewProjection(new Vector3(0f, 2.5f, 0f), rotation, 60f, 9f / 16f, 0.05f, 20f, sun, 2048);
-        var b = ViewMath.ShadowViewProjection(new Vector3(0f, 2.5f, 0.0137f), rotation, 60f, 9f / 16f, 0.05f, 20f, sun, 2048);
+        var box = LaneShadowBox(Eye, LaneCasters());
 
-        // A fixed world point lands on the shadow map either at the same spot or a whole number of texels away.
+        // Across the lane one cube must cover a good number of the map's 1024 texels; a box around the whole
+        // view would give it fewer than ten.
+        var left = ToNdc(new Vector3(-0.09f, 0.18f, 3f), box);
+        var right = ToNdc(new Vector3(0.09f, 0.18f, 3f), box);
+        var texels = MathF.Abs(right.X - left.X) * 0.5f * 1024f;
+        Assert.True(texels > 20f, $"a cube spans only {texels} texels");
+    }
+
+    [Fact]
+    public void ShadowBox_IgnoresCastersFarFromTheView()
+    {
+        var farAway = new[] { new ShadowCaster(new Vector3(0f, 0f, 400f), new Vector3(0.2f)), new ShadowCaster(new Vector3(300f, 0f, 0f), new Vector3(0.2f)) };
+
+        Assert.Null(ViewMath.ShadowViewProjection(Eye, LookDown, 60f, 9f / 16f, 0.05f, 22f, Sun, 1024, farAway));
+        Assert.Null(ViewMath.ShadowViewProjection(Eye, LookDown, 60f, 9f / 16f, 0.05f, 22f, Sun, 1024, []));
+    }
+
+    [Theory]
+    [InlineData(0.013f)]
+    [InlineData(0.05f)]
+    public void ShadowBox_MovesInWholeTexelsAsTheCastersShift(float lift)
+    {
+        var before = LaneShadowBox(Eye, LaneCasters());
+        var after = LaneShadowBox(Eye + new Vector3(0f, 0f, lift * 3f), LaneCasters(lift));
+
+        // A fixed world point lands on the map at the same spot or a whole number of texels away.
         var point = new Vector3(0.2f, 0f, 6f);
-        var shift = (ToNdc(point, b) - ToNdc(point, a)) * 0.5f * 2048f;
+        var shift = (ToNdc(point, after) - ToNdc(point, before)) * 0.5f * 1024f;
         Assert.Equal(MathF.Round(shift.X), shift.X, 2);
         Assert.Equal(MathF.Round(shift.Y), shift.Y, 2);
     }
