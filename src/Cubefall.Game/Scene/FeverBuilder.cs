@@ -34,7 +34,8 @@ internal static class FeverBuilder
     public static readonly Vector3 GameOverZoneCentre = new(0f, 0f, -12f);
     public static readonly Vector3 GameOverZoneSize = new(30f, 20f, 2f);
 
-    public static readonly Vector3 ChargeVfxPosition = new(0f, 0.3f, -4f);
+    /// <summary>Where the charge glow sits on the spawn point, so it shows where the fever ball will leave from.</summary>
+    public static readonly Vector3 ChargeVfxOffset = new(0f, 0.05f, 0f);
     public static readonly Color ChargeGlow = new(1f, 0.3f, 0.9f);
 
     public static void Build(SceneContext context)
@@ -57,11 +58,11 @@ internal static class FeverBuilder
         fever.reduceSpeed = GaugeReduceSpeed;
 
         var chargeTemplate = Effect(context, ChargeVfxName);
-        var charge = GameObject.Instantiate(chargeTemplate, ChargeVfxPosition, Quaternion.Identity);
+        var charge = GameObject.Instantiate(chargeTemplate, ChargeVfxOffset, Quaternion.Identity);
         charge.name = ChargeVfxName;
         if (charge.GetComponent<MeshRenderer>() is null && chargeTemplate.transform.childCount == 0)
         {
-            charge.transform.localScale = new Vector3(0.3f);
+            charge.transform.localScale = new Vector3(0.26f);
             var glow = charge.AddComponent<MeshRenderer>();
             glow.mesh = MeshKind.Sphere;
             glow.castShadows = false;
@@ -71,6 +72,16 @@ internal static class FeverBuilder
         charge.SetActive(false);
         fever.chargeVFX = charge;
         return fever;
+    }
+
+    /// <summary>After the lane is built: the charge glow rides on the spawn point, across the lane and from ground to ground.</summary>
+    public static void AttachToLane(SceneContext context)
+    {
+        var charge = context.Fever?.chargeVFX;
+        if (charge is null || context.SpawnPoint is null)
+            return;
+        charge.transform.SetParent(context.SpawnPoint.transform, worldPositionStays: false);
+        charge.transform.localPosition = ChargeVfxOffset;
     }
 
     private static void BuildZone<T>(string name, Vector3 centre, Vector3 size) where T : Component, new()

@@ -17,6 +17,7 @@ public static class GameSceneBuilder
         FeverBuilder.Build(context);
         EffectTemplates.Build(context);
         LaneBuilder.Build(context);
+        FeverBuilder.AttachToLane(context);
         UiBuilder.Build(context);
         AdsBuilder.Build(context);
     }

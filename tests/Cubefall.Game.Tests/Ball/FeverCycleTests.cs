@@ -1,3 +1,4 @@
+using System.Numerics;
 using Cubefall.Engine.Physics;
 using Cubefall.Engine.Scenes;
 using Cubefall.Game.Tests.Support;
@@ -38,6 +39,8 @@ public class FeverCycleTests
         Assert.Equal(State.Ready, fever.currentState);
         fever.DoReadyToShoot();
         Assert.True(fever.chargeVFX!.activeSelf);
+        // The glow shows where the fever ball will leave from.
+        Assert.True(Vector3.Distance(game.Manager.spawnPoint!.transform.position, fever.chargeVFX.transform.position) < 0.1f);
 
         game.FingerDown(0.8f);
         game.Step();
@@ -79,5 +82,31 @@ public class FeverCycleTests
         Assert.Equal(GameManager.State.Playing, game.Manager.currentState);
         Assert.True(game.Manager.destroyedCubeCount > 0, "no cube reached the kill zone");
         Assert.Equal(0, game.Runtime.Log.ExceptionCount);
+    }
+
+    [Fact]
+    public void Reload_WithTheFeverBallInFlight_StartsTheNewSceneInNormalPlay()
+    {
+        using var game = new GameFixture();
+        game.BeginPlay();
+        var fever = FeverModeControl.Instance;
+        fever.AddFeverValue(1f / fever.increaseSpeed);
+        fever.DoReadyToShoot();
+        game.FingerDown(0.2f);
+        game.Step(10);
+        game.FingerUp();
+        Assert.Equal(State.Fever, fever.currentState);
+
+        game.Runtime.Scenes.LoadSceneAsync(GameScenes.GameSceneName);
+        game.Step(3);
+
+        var next = FeverModeControl.Instance;
+        Assert.NotSame(fever, next);
+        Assert.False(next.IsDetached);
+        Assert.Equal(State.NotReady, next.currentState);
+        Assert.Equal(0, game.CountTagged(GameTags.FeverBall));
+        Assert.All(GameObject.FindGameObjectsWithTag(GameTags.Moving), static o => Assert.False(o.GetComponent<Collider>()!.isTrigger));
+        Assert.Equal(0, game.Runtime.Log.ExceptionCount);
+        Assert.Equal(0, game.Runtime.Log.ErrorCount);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Cubefall.Engine.Physics;
 using Cubefall.Engine.Rendering;
 using Cubefall.Engine.Scenes;
+using Cubefall.Engine.Scheduling;
 using Cubefall.Game.Tests.Support;
 using static Cubefall.Game.FeverModeControl;
 
@@ -98,8 +99,10 @@ public class MovingBlockTests
         Assert.Equal(0, game.Runtime.Sound.CountOf(MovingBlockControl.LoseSound));
     }
 
-    [Fact]
-    public void FeverBallEntering_BlowsTheObstacleApart_AndItIsGoneOneSecondLater()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void FeverBallEntering_BlowsTheObstacleApart_AndItIsGoneOneSecondLater(bool cancelEverything)
     {
         using var game = new GameFixture();
         var obstacle = Obstacle(game);
@@ -111,7 +114,11 @@ public class MovingBlockTests
 
         Assert.False(obstacle.GetComponent<Animation>()!.isPlaying);
         Assert.All(obstacle.Pieces, static p => Assert.True(!p.isKinematic && p.useGravity));
-        game.StepSeconds(0.95f);
+        game.StepSeconds(0.5f);
+        // A game-wide cancellation meanwhile (another obstacle or a ground going) must not leave the pieces behind.
+        if (cancelEverything)
+            DelayedCall.CancelAll();
+        game.StepSeconds(0.45f);
         Assert.True(EngineObject.Exists(obstacle.gameObject));
         game.StepSeconds(0.1f);
         Assert.False(EngineObject.Exists(obstacle.gameObject));

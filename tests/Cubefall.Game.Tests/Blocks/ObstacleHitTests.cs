@@ -1,5 +1,6 @@
 using Cubefall.Engine.Rendering;
 using Cubefall.Engine.Scenes;
+using Cubefall.Engine.Scheduling;
 using Cubefall.Game.Tests.Support;
 
 namespace Cubefall.Game.Tests.Blocks;
@@ -9,8 +10,10 @@ public class ObstacleHitTests
 {
     private static int GameOverScreens(GameFixture game) => game.Runtime.Navigator.CountOf("GameLose1");
 
-    [Fact]
-    public void NormalBall_HittingTheObstacle_EndsTheRun_WithSlowMotion_AndTheScreenOneSecondAfterTimeRecovers()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void NormalBall_HittingTheObstacle_EndsTheRun_WithSlowMotion_AndTheScreenOneSecondAfterTimeRecovers(bool cancelEverything)
     {
         using var game = new GameFixture();
         game.BeginPlay();
@@ -32,10 +35,16 @@ public class ObstacleHitTests
         Assert.InRange(lowest, MovingBlockControl.SlowTimeScale - 1e-4f, MovingBlockControl.SlowTimeScale + 0.02f);
         Assert.Equal(0, GameOverScreens(game));
 
+        // Another obstacle blown away or a ground destroyed meanwhile cancels every scheduled call in the game;
+        // the game-over screen must come all the same.
+        if (cancelEverything)
+            DelayedCall.CancelAll();
         var recovered = game.Runtime.Clock.time;
         Assert.True(game.StepUntil(() => GameOverScreens(game) > 0, 120));
         Assert.InRange(game.Runtime.Clock.time - recovered, MovingBlockControl.GameOverPanelDelay - 0.02f, MovingBlockControl.GameOverPanelDelay + 0.04f);
         Assert.Equal(GameManager.State.GameOver, game.Manager.currentState);
         Assert.True(EngineObject.Exists(obstacle.gameObject));
+        game.StepSeconds(2f);
+        Assert.Equal(1, GameOverScreens(game));
     }
 }
