@@ -29,14 +29,10 @@ public static class App
             return ExitOk;
         }
 
-        var dataFolder = DataFolderStandIn.Resolve(options.DataDir);
-        try
+        var dataFolder = DataFolder.Prepare(options.DataDir);
+        if (!dataFolder.IsUsable)
         {
-            Directory.CreateDirectory(dataFolder);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            errors.WriteLine($"cubefall: the data folder '{dataFolder}' cannot be used ({e.Message})");
+            errors.WriteLine($"cubefall: {dataFolder.Problem}");
             return options.DataDir is null ? ExitFailure : ExitUsage;
         }
         if (!options.Headless && !Display.IsAvailable())
@@ -46,8 +42,12 @@ public static class App
         }
 
         var stop = new StopSignal();
-        using var runtime = new EngineRuntime(new MemoryPrefsStore(), setup.RandomSeed is { } seed ? new SystemRandomSource(seed) : null);
-        runtime.Log.AddSink(new StandardErrorSink());
+        var log = new Logger();
+        log.AddSink(new StandardErrorSink());
+        using var logFile = new FileLogSink(dataFolder.Path!);
+        log.AddSink(logFile);
+        var prefs = new JsonFilePrefsStore(dataFolder.Path!, log);
+        using var runtime = new EngineRuntime(prefs, setup.RandomSeed is { } seed ? new SystemRandomSource(seed) : null, log);
         runtime.Services.Set(new RunReport());
         runtime.Sound.Muted = options.Mute;
         var exitCode = ExitOk;

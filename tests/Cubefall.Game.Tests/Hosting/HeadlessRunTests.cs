@@ -46,6 +46,9 @@ public class HeadlessRunTests
     };
 
     private static (int Code, JsonElement Report, string Errors) RunHeadless(HostSetup setup, params string[] args)
+        => RunHeadless(setup, null, args);
+
+    private static (int Code, JsonElement Report, string Errors) RunHeadless(HostSetup setup, Action<string>? inspectData, params string[] args)
     {
         var folder = Directory.CreateTempSubdirectory("cubefall-run-").FullName;
         try
@@ -55,6 +58,7 @@ public class HeadlessRunTests
             var code = App.Run([.. args, "--headless", "--data-dir", Path.Combine(folder, "data"), "--report", reportPath], setup, TextWriter.Null, errors);
             using var json = JsonDocument.Parse(File.ReadAllText(reportPath));
             Assert.False(File.Exists(reportPath + ".tmp"));
+            inspectData?.Invoke(Path.Combine(folder, "data"));
             return (code, json.RootElement.Clone(), errors.ToString());
         }
         finally
@@ -127,7 +131,31 @@ public class HeadlessRunTests
     {
         public Action? onQuit;
 
-        protected internal override void OnApplicationQuit() => onQuit?.Invoke();
+        protected internal override void OnApplicationQuit()
+        {
+            onQuit?.Invoke();
+            Engine.Storage.Prefs.SetInt("QuitSeen", 1);
+        }
+    }
+
+    [Fact]
+    public void Quit_LeavesTheSettingsAndTheLogInTheDataFolder()
+    {
+        var setup = new HostSetup
+        {
+            RegisterScenes = rt => rt.Scenes.Register("Quit", _ => new GameObject("Q").AddComponent<QuitCounter>()),
+            FirstScene = "Quit",
+        };
+        string? settings = null, logText = null;
+
+        RunHeadless(setup, data =>
+        {
+            settings = File.ReadAllText(Path.Combine(data, Engine.Storage.JsonFilePrefsStore.FileName));
+            logText = File.ReadAllText(Path.Combine(data, Engine.Logging.FileLogSink.FileName));
+        }, "--frames", "3", "--autoplay");
+
+        Assert.Contains("QuitSeen", settings);
+        Assert.Contains("Autoplay is not available", logText);
     }
 
     [Fact]

@@ -67,6 +67,7 @@ public class OptionsParserTests
         { ["--report", "/no/such/folder/report.json"], "does not exist" },
         { ["--report", "/tmp"], "is a folder" },
         { ["--headless", "--screenshot", "/tmp/cubefall-headless-shot.png"], "cannot be combined with --headless" },
+        { ["--headless", "--data-dir", "/dev/null/cubefall"], "cannot be used" },
     };
 
     [Theory]
