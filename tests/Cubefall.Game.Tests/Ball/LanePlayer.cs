@@ -1,3 +1,4 @@
+using Cubefall.Engine.Scenes;
 using Cubefall.Game.Tests.Support;
 
 namespace Cubefall.Game.Tests.Ball;
@@ -13,14 +14,15 @@ internal static class LanePlayer
 
     public static void Play(GameFixture game, float seconds, int ground = 0)
     {
-        var obstacle = game.Ground(ground).GetComponentsInChildren<MovingBlockControl>().Single().transform;
-        var last = obstacle.position.X;
+        // Once the fever ball has blown the obstacle away the whole lane is open.
+        var obstacle = game.Ground(ground).GetComponentsInChildren<MovingBlockControl>().SingleOrDefault()?.transform;
+        var last = obstacle?.position.X ?? 0f;
         game.FingerDown(Side(last, 0f));
         var frames = (int)MathF.Ceiling(seconds * 60f);
         for (var i = 0; i < frames; i++)
         {
             game.Step();
-            var x = obstacle.position.X;
+            var x = obstacle is not null && EngineObject.Exists(obstacle) ? obstacle.position.X : last;
             game.FingerMove(Side(x, (x - last) * 60f));
             last = x;
         }

@@ -111,4 +111,34 @@ public class BeatableBlockTests
         Assert.Equal(2, block.health);
         Assert.Equal(Color.black, block.GetComponent<MeshRenderer>()!.material.GetColor(Material.EmissionColorProperty));
     }
+
+    [Fact]
+    public void BallsReallyDroppedOntoTheGroundsBlock_SpendItsHealth_AndTheSecondBreaksIt()
+    {
+        using var game = new GameFixture();
+        game.BeginPlay();
+        var block = game.Ground(0).GetComponentsInChildren<BeatableBlockControl>().Single();
+        var shown = new List<string>();
+        var seen = new HashSet<GameObject>();
+        game.Host.AfterFrame += () =>
+        {
+            foreach (var o in game.Runtime.Scenes.activeScene.Objects)
+            {
+                if ((o.name == block.hitVFX1!.name || o.name == block.hitVFX2!.name) && seen.Add(o))
+                    shown.Add(o.name);
+            }
+        };
+
+        for (var i = 0; i < 2; i++)
+        {
+            Assert.True(EngineObject.Exists(block.gameObject));
+            var ball = EngineObject.Instantiate(game.Manager.ball!, block.transform.position + new Vector3(0f, 0.6f, 0f), Quaternion.Identity);
+            ball.GetComponent<Game.Ball>()!.force = 0f;
+            Assert.True(game.StepUntil(() => !EngineObject.Exists(ball), 60), "the ball never touched the block");
+        }
+
+        Assert.False(EngineObject.Exists(block.gameObject));
+        Assert.Equal(new[] { block.hitVFX2!.name, block.hitVFX1!.name }, shown);
+        Assert.Equal(0, game.Manager.destroyedCubeCount);
+    }
 }
