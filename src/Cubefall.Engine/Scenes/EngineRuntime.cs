@@ -107,7 +107,8 @@ public sealed class EngineRuntime : IDisposable
         // 3. Fixed physics steps with their callbacks.
         Run(static r => r.Physics.Simulate(r.Clock.deltaTime), "physics");
 
-        // 4. Update, then repeating calls, delayed calls and tweens.
+        // 4. Platform services (ad loads, SDK start-ups) on real time, then Update, repeating calls, delayed calls and tweens.
+        Run(static r => r.Services.Pump(r.Clock.RealtimeSeconds, r.Log), "platform services");
         Run(static r => r.Lifecycle.RunUpdates(), "update");
         Run(static r => r.Invokes.Run(), "repeating calls");
         Run(static r => r.DelayedCalls.Update(r.Clock.deltaTime), "delayed calls");

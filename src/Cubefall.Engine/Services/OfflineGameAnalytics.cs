@@ -1,19 +1,59 @@
 namespace Cubefall.Engine.Services;
 
-/// <summary>Game analytics without a network: keeps every event in memory, where tests and the exit report read it.</summary>
-public sealed class OfflineGameAnalytics : IGameAnalytics
+/// <summary>
+/// Game analytics without a network: keeps every event in memory, where tests and the exit report read it,
+/// and appends it to a JSON-lines file when one is given. Initialisation completes a short real time after
+/// it was asked for, on the main thread.
+/// </summary>
+public sealed class OfflineGameAnalytics : IGameAnalytics, IPumpedService
 {
+    public const double DefaultInitSeconds = 0.25;
+
     private readonly List<ProgressionRecord> progressions = new();
+    private readonly JsonLinesFile? file;
+    private readonly Func<DateTime> utcNow;
+    private readonly ServiceStartup startup;
+
+    public OfflineGameAnalytics(JsonLinesFile? file = null, Func<DateTime>? utcNow = null, double initSeconds = DefaultInitSeconds)
+    {
+        this.file = file;
+        this.utcNow = utcNow ?? (static () => DateTime.UtcNow);
+        startup = new ServiceStartup(initSeconds);
+    }
 
     public IReadOnlyList<ProgressionRecord> Progressions => progressions;
 
-    /// <summary>Raised after each event is recorded, so a host can append it to its event file.</summary>
+    public bool IsInitialized => startup.Done;
+
+    /// <summary>Raised after each event is recorded.</summary>
     public event Action<ProgressionRecord>? Recorded;
+
+    public void Initialize() => startup.Request();
+
+    public void Pump(double realtimeSeconds)
+    {
+        if (!startup.Advance(realtimeSeconds))
+            return;
+        file?.Append(w =>
+        {
+            w.WriteString("time", utcNow());
+            w.WriteString("event", "initialized");
+        });
+    }
 
     public void ProgressionEvent(ProgressionStatus status, string progression01, int? score = null)
     {
         var record = new ProgressionRecord(status, progression01, score);
         progressions.Add(record);
+        file?.Append(w =>
+        {
+            w.WriteString("time", utcNow());
+            w.WriteString("event", "progression");
+            w.WriteString("status", status.ToString());
+            w.WriteString("progression", progression01);
+            if (score is { } value)
+                w.WriteNumber("score", value);
+        });
         Recorded?.Invoke(record);
     }
 }

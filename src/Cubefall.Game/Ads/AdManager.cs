@@ -1,6 +1,13 @@
+using Cubefall.Engine.Services;
+
 namespace Cubefall.Game;
 
-/// <summary>The game's only contact with the ad network: banner, interstitial cadence and rewarded videos.</summary>
+/// <summary>
+/// The game's only contact with the ad network: the bottom banner, an interstitial kept loaded and shown on
+/// every third request, and rewarded videos. It turns the network's opened and closed events into the
+/// callbacks the requester handed in. One ad manager serves the whole run: it persists across scene loads,
+/// and a second one (in a reloaded scene) removes itself.
+/// </summary>
 public sealed class AdManager : Component
 {
     public enum BANNER_STATE : uint
@@ -9,13 +16,196 @@ public sealed class AdManager : Component
         HIDDEN = 1,
     }
 
-    public BANNER_STATE bannerState = BANNER_STATE.HIDDEN;
+    public BANNER_STATE bannerState;
+    private Action? onRewardVideoDone_;
+    private Action? onRewardVideoStartShow_;
+    private Action? onInterstitialDone_;
+    private Action? onInterstitialStartShow_;
+    private float auto_load_interstitial_timer;
+    private bool duplicate;
 
-    public AdManager() => Singletons.Register(this);
+    public AdManager()
+    {
+        bannerState = BANNER_STATE.HIDDEN;
+        // Only the first one registers; a later one finds the first through Instance and removes itself.
+        instance_ ??= this;
+    }
 
-    public static AdManager Instance => Singletons.GetOrCreate(static () => new AdManager());
+    /// <summary>The registered instance; a destroyed one counts as none.</summary>
+    private static AdManager? instance_
+    {
+        get => Singletons.Registered<AdManager>();
+        set => EngineRuntime.Current.Instances.Set(value);
+    }
 
-    public static void ShowInterstitial3Count(Action? onStart, Action? onDone, Action? onUnavailable) => onDone?.Invoke();
+    /// <summary>Interstitial requests since the last reset; it lives as long as the application run.</summary>
+    public static int interstitial_counter_
+    {
+        get => AdCadenceState.Current.interstitialCounter;
+        set => AdCadenceState.Current.interstitialCounter = value;
+    }
 
-    public static void ShowRewardVideo(Action? onStart, Action? onDone, Action? onUnavailable) => onUnavailable?.Invoke();
+    /// <summary>The registered ad manager, else the first active one in the loaded scenes, else a new "[AdManager]".</summary>
+    public static AdManager Instance
+    {
+        get
+        {
+            if (instance_ is { } registered)
+                return registered;
+            if (FindActiveInScenes() is { } found)
+            {
+                instance_ = found;
+                return found;
+            }
+            var created = new GameObject("[AdManager]").AddComponent<AdManager>();
+            instance_ = created;
+            return created;
+        }
+    }
+
+    private static IAdNetwork? Network => EngineRuntime.Current.Services.Get<IAdNetwork>();
+
+    public float AutoLoadInterstitialTimer => auto_load_interstitial_timer;
+
+    protected override void Awake()
+    {
+        if (Instance != this)
+        {
+            // Disabled as well, so its Start (due before the end-of-frame destruction) never runs.
+            duplicate = true;
+            enabled = false;
+            Destroy(gameObject);
+            return;
+        }
+        if (!AdNetworkEvents.ExistsInScenes())
+            new GameObject(nameof(AdNetworkEvents)).AddComponent<AdNetworkEvents>();
+        EngineRuntime.Current.Scenes.DontDestroyOnLoad(gameObject);
+        Network?.Initialize(AdSettings.ReadApplicationKey(), AdSettings.Units);
+    }
+
+    protected override void Start()
+    {
+        if (duplicate)
+            return;
+        var network = Network;
+        if (network is not null)
+        {
+            network.RewardedVideoOpened += RewardedVideoAdOpenedEvent;
+            network.RewardedVideoClosed += RewardedVideoAdClosedEvent;
+            network.BannerLoaded += BannerAdLoadedEvent;
+            network.InterstitialOpened += InterstitialAdOpenedEvent;
+            network.InterstitialClosed += InterstitialAdClosedEvent;
+            network.LoadBanner(AdSettings.StartBannerSize, AdSettings.StartBannerPosition);
+        }
+        ShowBanner();
+    }
+
+    /// <summary>Keeps an interstitial loaded, on real time so a frozen game (a rewarded video) goes on loading.</summary>
+    protected override void Update()
+    {
+        var now = Time.realtimeSinceStartup;
+        if (now - auto_load_interstitial_timer < AdSettings.KeepLoadedInterval)
+            return;
+        var network = Network;
+        if (network is not null && !network.IsInterstitialReady)
+            network.LoadInterstitial();
+        auto_load_interstitial_timer = now;
+    }
+
+    protected override void OnApplicationPause(bool paused) => Network?.SetPaused(paused);
+
+    public static void ShowBanner()
+    {
+        var manager = Instance;
+        manager.bannerState = BANNER_STATE.SHOWING;
+        manager.UpdateBannerVisibility();
+    }
+
+    public static void HideBanner()
+    {
+        var manager = Instance;
+        manager.bannerState = BANNER_STATE.HIDDEN;
+        manager.UpdateBannerVisibility();
+    }
+
+    public void UpdateBannerVisibility()
+    {
+        if (bannerState == BANNER_STATE.HIDDEN)
+            Network?.HideBanner();
+        else
+            Network?.DisplayBanner();
+    }
+
+    public static void ShowRewardVideo(Action? onStart, Action? onDone, Action? onUnavailable)
+    {
+        var manager = Instance;
+        manager.onRewardVideoDone_ = onDone;
+        manager.onRewardVideoStartShow_ = onStart;
+        var network = Network;
+        if (network is not null && network.IsRewardedVideoAvailable)
+        {
+            network.ShowRewardedVideo();
+            return;
+        }
+        onUnavailable?.Invoke();
+    }
+
+    public static void ShowInterstitial(Action? onStart, Action? onDone, Action? onUnavailable)
+    {
+        var manager = Instance;
+        manager.onInterstitialDone_ = onDone;
+        manager.onInterstitialStartShow_ = onStart;
+        var network = Network;
+        if (network is not null && network.IsInterstitialReady)
+        {
+            network.ShowInterstitial();
+            return;
+        }
+        onUnavailable?.Invoke();
+    }
+
+    /// <summary>
+    /// The game's entry point for interstitials: every third request shows one if one is ready. While none is
+    /// ready the count stays above two, so each further request tries again until one is shown.
+    /// </summary>
+    public static void ShowInterstitial3Count(Action? onStart, Action? onDone, Action? onUnavailable)
+    {
+        interstitial_counter_++;
+        if (interstitial_counter_ > 2)
+        {
+            if (Network is { IsInterstitialReady: true })
+                interstitial_counter_ = 0;
+            ShowInterstitial(onStart, onDone, onUnavailable);
+            return;
+        }
+        onDone?.Invoke();
+    }
+
+    public void BannerAdLoadedEvent() => UpdateBannerVisibility();
+
+    public void RewardedVideoAdOpenedEvent() => onRewardVideoStartShow_?.Invoke();
+
+    public void RewardedVideoAdClosedEvent() => onRewardVideoDone_?.Invoke();
+
+    public void InterstitialAdOpenedEvent() => onInterstitialStartShow_?.Invoke();
+
+    public void InterstitialAdClosedEvent() => onInterstitialDone_?.Invoke();
+
+    private static AdManager? FindActiveInScenes()
+    {
+        var scenes = EngineRuntime.Current.Scenes.LoadedScenes;
+        for (var s = 0; s < scenes.Count; s++)
+        {
+            var objects = scenes[s].Objects;
+            for (var i = 0; i < objects.Count; i++)
+            {
+                var gameObject = objects[i];
+                if (!gameObject.activeInHierarchy || gameObject.IsDestroyPending)
+                    continue;
+                if (gameObject.GetComponent<AdManager>() is { IsDestroyPending: false, duplicate: false } manager)
+                    return manager;
+            }
+        }
+        return null;
+    }
 }

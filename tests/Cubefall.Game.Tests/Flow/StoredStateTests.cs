@@ -71,7 +71,7 @@ public class StoredStateTests
 
         Assert.Equal(
             [(StoredKeys.CurrentLevel, level + 1), (StoredKeys.ShowMenu, 1), (StoredKeys.Score, score)],
-            prefs.Writes.Take(3).Select(w => (w.key, w.value.Int)));
+            prefs.Writes.Where(w => w.key is StoredKeys.CurrentLevel or StoredKeys.ShowMenu or StoredKeys.Score).Take(3).Select(w => (w.key, w.value.Int)));
         Assert.Equal(level + 1, game.Manager.currentLevel);
     }
 }

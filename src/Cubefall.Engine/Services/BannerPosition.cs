@@ -1,0 +1,8 @@
+namespace Cubefall.Engine.Services;
+
+/// <summary>Where on the screen a banner sits.</summary>
+public enum BannerPosition
+{
+    Top,
+    Bottom,
+}
