@@ -36,6 +36,7 @@ internal static class FeverBuilder
 
     /// <summary>Where the charge glow sits on the spawn point, so it shows where the fever ball will leave from.</summary>
     public static readonly Vector3 ChargeVfxOffset = new(0f, 0.05f, 0f);
+    public const float ChargeVfxSize = 0.26f;
     public static readonly Color ChargeGlow = new(1f, 0.3f, 0.9f);
 
     public static void Build(SceneContext context)
@@ -62,7 +63,7 @@ internal static class FeverBuilder
         charge.name = ChargeVfxName;
         if (charge.GetComponent<MeshRenderer>() is null && chargeTemplate.transform.childCount == 0)
         {
-            charge.transform.localScale = new Vector3(0.26f);
+            charge.transform.localScale = new Vector3(ChargeVfxSize);
             var glow = charge.AddComponent<MeshRenderer>();
             glow.mesh = MeshKind.Sphere;
             glow.castShadows = false;
