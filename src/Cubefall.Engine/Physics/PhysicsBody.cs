@@ -53,6 +53,11 @@ internal sealed class PhysicsBody
 
     public bool IsRemoved { get; set; }
 
+    /// <summary>Queued to be woken before the next step.</summary>
+    public bool WakeQueued { get; set; }
+
+    public int WakeAttempts { get; set; }
+
     /// <summary>Awake after the previous step, so the step that puts it to sleep still writes its pose.</summary>
     public bool WasAwake { get; set; } = true;
 
@@ -96,7 +101,7 @@ internal sealed class PhysicsBody
             // A body that changes its kind starts from rest where its transform is.
             Body.Velocity = default;
             Body.AngularVelocity = default;
-            Body.SetActivationState(true);
+            World.Wake(this);
         }
         if (wanted == MotionType.Dynamic)
             ApplyMass();

@@ -9,11 +9,52 @@ public sealed partial class PhysicsWorld
 {
     private readonly List<Rigidbody> forceQueue = new();
 
+    private readonly List<PhysicsBody> wakeQueue = new();
+
     internal void QueueForces(Rigidbody rigidbody) => forceQueue.Add(rigidbody);
+
+    /// <summary>
+    /// Wakes the body before the next step, and again before the one after if it still sleeps: a wake asked
+    /// for just as its island was due to fall asleep is otherwise lost.
+    /// </summary>
+    internal void Wake(PhysicsBody body)
+    {
+        body.Body.SetActivationState(true);
+        if (body.WakeQueued)
+            return;
+        body.WakeQueued = true;
+        wakeQueue.Add(body);
+    }
+
+    private void RetryWakes()
+    {
+        for (var i = 0; i < wakeQueue.Count; i++)
+        {
+            var body = wakeQueue[i];
+            if (!body.IsRemoved && !body.Body.IsActive && body.Body.MotionType != MotionType.Static)
+                body.Body.SetActivationState(true);
+        }
+    }
+
+    /// <summary>After a step: bodies now awake (or that cannot be) leave the wake queue.</summary>
+    private void SettleWakes()
+    {
+        for (var i = wakeQueue.Count - 1; i >= 0; i--)
+        {
+            var body = wakeQueue[i];
+            if (body.Body.IsActive || body.IsRemoved || body.Body.MotionType == MotionType.Static || ++body.WakeAttempts >= 3)
+            {
+                body.WakeQueued = false;
+                body.WakeAttempts = 0;
+                wakeQueue.RemoveAt(i);
+            }
+        }
+    }
 
     private void PrepareStep(float dt)
     {
         ApplyForces();
+        RetryWakes();
         for (var i = bodies.Count - 1; i >= 0; i--)
         {
             var body = bodies[i];
@@ -83,7 +124,7 @@ public sealed partial class PhysicsWorld
                     angular += JVector.Transform(local, orientation);
                 }
                 jitter.AngularVelocity += angular;
-                jitter.SetActivationState(true);
+                Wake(body);
             }
             rigidbody.ClearPendingForces();
         }

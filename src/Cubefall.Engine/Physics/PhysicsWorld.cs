@@ -98,6 +98,7 @@ public sealed partial class PhysicsWorld : IDisposable
         PrepareStep(dt);
         StepCount++;
         world.Step(dt, MultiThreaded);
+        SettleWakes();
         WriteBackPoses();
         SortOutContacts();
         SortOutTriggers();

@@ -68,7 +68,7 @@ public sealed class Rigidbody : Component
             if (Body is not null && !kinematic)
             {
                 Body.Body.Velocity = PhysicsScale.ToWorld(value);
-                Body.Body.SetActivationState(true);
+                Body.World.Wake(Body);
             }
         }
     }
@@ -83,7 +83,7 @@ public sealed class Rigidbody : Component
             if (Body is not null && !kinematic)
             {
                 Body.Body.AngularVelocity = PhysicsScale.Plain(value);
-                Body.Body.SetActivationState(true);
+                Body.World.Wake(Body);
             }
         }
     }
@@ -234,7 +234,11 @@ public sealed class Rigidbody : Component
 
     public bool IsSleeping() => Body is not null && Body.Body.MotionType == MotionType.Dynamic && !Body.Body.IsActive;
 
-    public void WakeUp() => Body?.Body.SetActivationState(true);
+    public void WakeUp()
+    {
+        if (Body is not null)
+            Body.World.Wake(Body);
+    }
 
     public void Sleep() => Body?.Body.SetActivationState(false);
 
