@@ -48,6 +48,23 @@ internal sealed class PhysicsBody
 
     public Vector3 SyncedScale { get; set; }
 
+    /// <summary>The smallest extent of the body's solid colliders in game units; how far it may move per step unswept.</summary>
+    public float Thickness
+    {
+        get
+        {
+            var thinnest = float.MaxValue;
+            for (var i = 0; i < Colliders.Count; i++)
+            {
+                if (Colliders[i].isTrigger)
+                    continue;
+                var size = Colliders[i].bounds.size;
+                thinnest = MathF.Min(thinnest, MathF.Min(size.X, MathF.Min(size.Y, size.Z)));
+            }
+            return thinnest == float.MaxValue ? 0f : thinnest;
+        }
+    }
+
     /// <summary>A kinematic body given a velocity to reach its transform during the coming step.</summary>
     public bool Following { get; set; }
 

@@ -12,10 +12,14 @@ internal static class PhysicsTuning
     /// <summary>Steps run per frame at most; time beyond them is dropped so a slow frame cannot snowball.</summary>
     public const int MaxStepsPerFrame = 3;
 
-    /// <summary>Two substeps of 10 ms keep small stacked cubes calm at the 50 Hz step.</summary>
+    /// <summary>
+    /// One solve per 20 ms step holds rows and stacks as well as two did here (resting cubes sink by the solver's
+    /// allowed overlap, under 2 mm a layer, either way) and leaves predicted contacts a smaller gap.
+    /// </summary>
     public const int Substeps = 1;
 
-    public const int SolverIterations = 6;
+    /// <summary>Ten passes keep a stack of five cubes upright; six let its top lean by a quarter of a centimetre and more.</summary>
+    public const int SolverIterations = 10;
 
     public const int RelaxationIterations = 4;
 
@@ -32,6 +36,16 @@ internal static class PhysicsTuning
     /// touching what it hit (a gap left open would hide the hit from contact reports).
     /// </summary>
     public const float CcdRelaxation = 1f;
+
+    /// <summary>
+    /// Sweep passes per step. Each pass costs about as much again for every swept body among others; the second
+    /// catches a ball knocked on into a second cube. Jitter's default of four cost a crowd of 40 fresh balls
+    /// several times the rest of the step.
+    /// </summary>
+    public const int CcdPasses = 2;
+
+    /// <summary>A body with continuous collision is swept in steps where it moves farther than this share of its thickness.</summary>
+    public const float SweepShareOfThickness = 0.25f;
 
     /// <summary>Relative surface speed (game units per second) below which the sweep is skipped.</summary>
     public const float CcdMinimumSpeed = 0.05f;

@@ -17,7 +17,6 @@ public sealed partial class PhysicsWorld
         rigidbody.Body = body;
         var jitter = body.Body;
         jitter.AffectedByGravity = rigidbody.useGravity;
-        jitter.EnableCcd = rigidbody.continuousCollision;
         jitter.Friction = rigidbody.friction;
         jitter.Restitution = rigidbody.bounciness;
         body.ApplyDamping();

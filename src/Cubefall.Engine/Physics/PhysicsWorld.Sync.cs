@@ -42,7 +42,7 @@ public sealed partial class PhysicsWorld
         for (var i = wakeQueue.Count - 1; i >= 0; i--)
         {
             var body = wakeQueue[i];
-            if (body.Body.IsActive || body.IsRemoved || body.Body.MotionType == MotionType.Static || ++body.WakeAttempts >= 3)
+            if (body.IsRemoved || body.Body.IsActive || body.Body.MotionType == MotionType.Static || ++body.WakeAttempts >= 3)
             {
                 body.WakeQueued = false;
                 body.WakeAttempts = 0;
@@ -69,7 +69,20 @@ public sealed partial class PhysicsWorld
                 FollowTransform(body, dt);
             else if (body.Following)
                 StopFollowing(body);
+            if (body.Rigidbody is { continuousCollision: true })
+                UpdateSweep(body, dt);
         }
+    }
+
+    /// <summary>Sweeps a body only in steps where it would move farther than a share of its own thickness.</summary>
+    private static void UpdateSweep(PhysicsBody body, float dt)
+    {
+        var jitter = body.Body;
+        var reach = body.Thickness * PhysicsTuning.SweepShareOfThickness * PhysicsScale.Factor;
+        var travel = jitter.Velocity.Length() * dt;
+        var sweep = jitter.MotionType == MotionType.Dynamic && jitter.IsActive && travel > reach;
+        if (jitter.EnableCcd != sweep)
+            jitter.EnableCcd = sweep;
     }
 
     private static bool IsBeingDestroyed(PhysicsBody body)

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Cubefall.Engine.Scenes;
 using Jitter2;
 using Jitter2.LinearMath;
@@ -28,7 +29,11 @@ public sealed partial class PhysicsWorld : IDisposable
             SubstepCount = PhysicsTuning.Substeps,
             SolverIterations = (PhysicsTuning.SolverIterations, PhysicsTuning.RelaxationIterations),
             CcdRelaxationFactor = PhysicsTuning.CcdRelaxation,
+            CcdIterations = PhysicsTuning.CcdPasses,
             CcdVelocityThreshold = PhysicsTuning.CcdMinimumSpeed * PhysicsScale.Factor,
+            // Jitter's ids come from one counter for the whole process, and the regular solver's order follows
+            // them: the same scene could settle differently depending on what else had made bodies before.
+            SolveMode = SolveMode.Deterministic,
         };
         world.NarrowPhaseFilter = new ContactFilter(this);
     }
@@ -49,6 +54,12 @@ public sealed partial class PhysicsWorld : IDisposable
 
     /// <summary>Physics steps run since start-up.</summary>
     public long StepCount { get; private set; }
+
+    /// <summary>Wall-clock seconds of the last step, callbacks included (for the benchmark; never for game logic).</summary>
+    public double LastStepSeconds { get; private set; }
+
+    /// <summary>Wall-clock seconds Jitter itself took in the last step.</summary>
+    public double LastSolveSeconds { get; private set; }
 
     /// <summary>Bodies that are awake and free to move.</summary>
     public int AwakeBodyCount
@@ -95,14 +106,30 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (disposed)
             return;
+        var start = Stopwatch.GetTimestamp();
         PrepareStep(dt);
         StepCount++;
+        var solving = Stopwatch.GetTimestamp();
         world.Step(dt, MultiThreaded);
-        SettleWakes();
-        WriteBackPoses();
-        SortOutContacts();
-        SortOutTriggers();
-        DeliverEvents();
+        var solved = Stopwatch.GetTimestamp();
+        try
+        {
+            SettleWakes();
+            WriteBackPoses();
+            SortOutContacts();
+            SortOutTriggers();
+            DeliverEvents();
+        }
+        finally
+        {
+            // Whatever went wrong, nothing of this step may leak into the next one.
+            contactRecords.Clear();
+            triggerRecords.Clear();
+            events.Clear();
+            eventContacts.Clear();
+        }
+        LastSolveSeconds = (solved - solving) / (double)Stopwatch.Frequency;
+        LastStepSeconds = (Stopwatch.GetTimestamp() - start) / (double)Stopwatch.Frequency;
     }
 
     public void Dispose()

@@ -110,15 +110,18 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>Sweeps the body between steps so a small fast body cannot pass through thin ones.</summary>
+    /// <summary>
+    /// Sweeps the body between steps so a small fast body cannot pass through thin ones. The sweep is costly, so it
+    /// runs only in steps where the body moves farther than a quarter of its own thickness.
+    /// </summary>
     public bool continuousCollision
     {
         get => ccd;
         set
         {
             ccd = value;
-            if (Body is not null)
-                Body.Body.EnableCcd = value;
+            if (Body is not null && !value)
+                Body.Body.EnableCcd = false;
         }
     }
 

@@ -78,5 +78,11 @@ public sealed class PhysicsFixture : IDisposable
 
     public static ContactLog Listen(GameObject gameObject) => gameObject.AddComponent<ContactLog>();
 
-    public void Dispose() => Runtime.Dispose();
+    /// <summary>The engine logs exceptions and goes on; a physics case that caused one has failed all the same.</summary>
+    public void Dispose()
+    {
+        var exceptions = Runtime.Log.Entries.Where(static e => e.Exception is not null).Select(static e => e.ToString()).ToList();
+        Runtime.Dispose();
+        Assert.Empty(exceptions);
+    }
 }
