@@ -136,7 +136,11 @@ public sealed partial class PhysicsWorld
                     local = JVector.Transform(local, jitter.InverseInertia);
                     angular += JVector.Transform(local, orientation);
                 }
-                jitter.AngularVelocity += angular;
+                var spin = jitter.AngularVelocity + angular;
+                var limit = rigidbody.maxAngularVelocity;
+                if (angular != default && limit >= 0f && spin.LengthSquared() > limit * limit)
+                    spin *= limit / spin.Length();
+                jitter.AngularVelocity = spin;
                 Wake(body);
             }
             rigidbody.ClearPendingForces();

@@ -73,6 +73,12 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>
+    /// The fastest a torque may spin the body, in radians per second. Small pieces have so little inertia that
+    /// a torque sized for the game would otherwise turn them thousands of times a second.
+    /// </summary>
+    public float maxAngularVelocity = 7f;
+
     /// <summary>World angular velocity in radians per second.</summary>
     public Vector3 angularVelocity
     {

@@ -14,8 +14,8 @@ public static class GameSceneBuilder
         BackgroundBuilder.Build(context);
         BlockTemplates.Build(context);
         BallTemplates.Build(context);
-        FeverBuilder.Build(context);
         EffectTemplates.Build(context);
+        FeverBuilder.Build(context);
         LaneBuilder.Build(context);
         FeverBuilder.AttachToLane(context);
         UiBuilder.Build(context);

@@ -1,0 +1,60 @@
+namespace Cubefall.Game;
+
+/// <summary>
+/// The glow at the spawn point while the fever ball is armed: a breathing neon core in a soft halo, sparks
+/// drawn up out of it, and after a moment a ring of small lights circling it.
+/// </summary>
+internal static class ChargeTemplate
+{
+    public static readonly Color Neon = Color.FromHex("#FF4FD8");
+    public static readonly Color Violet = Color.FromHex("#8A5CFF");
+
+    public const float CoreSize = 0.22f;
+    public const float HaloSize = 0.42f;
+    public const float RingRadius = 0.28f;
+    public const int RingLights = 6;
+    public const float RingDelay = 0.25f;
+    public static readonly Vector3 SpawnOffset = new(0f, 0.02f, 0f);
+
+    public static void Build(SceneContext context)
+    {
+        var template = EffectParts.Template(context, FeverBuilder.ChargeVfxName);
+        var root = template.transform;
+        template.AddComponent<FollowSpawnPoint>().offset = SpawnOffset;
+
+        var core = EffectParts.Glow(root, "Core", MeshKind.Sphere, Neon, Neon, Vector3.Zero, CoreSize);
+        core.gameObject.AddComponent<GlowPulse>().amplitude = 0.18f;
+        var halo = EffectParts.Glow(root, "Halo", MeshKind.Sphere, Neon.WithAlpha(0.28f), Neon, Vector3.Zero, HaloSize);
+        var haloPulse = halo.gameObject.AddComponent<GlowPulse>();
+        haloPulse.amplitude = 0.12f;
+        haloPulse.period = 0.9f;
+
+        var sparks = new GameObject("Sparks", root);
+        var stream = sparks.AddComponent<ParticleEmitter>();
+        stream.rateOverTime = 45f;
+        stream.maxParticles = 64;
+        stream.lifetime = 0.7f;
+        stream.startSpeed = 0.9f;
+        stream.spreadAngle = 30f;
+        stream.startRadius = 0.22f;
+        stream.startColor = Neon;
+        stream.endColor = Violet.WithAlpha(0f);
+        stream.startSize = 0.04f;
+        stream.endSize = 0f;
+        stream.glow = true;
+        stream.seed = 53;
+
+        var ring = new GameObject("Ring", root);
+        ring.AddComponent<Rotate>();
+        for (var i = 0; i < RingLights; i++)
+        {
+            var angle = MathF.Tau * i / RingLights;
+            EffectParts.Glow(ring.transform, "Light" + i, MeshKind.Cube, Color.white, Neon,
+                new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * RingRadius, 0.045f);
+        }
+        ring.SetActive(false);
+        var delay = template.AddComponent<EnableDelay>();
+        delay.delayTime = RingDelay;
+        delay.targetObject = ring;
+    }
+}
