@@ -45,6 +45,7 @@ public sealed class WaterPlane : Component
     private readonly MeshData mesh = new() { name = "Water", isDynamic = true };
     private Vector2[] points = [];
     private float[] phases = [];
+    private float[] heights = [];
     private MeshRenderer? surface;
     private int builtAcross;
     private int builtAlong;
@@ -76,6 +77,7 @@ public sealed class WaterPlane : Component
         var vertexCount = builtAcross * builtAlong * 6;
         points = new Vector2[pointCount];
         phases = new float[pointCount];
+        heights = new float[pointCount];
         mesh.vertices = new Vector3[vertexCount];
         mesh.normals = new Vector3[vertexCount];
         mesh.colors = new Color[vertexCount];
@@ -135,6 +137,9 @@ public sealed class WaterPlane : Component
     private void UpdateSurface(float time)
     {
         WaveTime = time;
+        // Each point is shared by up to six facets: its height is worked out once.
+        for (var i = 0; i < points.Length; i++)
+            heights[i] = HeightAt(points[i].X, points[i].Y, time, phases[i]);
         var vertices = mesh.vertices;
         var normals = mesh.normals;
         var stride = builtAcross + 1;
@@ -143,10 +148,10 @@ public sealed class WaterPlane : Component
         {
             for (var i = 0; i < builtAcross; i++)
             {
-                var p00 = Point(j * stride + i, time);
-                var p10 = Point(j * stride + i + 1, time);
-                var p01 = Point((j + 1) * stride + i, time);
-                var p11 = Point((j + 1) * stride + i + 1, time);
+                var p00 = Point(j * stride + i);
+                var p10 = Point(j * stride + i + 1);
+                var p01 = Point((j + 1) * stride + i);
+                var p11 = Point((j + 1) * stride + i + 1);
                 // The diagonal flips from cell to cell, which breaks up the grid's straight lines.
                 if (((i + j) & 1) == 0)
                 {
@@ -163,10 +168,10 @@ public sealed class WaterPlane : Component
         mesh.MarkChanged();
     }
 
-    private Vector3 Point(int index, float time)
+    private Vector3 Point(int index)
     {
         var p = points[index];
-        return new Vector3(p.X, HeightAt(p.X, p.Y, time, phases[index]), p.Y);
+        return new Vector3(p.X, heights[index], p.Y);
     }
 
     // Counter-clockwise seen from above, so every facet's normal points up.
