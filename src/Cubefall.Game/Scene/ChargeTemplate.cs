@@ -1,7 +1,7 @@
 namespace Cubefall.Game;
 
 /// <summary>
-/// The glow at the spawn point while the fever ball is armed: a breathing neon core in a soft halo, sparks
+/// The glow on the spawn point (the fever builder hangs the copy there) while the fever ball is armed: a breathing neon core in a soft halo, sparks
 /// drawn up out of it, and after a moment a ring of small lights circling it.
 /// </summary>
 internal static class ChargeTemplate
@@ -14,13 +14,11 @@ internal static class ChargeTemplate
     public const float RingRadius = 0.28f;
     public const int RingLights = 6;
     public const float RingDelay = 0.25f;
-    public static readonly Vector3 SpawnOffset = new(0f, 0.02f, 0f);
 
     public static void Build(SceneContext context)
     {
         var template = EffectParts.Template(context, FeverBuilder.ChargeVfxName);
         var root = template.transform;
-        template.AddComponent<FollowSpawnPoint>().offset = SpawnOffset;
 
         var core = EffectParts.Glow(root, "Core", MeshKind.Sphere, Neon, Neon, Vector3.Zero, CoreSize);
         core.gameObject.AddComponent<GlowPulse>().amplitude = 0.18f;

@@ -45,7 +45,7 @@ public class EffectTemplateTests
         Assert.NotNull(obstacle.ballFracture!.GetComponent<BallExplosionEffect>());
         Assert.Equal(8, obstacle.ballFracture.GetComponentsInChildren<Rigidbody>(includeInactive: true).Length);
         Assert.NotNull(obstacle.hitEffect!.GetComponent<SelfDestroy>());
-        Assert.NotNull(FeverModeControl.Instance.chargeVFX!.GetComponent<FollowSpawnPoint>());
+        Assert.NotNull(FeverModeControl.Instance.chargeVFX!.GetComponent<EnableDelay>());
         Assert.NotNull(CelebrateManager.Instance.celebrateVFX!.GetComponentInChildren<ParticleEmitter>());
     }
 
@@ -67,7 +67,7 @@ public class EffectTemplateTests
         {
             spawn.position += new Vector3(0.01f, 0f, 0.02f);
             game.Step();
-            Assert.True(Vector3.Distance(spawn.position + ChargeTemplate.SpawnOffset, charge.transform.position) < 1e-5f);
+            Assert.True(Vector3.Distance(spawn.position + FeverBuilder.ChargeVfxOffset, charge.transform.position) < 1e-5f);
             positions.Add(charge.transform.position);
         }
         Assert.Equal(30, positions.Count);
