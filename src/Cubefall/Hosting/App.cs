@@ -1,3 +1,4 @@
+using Cubefall.Ads;
 using Cubefall.Engine.Logging;
 using Cubefall.Engine.Scenes;
 using Cubefall.Engine.Services;
@@ -49,6 +50,7 @@ public static class App
         var prefs = new JsonFilePrefsStore(dataFolder.Path!, log);
         using var runtime = new EngineRuntime(prefs, setup.RandomSeed is { } seed ? new SystemRandomSource(seed) : null, log);
         runtime.Services.Set(new RunReport());
+        OfflineServices.Install(runtime, dataFolder.Path!, unattended: options.Headless || options.Autoplay);
         runtime.Sound.Muted = options.Mute;
         var exitCode = ExitOk;
         double realSeconds = 0;

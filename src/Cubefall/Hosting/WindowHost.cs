@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Cubefall.Ads;
 using Cubefall.Audio;
 using Cubefall.Engine.Scenes;
 using Cubefall.Input;
@@ -74,7 +75,9 @@ internal sealed class WindowHost
                 var paused = escPaused || focusPaused;
                 if (!paused)
                 {
-                    PointerInput.Poll(runtime, viewport);
+                    // A full-screen sample ad keeps the pointer from the game while it shows.
+                    if (!AdOverlay.TakesPointer(runtime, viewport))
+                        PointerInput.Poll(runtime, viewport);
                     player?.BeforeFrame(runtime);
                     runtime.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame));
                 }
@@ -113,6 +116,7 @@ internal sealed class WindowHost
         runtime.MakeCurrent();
         renderer.Draw(runtime, viewport);
         ui.Draw(runtime, viewport);
+        AdOverlay.Draw(runtime, viewport);
         if (paused)
             PauseOverlay.Draw(viewport);
     }

@@ -1,0 +1,49 @@
+using System.Numerics;
+using Cubefall.Engine.Scenes;
+using Cubefall.Engine.Services;
+using Cubefall.Hosting;
+using Cubefall.Input;
+using Raylib_cs;
+
+namespace Cubefall.Ads;
+
+/// <summary>
+/// The window's side of the sample ad network: while a full-screen ad shows it takes the pointer from the
+/// game (a finger held when it opens is lifted), and a click released on its close control closes it.
+/// </summary>
+internal static class AdOverlay
+{
+    private static bool wasShowing;
+
+    /// <summary>Called by the window loop before the game's pointer poll; true while the ad has the pointer.</summary>
+    public static bool TakesPointer(EngineRuntime runtime, Viewport viewport)
+    {
+        if (runtime.Services.Get<IAdNetwork>() is not SampleAdNetwork { Showing: not null } network)
+        {
+            wasShowing = false;
+            return false;
+        }
+        if (!wasShowing)
+        {
+            wasShowing = true;
+            PointerInput.ReleaseAll(runtime);
+        }
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+            Click(network, viewport, Raylib.GetMousePosition());
+        return true;
+    }
+
+    /// <summary>A click at a window point: closes the ad when it lands on an available close control.</summary>
+    internal static bool Click(SampleAdNetwork network, Viewport viewport, Vector2 point)
+        => network.Showing is { CanClose: true } && AdLayout.Close(viewport).Contains(point) && network.Close();
+
+    public static void Draw(EngineRuntime runtime, Viewport viewport)
+    {
+        if (runtime.Services.Get<IAdNetwork>() is not SampleAdNetwork network)
+            return;
+        if (network.Showing is { } ad)
+            AdPainter.DrawFullScreen(ad, viewport);
+        else if (network is { IsBannerVisible: true, BannerSize: { } size })
+            AdPainter.DrawBanner(AdLayout.Banner(viewport, size, network.BannerPosition), size);
+    }
+}

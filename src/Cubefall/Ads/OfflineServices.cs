@@ -1,0 +1,30 @@
+using Cubefall.Engine.Scenes;
+using Cubefall.Engine.Services;
+
+namespace Cubefall.Ads;
+
+/// <summary>
+/// Puts the offline platform services into a host's runtime: the sample ad network with its fill from the
+/// "AdFill" setting ("always", "never" or "flaky"), and the analytics and social SDKs writing their events
+/// as JSON lines into the data folder.
+/// </summary>
+public static class OfflineServices
+{
+    public const string FillSetting = "AdFill";
+    public const string AnalyticsFile = "analytics.jsonl";
+    public const string SocialFile = "social.jsonl";
+
+    /// <param name="unattended">Nobody is there to close ads (headless or autoplay runs): each closes itself after its countdown.</param>
+    public static SampleAdNetwork Install(EngineRuntime runtime, string dataFolder, bool unattended)
+    {
+        var fillText = runtime.Prefs.GetString(FillSetting, "always");
+        if (!AdFillSetting.TryParse(fillText, out var fill))
+            runtime.Log.Error($"The setting \"{FillSetting}\" must be always, never or flaky; ads fill always.");
+        var network = new SampleAdNetwork(fill) { AutoClose = unattended };
+        runtime.Services.Set<IAdNetwork>(network);
+        Func<DateTime> utcNow = () => runtime.Clock.UtcNow;
+        runtime.Services.Set<IGameAnalytics>(new OfflineGameAnalytics(new JsonLinesFile(Path.Combine(dataFolder, AnalyticsFile), runtime.Log.Error), utcNow));
+        runtime.Services.Set<ISocialSdk>(new OfflineSocialSdk(new JsonLinesFile(Path.Combine(dataFolder, SocialFile), runtime.Log.Error), utcNow));
+        return network;
+    }
+}
