@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cubefall.Engine.Scenes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace Cubefall.Engine.Physics;
@@ -93,11 +94,27 @@ internal sealed class PhysicsBody
         }
     }
 
+    /// <summary>The rigid body's mass, spread as its solid shapes are: trigger shapes weigh nothing.</summary>
     public void ApplyMass()
     {
         if (Rigidbody is null)
             return;
-        Body.SetMassInertia(Rigidbody.mass);
+        var mass = Rigidbody.mass;
+        var inertia = default(JSymmetricMatrix);
+        var shapeMass = 0f;
+        for (var i = 0; i < Colliders.Count; i++)
+        {
+            var collider = Colliders[i];
+            if (collider.isTrigger || collider.Shape is null)
+                continue;
+            collider.Shape.CalculateMassInertia(out var shapeInertia, out _, out var m);
+            inertia += shapeInertia;
+            shapeMass += m;
+        }
+        if (shapeMass > 0f)
+            Body.SetMassInertia(inertia * (mass / shapeMass), mass, setAsInverse: false);
+        else
+            Body.SetMassInertia(mass);
     }
 
     public void ApplyDamping()

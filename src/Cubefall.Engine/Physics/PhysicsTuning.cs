@@ -45,7 +45,7 @@ internal static class PhysicsTuning
     public const int CcdPasses = 2;
 
     /// <summary>A body with continuous collision is swept in steps where it moves farther than this share of its thickness.</summary>
-    public const float SweepShareOfThickness = 0.25f;
+    public const float SweepShareOfThickness = 0.1f;
 
     /// <summary>Relative surface speed (game units per second) below which the sweep is skipped.</summary>
     public const float CcdMinimumSpeed = 0.05f;

@@ -118,7 +118,7 @@ public sealed class Rigidbody : Component
 
     /// <summary>
     /// Sweeps the body between steps so a small fast body cannot pass through thin ones. The sweep is costly, so it
-    /// runs only in steps where the body moves farther than a quarter of its own thickness.
+    /// runs only in steps where the body moves farther than a tenth of its own thickness.
     /// </summary>
     public bool continuousCollision
     {
