@@ -194,6 +194,7 @@ public sealed partial class GameManager : Component
         continuedGame = true;
         UIManager.Instance.StopGrayCountDown();
         UIManager.Instance.ResetGrayCountDown();
+        UIManager.Instance.ResumeGamePlayPanel();
     }
 
     private void NoAdAvailable() => Log.Info("Reward video unavailable, do nothing.");

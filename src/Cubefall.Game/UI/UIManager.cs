@@ -111,6 +111,12 @@ public sealed partial class UIManager : Component
         StartGrayCountDown();
     }
 
+    /// <summary>
+    /// Brings the gameplay screen back after a continue, at once and without the countdown: the game-over
+    /// screen would otherwise stay on top and catch every new touch of the resumed run.
+    /// </summary>
+    public void ResumeGamePlayPanel() => UINavigation.Send(NavigationEvents.GotoGamePlaying);
+
     public void EnterGamePlaying() => feverGRP?.SetActive(true);
 
     public void EnterGameGap() => feverGRP?.SetActive(false);

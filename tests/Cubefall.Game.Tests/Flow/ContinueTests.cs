@@ -54,6 +54,27 @@ public class ContinueTests
     }
 
     [Fact]
+    public void ContinuedRun_BringsBackTheGameplayScreen_SoANewTouchFires()
+    {
+        using var scene = InPlay(AdFill.Always);
+        var game = scene.Game;
+        scene.InFrame(static () => UIManager.Instance.EnterGameOverPanel());
+        scene.Step(2);
+        Assert.NotEqual(UiScreenNames.GamePlay, scene.Runtime.Navigator.CurrentScreen);
+
+        scene.InFrame(static () => GameManager.Instance.WatchVideoContinueGame());
+        scene.StepUntil(() => scene.Runtime.Clock.timeScale == 0f, 10);
+        Assert.True(scene.Network.Close());
+        scene.Step(2);
+        Assert.Equal(UiScreenNames.GamePlay, scene.Runtime.Navigator.CurrentScreen);
+
+        var shots = game.ShotCount;
+        game.FingerDown();
+        scene.StepSeconds(0.5f);
+        Assert.True(game.ShotCount > shots, "a finger put down after the continue fires balls");
+    }
+
+    [Fact]
     public void NoVideo_LeavesTheGameOverAsItIs()
     {
         using var scene = InPlay(AdFill.Never);
