@@ -37,6 +37,12 @@ public sealed class WaterPlane : Component
 
     public bool animate = true;
 
+    /// <summary>
+    /// Real seconds between height updates. The swell is slow, so a few updates a second look as smooth as one
+    /// a frame, and each update costs the host a fresh upload of the whole mesh.
+    /// </summary>
+    public float refreshInterval = 0.05f;
+
     /// <summary>The swell rolls on real time, so the water keeps moving while game time stands still.</summary>
     public bool useUnscaledTime = true;
 
@@ -113,8 +119,11 @@ public sealed class WaterPlane : Component
 
     protected internal override void LateUpdate()
     {
-        if (animate)
-            UpdateSurface(CurrentTime());
+        if (!animate)
+            return;
+        var time = CurrentTime();
+        if (MathF.Abs(time - WaveTime) >= refreshInterval)
+            UpdateSurface(time);
     }
 
     /// <summary>Height of the surface at a local point at a time of the swell.</summary>
