@@ -7,7 +7,7 @@ namespace Cubefall.Engine.Tests.Physics;
 public class DeterminismTests
 {
     /// <summary>Walls of cubes, balls fired into them and a blast, stepped two seconds; every pose and the contacts heard.</summary>
-    private static (Vector3[] positions, Quaternion[] rotations, string[] contacts) Run(int unrelatedBodiesBefore)
+    private static (Vector3[] positions, Quaternion[] rotations, string[] contacts) Run(int unrelatedBodiesBefore, bool multiThreaded = false)
     {
         // Bodies made elsewhere first shift every id Jitter hands out; the outcome must not depend on them.
         using (var other = new PhysicsFixture())
@@ -16,6 +16,7 @@ public class DeterminismTests
                 other.Cube(new Vector3(i, 0f, 0f));
         }
         using var f = new PhysicsFixture();
+        f.Physics.MultiThreaded = multiThreaded;
         f.Ground(width: 4f, length: 6f);
         var bodies = new List<GameObject>();
         for (var x = 0; x < 8; x++)
@@ -50,5 +51,15 @@ public class DeterminismTests
         Assert.Equal(first.contacts, second.contacts);
         Assert.NotEmpty(first.contacts);
         Assert.Contains(first.positions, static p => p.Z > 2f);
+    }
+
+    [Fact]
+    public void SteppingOnWorkerThreads_GivesTheSameOutcomeAsOneThread()
+    {
+        var single = Run(0);
+        var threaded = Run(0, multiThreaded: true);
+
+        Assert.Equal(single.positions, threaded.positions);
+        Assert.Equal(single.contacts, threaded.contacts);
     }
 }
