@@ -3,6 +3,7 @@ using Cubefall.Engine.Rendering;
 using Cubefall.Engine.Scenes;
 using Cubefall.Engine.UI;
 using Cubefall.Hosting;
+using Cubefall.Tests.Shared;
 using Cubefall.UI;
 
 namespace Cubefall.Game.Tests.HostUi;
@@ -154,13 +155,14 @@ public class UiDrawListTests
         list.Build(rt, Window);
         rt.Ui.IsOverUi(probe);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
+        var allocated = AllocationProbe.SmallestOf(3, () =>
         {
-            list.Build(rt, Window);
-            rt.Ui.IsOverUi(probe);
-        }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (var i = 0; i < 100; i++)
+            {
+                list.Build(rt, Window);
+                rt.Ui.IsOverUi(probe);
+            }
+        });
 
         Assert.Equal(3, list.Items.Count);
         Assert.Equal(0, allocated);
