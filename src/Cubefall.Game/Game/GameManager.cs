@@ -126,7 +126,10 @@ public sealed partial class GameManager : Component
 
     public void StartSubLevel()
     {
-        currentState = State.Playing;
+        // Only the pause of the ground change ends here: a run lost to an obstacle (a ball still rolling when the
+        // ground cleared) or won during the travel keeps its state, and its screen stays in charge.
+        if (currentState == State.GameGap)
+            currentState = State.Playing;
         UIManager.Instance.EnterGamePlaying();
         ballIndicator?.transform.TweenPositionZ(IndicatorStepBack, IndicatorStepSeconds).SetRelative().SetEase(Ease.OutSine);
         SubLevelAsset(finishedSubLevel - 1)?.SetActive(false);

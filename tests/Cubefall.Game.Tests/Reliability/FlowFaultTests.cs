@@ -1,0 +1,52 @@
+using Cubefall.Engine.Scenes;
+using Cubefall.Engine.Storage;
+using Cubefall.Game.Tests.Support;
+
+namespace Cubefall.Game.Tests.Reliability;
+
+/// <summary>Faults the random fingers ran into, each pinned down on the real scene.</summary>
+public class FlowFaultTests
+{
+    /// <summary>The real scene in play on its first ground (a bare runtime's ad network never fills).</summary>
+    private static GameFixture InPlay()
+    {
+        var prefs = new MemoryPrefsStore();
+        prefs.SetInt(StoredKeys.ShowMenu, 1);
+        var game = new GameFixture(prefs: prefs);
+        game.Step();
+        Assert.True(game.StepUntil(() => game.Manager.currentState == GameManager.State.Playing));
+        return game;
+    }
+
+    private static void InFrame(GameFixture game, Action action)
+    {
+        new GameObject("Test Runner").AddComponent<RunInUpdate>().action = action;
+        game.Step();
+    }
+
+    public static TheoryData<string> EndsDuringTheTravel => new() { "game over", "win" };
+
+    /// <summary>
+    /// Balls still rolling when a ground is cleared can hit its obstacle while the player group travels on, and
+    /// a continue during the travel can let the next ground be won before it ends.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(EndsDuringTheTravel))]
+    public void TheTravelsEnd_LeavesARunThatEndedMeanwhile_AsItIs(string end)
+    {
+        using var game = InPlay();
+        game.ClearSubLevel(0);
+        Assert.True(game.StepUntil(() => game.Manager.currentState == GameManager.State.GameGap, 90));
+        game.StepSeconds(1f);
+
+        var expected = end == "win" ? GameManager.State.GameWin : GameManager.State.GameOver;
+        InFrame(game, end == "win" ? static () => GameManager.Instance.SetGameWin() : static () => UIManager.Instance.EnterGameOverPanel());
+        game.StepSeconds(GameManager.WinPanelDelay - 0.5f);
+
+        Assert.Equal(expected, game.Manager.currentState);
+        Assert.Equal(1, game.Manager.finishedSubLevel);
+        // The ground change itself still finishes: the ground left behind goes.
+        Assert.False(game.Ground(0).activeSelf);
+        Assert.True(game.Ground(1).activeSelf);
+    }
+}
