@@ -91,17 +91,20 @@ public sealed class MovingBlockControl : Component
 
     /// <summary>
     /// Time slows to a crawl and recovers, both on scaled time, then the game-over screen follows a second later.
-    /// The last wait runs on this obstacle rather than the shared scheduler, so another obstacle's or ground's
-    /// game-wide cancellation cannot swallow the screen; each hit runs its own chain.
+    /// The chain belongs to the run, not to this obstacle: a blown obstacle leaves a second after its blast,
+    /// and a ball that meets it in that second must not leave time slowed with no screen. Its last wait is a
+    /// tween rather than a scheduled call, so a game-wide cancellation cannot swallow the screen; it ends with
+    /// the game manager at a reload. Each hit runs its own chain.
     /// </summary>
-    private void PlaySlowMotion()
+    private static void PlaySlowMotion()
     {
-        Tween.FromTo(SetTimeScale, 1f, SlowTimeScale, SlowDownSeconds).SetTarget(this).OnComplete(() =>
-            Tween.FromTo(SetTimeScale, SlowTimeScale, 1f, SpeedUpSeconds).SetTarget(this).OnComplete(() =>
-                Invoke(nameof(ShowGameOverPanel), GameOverPanelDelay)));
+        var run = GameManager.Instance;
+        Tween.FromTo(SetTimeScale, 1f, SlowTimeScale, SlowDownSeconds).SetLink(run).OnComplete(() =>
+            Tween.FromTo(SetTimeScale, SlowTimeScale, 1f, SpeedUpSeconds).SetLink(run).OnComplete(() =>
+                Tween.Sequence().AppendInterval(GameOverPanelDelay).AppendCallback(ShowGameOverPanel).SetLink(run)));
     }
 
     private static void SetTimeScale(float value) => Time.timeScale = value;
 
-    private void ShowGameOverPanel() => UIManager.Instance.EnterGameOverPanel();
+    private static void ShowGameOverPanel() => UIManager.Instance.EnterGameOverPanel();
 }

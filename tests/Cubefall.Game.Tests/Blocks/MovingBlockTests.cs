@@ -126,6 +126,29 @@ public class MovingBlockTests
         Assert.True(EngineObject.Exists(feverBall));
     }
 
+    [Fact]
+    public void ObstacleRemovedDuringItsSlowMotion_StillLetsTimeRecover_AndTheGameOverScreenCome()
+    {
+        using var game = new GameFixture();
+        var obstacle = Obstacle(game);
+        var collider = obstacle.GetComponent<Collider>()!;
+        collider.isTrigger = true;
+        FeverModeControl.Instance.currentState = State.Fever;
+        Contacts.Enter(obstacle, Contacts.Body("FeverBall", GameTags.FeverBall, ObstaclePosition - Vector3.UnitZ));
+        game.StepSeconds(0.8f);
+
+        // The fever ends before the blown obstacle leaves, so it is solid again, and a ball still rolling hits it.
+        FeverModeControl.Instance.currentState = State.NotReady;
+        collider.isTrigger = false;
+        Contacts.Begin(obstacle, Contacts.Body("Ball", GameTags.Ball, ObstaclePosition), ObstaclePosition);
+        Assert.True(game.StepUntil(() => !EngineObject.Exists(obstacle.gameObject), 10 * 60));
+        Assert.True(game.Runtime.Clock.timeScale < 1f, "the obstacle should leave while time is still slowed");
+
+        Assert.True(game.StepUntil(() => game.Runtime.Clock.timeScale >= 1f, 60 * 10), "time stayed slowed");
+        Assert.True(game.StepUntil(() => game.Runtime.Navigator.CountOf("GameLose1") > 0, 60 * 2), "no game-over screen");
+        Assert.Equal(GameManager.State.GameOver, GameManager.Instance.currentState);
+    }
+
     [Theory]
     [InlineData(true, "Ball", State.Fever)]
     [InlineData(true, "FeverBall", State.ReadyToShoot)]
