@@ -14,7 +14,11 @@ public sealed class SpawnPointControl : Component
     private Sequence? mySequence;
     private Transform? myTrans;
 
-    protected override void Awake() => myTrans = transform;
+    protected override void Awake()
+    {
+        Tween.Init();
+        myTrans = transform;
+    }
 
     protected override void Start()
     {
