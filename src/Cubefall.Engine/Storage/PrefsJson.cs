@@ -197,5 +197,10 @@ internal static class PrefsJson
         return element.ValueKind == JsonValueKind.Number && element.TryGetInt32(out number);
     }
 
-    private static string Shorten(string text) => text.Length <= 60 ? text : text[..60] + "...";
+    /// <summary>The value as it stands in the file, on one line: it goes into a one-line report.</summary>
+    private static string Shorten(string text)
+    {
+        var oneLine = string.Join(' ', text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries));
+        return oneLine.Length <= 60 ? oneLine : oneLine[..60] + "...";
+    }
 }
