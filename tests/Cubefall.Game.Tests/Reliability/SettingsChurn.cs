@@ -1,0 +1,43 @@
+using System.Globalization;
+using Cubefall.Engine.Scenes;
+using Cubefall.Engine.Storage;
+using Cubefall.Game.Tests.Support;
+using Cubefall.Hosting;
+
+namespace Cubefall.Game.Tests.Reliability;
+
+/// <summary>
+/// A player that writes settings as fast as the game allows: every few frames it moves on to the next level,
+/// as the win screen's control does, so the level, the menu flag, the score and the record are written and the
+/// scene reloads. Before each frame it prints "level N" once N is stored: every write has returned by then, and
+/// a returned write is on the disk.
+/// </summary>
+internal sealed class SettingsChurn : IFramePlayer
+{
+    public const string LevelPrefix = "level ";
+    public const int FramesPerLevel = 3;
+
+    private readonly TextWriter output;
+    private int printed = -1;
+    private int frames;
+
+    public SettingsChurn(TextWriter output) => this.output = output;
+
+    public void BeforeFrame(EngineRuntime runtime)
+    {
+        var level = runtime.Prefs.GetInt(StoredKeys.CurrentLevel, StoredKeys.DefaultLevel);
+        if (level != printed)
+        {
+            output.WriteLine(LevelPrefix + level.ToString(CultureInfo.InvariantCulture));
+            output.Flush();
+            printed = level;
+        }
+        if (++frames % FramesPerLevel != 0 || runtime.Scenes.HasPendingLoad || runtime.Instances.Get<GameManager>() is not { IsDestroyed: false })
+            return;
+        new GameObject("Churn").AddComponent<RunInUpdate>().action = static () => GameManager.Instance.EnterNextLevel();
+    }
+
+    public static int? ParseLevel(string? line)
+        => line is not null && line.StartsWith(LevelPrefix, StringComparison.Ordinal)
+            && int.TryParse(line.AsSpan(LevelPrefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var level) ? level : null;
+}

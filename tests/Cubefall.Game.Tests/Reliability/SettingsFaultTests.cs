@@ -1,0 +1,134 @@
+using Cubefall.Engine.Logging;
+using Cubefall.Engine.Storage;
+using Xunit.Abstractions;
+
+namespace Cubefall.Game.Tests.Reliability;
+
+/// <summary>The whole game started on settings that a fault has left behind: a kill mid-write, a damaged file.</summary>
+public class SettingsFaultTests
+{
+    private const int Kills = 24;
+
+    private readonly ITestOutputHelper output;
+
+    public SettingsFaultTests(ITestOutputHelper output) => this.output = output;
+
+    /// <summary>Settings a player has after some levels; no ads fill, so the churn never waits for one.</summary>
+    private static void Seed(string data, int level)
+    {
+        Directory.CreateDirectory(data);
+        var store = new JsonFilePrefsStore(data, new Logger());
+        store.SetString("AdFill", "never");
+        store.SetInt(StoredKeys.CurrentLevel, level);
+        store.SetFloat(StoredKeys.RecordDistance, level + 0.25f);
+        store.SetString(StoredKeys.FirstLaunchTimemark, "638000000000000000");
+    }
+
+    [Fact]
+    public void GameKilledAtRandomMomentsWhileItWritesSettings_StartsAgainEveryTime_WithEveryLevelItHadStored()
+    {
+        using var folder = new ScratchFolder();
+        Seed(folder.Data, 5);
+        var random = new Random(1337);
+        var stored = new List<int>();
+        for (var kill = 0; kill < Kills; kill++)
+        {
+            using var game = GameRuns.Start(GameRuns.ChurnAssembly, [GameProgram.ChurnCommand, "--headless", "--data-dir", folder.Data]);
+            var lastSeen = -1;
+            var firstSeen = -1;
+            var writing = new ManualResetEventSlim();
+            game.OutputDataReceived += (_, e) =>
+            {
+                if (SettingsChurn.ParseLevel(e.Data) is not { } level)
+                    return;
+                if (firstSeen < 0)
+                    firstSeen = level;
+                Volatile.Write(ref lastSeen, level);
+                // Once it has moved on a level it writes settings all the time: the kill comes somewhere in that.
+                if (level > firstSeen)
+                    writing.Set();
+            };
+            game.ErrorDataReceived += (_, _) => { };
+            game.BeginOutputReadLine();
+            game.BeginErrorReadLine();
+            if (!writing.Wait(TimeSpan.FromSeconds(30)))
+            {
+                game.Kill();
+                Assert.Fail("the game did not start writing settings");
+            }
+            Thread.Sleep(random.Next(0, 300));
+            var storedBeforeKill = Volatile.Read(ref lastSeen);
+            game.Kill();
+            game.WaitForExit();
+
+            // What the killed game left loads without a fault, and holds every level it had said was stored.
+            var log = new Logger();
+            var level = new JsonFilePrefsStore(folder.Data, log).GetInt(StoredKeys.CurrentLevel, -1);
+            Assert.Equal(0, log.ErrorCount);
+            Assert.Empty(folder.DamagedCopies);
+            Assert.InRange(level, storedBeforeKill, storedBeforeKill + 1);
+
+            var start = GameRuns.StartHeadless(folder.Data);
+            Assert.Equal(0, start.Code);
+            Assert.Empty(start.ErrorMessages);
+            Assert.Equal(level, start.Level);
+            stored.Add(level);
+        }
+        output.WriteLine($"{Kills} kills; levels stored at each: {string.Join(", ", stored)}");
+        Assert.True(stored[^1] >= stored[0] + Kills, "the game hardly wrote anything before it was killed");
+    }
+
+    public static TheoryData<string> Damages => new() { "truncated", "empty", "zeroed", "binary", "a value of the wrong type" };
+
+    private static void Damage(string settings, string damage)
+    {
+        var bytes = File.ReadAllBytes(settings);
+        switch (damage)
+        {
+            case "truncated":
+                File.WriteAllBytes(settings, bytes[..(bytes.Length * 2 / 3)]);
+                break;
+            case "empty":
+                File.WriteAllBytes(settings, []);
+                break;
+            case "zeroed":
+                // What a crash of the file system itself can leave: the length kept, the blocks never written.
+                File.WriteAllBytes(settings, new byte[bytes.Length]);
+                break;
+            case "binary":
+                new Random(5).NextBytes(bytes);
+                File.WriteAllBytes(settings, bytes);
+                break;
+            default:
+                File.WriteAllText(settings, File.ReadAllText(settings).Replace("\"int\": 9", "\"int\": \"9\"", StringComparison.Ordinal));
+                break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void DamagedSettings_TheGameStarts_ReportsItOnceInOneLine_AndKeepsTheFileAside(string damage)
+    {
+        using var folder = new ScratchFolder();
+        Seed(folder.Data, 9);
+        Damage(folder.Settings, damage);
+        var damaged = File.ReadAllBytes(folder.Settings);
+
+        var start = GameRuns.StartHeadless(folder.Data);
+
+        Assert.Equal(0, start.Code);
+        var line = Assert.Single(start.ErrorMessages);
+        Assert.Contains("damaged", line);
+        Assert.DoesNotContain('\n', line);
+        var copy = Assert.Single(folder.DamagedCopies);
+        Assert.Contains(copy, line);
+        // Nothing of the damaged file is lost: its copy holds every byte of it.
+        Assert.Equal(damaged, File.ReadAllBytes(copy));
+        Assert.Equal(StoredKeys.DefaultLevel, start.Level);
+
+        // The game wrote a sound file meanwhile; the next start finds nothing to report.
+        var next = GameRuns.StartHeadless(folder.Data);
+        Assert.Equal(0, next.ErrorLines);
+        Assert.Single(folder.DamagedCopies);
+    }
+}
