@@ -26,13 +26,16 @@ public sealed class JsonFilePrefsStore : MemoryPrefsStore
 
     private readonly Logger log;
     private readonly Func<DateTime> utcNow;
+    private readonly IReadOnlyDictionary<string, PrefKind>? expectedKinds;
     private bool unsaved;
     private bool writeFailureReported;
 
-    public JsonFilePrefsStore(string folder, Logger log, Func<DateTime>? utcNow = null)
+    /// <param name="expectedKinds">The type each known key is kept as; a file holding one as another type is damaged.</param>
+    public JsonFilePrefsStore(string folder, Logger log, Func<DateTime>? utcNow = null, IReadOnlyDictionary<string, PrefKind>? expectedKinds = null)
     {
         this.log = log;
         this.utcNow = utcNow ?? (static () => DateTime.UtcNow);
+        this.expectedKinds = expectedKinds;
         FilePath = Path.Combine(Path.GetFullPath(folder), FileName);
         DurableFile.RemoveStaleTemporaries(FilePath, TimeSpan.FromSeconds(10));
         Load();
@@ -114,7 +117,7 @@ public sealed class JsonFilePrefsStore : MemoryPrefsStore
             return;
         }
 
-        if (PrefsJson.TryRead(content, out var read, out var problem))
+        if (PrefsJson.TryRead(content, out var read, out var problem) && HasExpectedKinds(read, out problem))
         {
             foreach (var (key, value) in read)
                 values[key] = value;
@@ -122,6 +125,30 @@ public sealed class JsonFilePrefsStore : MemoryPrefsStore
         }
         SetAside(problem);
     }
+
+    /// <summary>A known key held as another type would read as its default, and the next write would lose it.</summary>
+    private bool HasExpectedKinds(List<(string key, PrefValue value)> read, out string problem)
+    {
+        problem = string.Empty;
+        if (expectedKinds is null)
+            return true;
+        foreach (var (key, value) in read)
+        {
+            if (expectedKinds.TryGetValue(key, out var kind) && kind != value.Kind)
+            {
+                problem = $"'{key}' holds {Describe(value.Kind)}, where {Describe(kind)} belongs";
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private static string Describe(PrefKind kind) => kind switch
+    {
+        PrefKind.Int => "an integer",
+        PrefKind.Float => "a number",
+        _ => "text",
+    };
 
     private void SetAside(string problem)
     {

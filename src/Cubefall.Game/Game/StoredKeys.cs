@@ -27,6 +27,22 @@ public static class StoredKeys
     /// <summary>Integer 0 or 1: the 7-day retention event has been sent.</summary>
     public const string Send7DayDone = "SEND_7DAY_DONE";
 
+    /// <summary>
+    /// The type each key is kept as. A settings file that holds one as another type is damaged: read with the
+    /// wrong type the value would come back as its default, and the next write would lose it for good.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, PrefKind> Kinds = new Dictionary<string, PrefKind>(StringComparer.Ordinal)
+    {
+        [CurrentLevel] = PrefKind.Int,
+        [ShowMenu] = PrefKind.Int,
+        [Score] = PrefKind.Int,
+        [RecordDistance] = PrefKind.Float,
+        [FirstLaunchTimemark] = PrefKind.String,
+        [Send20LevelDone] = PrefKind.Int,
+        [Send3DayDone] = PrefKind.Int,
+        [Send7DayDone] = PrefKind.Int,
+    };
+
     public const int DefaultLevel = 1;
     public const int DefaultShowMenu = 0;
     public const int DefaultScore = 0;

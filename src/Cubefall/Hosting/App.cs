@@ -4,6 +4,7 @@ using Cubefall.Engine.Scenes;
 using Cubefall.Engine.Services;
 using Cubefall.Engine.Storage;
 using Cubefall.Engine.Timing;
+using Cubefall.Game;
 
 namespace Cubefall.Hosting;
 
@@ -47,7 +48,7 @@ public static class App
         log.AddSink(new StandardErrorSink());
         using var logFile = new FileLogSink(dataFolder.Path!);
         log.AddSink(logFile);
-        var prefs = new JsonFilePrefsStore(dataFolder.Path!, log);
+        var prefs = new JsonFilePrefsStore(dataFolder.Path!, log, expectedKinds: StoredKeys.Kinds);
         using var runtime = new EngineRuntime(prefs, setup.RandomSeed is { } seed ? new SystemRandomSource(seed) : null, log);
         runtime.Services.Set(new RunReport());
         OfflineServices.Install(runtime, dataFolder.Path!, unattended: options.Headless || options.Autoplay);

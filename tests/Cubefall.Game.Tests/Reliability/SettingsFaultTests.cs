@@ -78,7 +78,7 @@ public class SettingsFaultTests
         Assert.True(stored[^1] >= stored[0] + Kills, "the game hardly wrote anything before it was killed");
     }
 
-    public static TheoryData<string> Damages => new() { "truncated", "empty", "zeroed", "binary", "a value of the wrong type" };
+    public static TheoryData<string> Damages => new() { "truncated", "empty", "zeroed", "binary", "a value of the wrong type", "a key of the game stored as another type" };
 
     private static void Damage(string settings, string damage)
     {
@@ -99,8 +99,12 @@ public class SettingsFaultTests
                 new Random(5).NextBytes(bytes);
                 File.WriteAllBytes(settings, bytes);
                 break;
-            default:
+            case "a value of the wrong type":
                 File.WriteAllText(settings, File.ReadAllText(settings).Replace("\"int\": 9", "\"int\": \"9\"", StringComparison.Ordinal));
+                break;
+            default:
+                // Well-formed, but the level is text: read as a number it would silently be level 1.
+                new JsonFilePrefsStore(Path.GetDirectoryName(settings)!, new Logger()).SetString(StoredKeys.CurrentLevel, "9");
                 break;
         }
     }
