@@ -12,8 +12,8 @@ namespace Cubefall.Engine.Storage;
 /// type) is renamed aside as "settings.json.damaged-&lt;UTC time&gt;", one error line says so, and the game starts
 /// from defaults: nothing of a damaged file is trusted, so no half-read value is ever guessed at.
 /// When the folder cannot be written, one error line says so (again only after writing worked once more)
-/// and the game goes on with the values in memory. A file that exists but cannot be read at all is left
-/// untouched and never overwritten.
+/// and the game goes on with the values in memory; a store opened read-only never tries. A file that exists
+/// but cannot be read at all is left untouched and never overwritten.
 /// </summary>
 public sealed class JsonFilePrefsStore : MemoryPrefsStore
 {
@@ -27,17 +27,23 @@ public sealed class JsonFilePrefsStore : MemoryPrefsStore
     private readonly Logger log;
     private readonly Func<DateTime> utcNow;
     private readonly IReadOnlyDictionary<string, PrefKind>? expectedKinds;
+    private readonly bool readOnly;
     private bool unsaved;
     private bool writeFailureReported;
 
     /// <param name="expectedKinds">The type each known key is kept as; a file holding one as another type is damaged.</param>
-    public JsonFilePrefsStore(string folder, Logger log, Func<DateTime>? utcNow = null, IReadOnlyDictionary<string, PrefKind>? expectedKinds = null)
+    /// <param name="readOnly">The folder cannot be written: the file is only read, never replaced or moved aside.</param>
+    public JsonFilePrefsStore(string folder, Logger log, Func<DateTime>? utcNow = null, IReadOnlyDictionary<string, PrefKind>? expectedKinds = null, bool readOnly = false)
     {
         this.log = log;
         this.utcNow = utcNow ?? (static () => DateTime.UtcNow);
         this.expectedKinds = expectedKinds;
+        this.readOnly = readOnly;
         FilePath = Path.Combine(Path.GetFullPath(folder), FileName);
-        DurableFile.RemoveStaleTemporaries(FilePath, TimeSpan.FromSeconds(10));
+        if (readOnly)
+            KeptInMemoryOnly = true;
+        else
+            DurableFile.RemoveStaleTemporaries(FilePath, TimeSpan.FromSeconds(10));
         Load();
     }
 
@@ -46,7 +52,7 @@ public sealed class JsonFilePrefsStore : MemoryPrefsStore
     /// <summary>Where a damaged file was kept, when one was found at start.</summary>
     public string? DamagedBackupPath { get; private set; }
 
-    /// <summary>True when the file exists but could not be read: it is kept as it is and never written over.</summary>
+    /// <summary>True when the file is never written: it exists but could not be read, or the store is read-only.</summary>
     public bool KeptInMemoryOnly { get; private set; }
 
     /// <summary>True while the last write did not reach the disk.</summary>
@@ -152,6 +158,11 @@ public sealed class JsonFilePrefsStore : MemoryPrefsStore
 
     private void SetAside(string problem)
     {
+        if (readOnly)
+        {
+            log.Error($"Settings file '{FilePath}' is damaged ({problem}); the data folder cannot be written, so it is left as it is and the game starts from default settings kept in memory.");
+            return;
+        }
         var backup = FilePath + DamagedMarker + utcNow().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         for (var n = 2; File.Exists(backup) || Directory.Exists(backup); n++)
             backup = FilePath + DamagedMarker + utcNow().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture) + "-" + n;

@@ -14,8 +14,9 @@ public static class OfflineServices
     public const string AnalyticsFile = "analytics.jsonl";
     public const string SocialFile = "social.jsonl";
 
+    /// <param name="dataFolder">Where the event files go; null keeps the events in memory (nothing can be written).</param>
     /// <param name="unattended">Nobody is there to close ads (headless or autoplay runs): each closes itself after its countdown.</param>
-    public static SampleAdNetwork Install(EngineRuntime runtime, string dataFolder, bool unattended)
+    public static SampleAdNetwork Install(EngineRuntime runtime, string? dataFolder, bool unattended)
     {
         var fillText = runtime.Prefs.GetString(FillSetting, "always");
         if (!AdFillSetting.TryParse(fillText, out var fill))
@@ -23,8 +24,11 @@ public static class OfflineServices
         var network = new SampleAdNetwork(fill) { AutoClose = unattended };
         runtime.Services.Set<IAdNetwork>(network);
         Func<DateTime> utcNow = () => runtime.Clock.UtcNow;
-        runtime.Services.Set<IGameAnalytics>(new OfflineGameAnalytics(new JsonLinesFile(Path.Combine(dataFolder, AnalyticsFile), runtime.Log.Error), utcNow));
-        runtime.Services.Set<ISocialSdk>(new OfflineSocialSdk(new JsonLinesFile(Path.Combine(dataFolder, SocialFile), runtime.Log.Error), utcNow));
+        runtime.Services.Set<IGameAnalytics>(new OfflineGameAnalytics(EventFile(dataFolder, AnalyticsFile, runtime), utcNow));
+        runtime.Services.Set<ISocialSdk>(new OfflineSocialSdk(EventFile(dataFolder, SocialFile, runtime), utcNow));
         return network;
     }
+
+    private static JsonLinesFile? EventFile(string? dataFolder, string name, EngineRuntime runtime)
+        => dataFolder is null ? null : new JsonLinesFile(Path.Combine(dataFolder, name), runtime.Log.Error);
 }

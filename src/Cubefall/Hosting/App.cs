@@ -32,7 +32,10 @@ public static class App
         }
 
         var dataFolder = DataFolder.Prepare(options.DataDir);
-        if (!dataFolder.IsUsable)
+        // A folder given on the command line must be usable. The usual folder may sit on a read-only disk or in
+        // a locked-down home: the game still starts, with what it finds there, and keeps every change in memory.
+        var readOnly = !dataFolder.IsUsable && options.DataDir is null && dataFolder.Path is not null;
+        if (!dataFolder.IsUsable && !readOnly)
         {
             errors.WriteLine($"cubefall: {dataFolder.Problem}");
             return options.DataDir is null ? ExitFailure : ExitUsage;
@@ -46,12 +49,15 @@ public static class App
         var stop = new StopSignal();
         var log = new Logger();
         log.AddSink(new StandardErrorSink());
-        using var logFile = new FileLogSink(dataFolder.Path!);
-        log.AddSink(logFile);
-        var prefs = new JsonFilePrefsStore(dataFolder.Path!, log, expectedKinds: StoredKeys.Kinds);
+        using var logFile = readOnly ? null : new FileLogSink(dataFolder.Path!);
+        if (logFile is not null)
+            log.AddSink(logFile);
+        if (readOnly)
+            log.Error($"Nothing can be saved this run, so the game keeps every change in memory and starts with the settings it can read: {dataFolder.Problem}");
+        var prefs = new JsonFilePrefsStore(dataFolder.Path!, log, expectedKinds: StoredKeys.Kinds, readOnly: readOnly);
         using var runtime = new EngineRuntime(prefs, setup.RandomSeed is { } seed ? new SystemRandomSource(seed) : null, log);
         runtime.Services.Set(new RunReport());
-        OfflineServices.Install(runtime, dataFolder.Path!, unattended: options.Headless || options.Autoplay);
+        OfflineServices.Install(runtime, readOnly ? null : dataFolder.Path, unattended: options.Headless || options.Autoplay);
         runtime.Sound.Muted = options.Mute;
         var exitCode = ExitOk;
         double realSeconds = 0;

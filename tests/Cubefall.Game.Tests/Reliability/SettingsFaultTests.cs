@@ -135,4 +135,51 @@ public class SettingsFaultTests
         Assert.Equal(0, next.ErrorLines);
         Assert.Single(folder.DamagedCopies);
     }
+
+    /// <summary>
+    /// Runs the game as a user whom the folder's modes stop: this one, or when the tests run as root (whom modes
+    /// do not stop), the unprivileged "nobody".
+    /// </summary>
+    private static string[]? AsUnprivilegedUser()
+        => Environment.UserName == "root" ? ["setpriv", "--reuid=65534", "--regid=65534", "--clear-groups", "--"] : null;
+
+    private static void MakeReadOnly(params string[] paths)
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        foreach (var path in paths)
+        {
+            var readable = UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
+            File.SetUnixFileMode(path, Directory.Exists(path)
+                ? readable | UnixFileMode.UserExecute | UnixFileMode.GroupExecute | UnixFileMode.OtherExecute
+                : readable);
+        }
+    }
+
+    [Fact]
+    public void ReadOnlyDataFolder_TheGameStartsWithItsSettings_SaysSoOnce_AndPlaysOnInMemory()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        using var folder = new ScratchFolder();
+        var xdg = Path.Combine(folder.Path, "xdg");
+        var data = Path.Combine(xdg, "cubefall");
+        Seed(data, 7);
+        var before = File.ReadAllBytes(Path.Combine(data, JsonFilePrefsStore.FileName));
+        MakeReadOnly(folder.Path, xdg, data, Path.Combine(data, JsonFilePrefsStore.FileName));
+
+        var (code, printed, errors) = GameRuns.Run(GameRuns.ChurnAssembly, [GameProgram.ChurnCommand, "--headless", "--frames", "120"],
+            AsUnprivilegedUser(), new Dictionary<string, string> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = xdg });
+
+        Assert.True(code == 0, $"exit {code}: {errors}");
+        var errorLines = errors.Split('\n').Where(static l => l.StartsWith("[error]", StringComparison.Ordinal)).ToArray();
+        var line = Assert.Single(errorLines);
+        Assert.Contains("Nothing can be saved", line);
+        Assert.Contains(data, line);
+        var levels = printed.Split('\n').Select(SettingsChurn.ParseLevel).OfType<int>().ToArray();
+        Assert.Equal(7, levels[0]);
+        Assert.True(levels[^1] > 7, "the game did not play on");
+        Assert.Equal(before, File.ReadAllBytes(Path.Combine(data, JsonFilePrefsStore.FileName)));
+        Assert.Equal([JsonFilePrefsStore.FileName], Directory.GetFileSystemEntries(data).Select(Path.GetFileName));
+    }
 }
