@@ -88,7 +88,8 @@ public sealed class JsonFilePrefsStore : MemoryPrefsStore
                 log.Info($"Settings are written to '{FilePath}' again.");
             }
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or NotSupportedException)
+        // A file that may grow no more (a size limit, a quota) fails its write with an argument error, not an IO one.
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             if (writeFailureReported)
                 return;

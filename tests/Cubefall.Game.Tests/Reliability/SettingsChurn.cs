@@ -10,11 +10,12 @@ namespace Cubefall.Game.Tests.Reliability;
 /// A player that writes settings as fast as the game allows: every few frames it moves on to the next level,
 /// as the win screen's control does, so the level, the menu flag, the score and the record are written and the
 /// scene reloads. Before each frame it prints "level N" once N is stored: every write has returned by then, and
-/// a returned write is on the disk.
+/// a returned write is on the disk, unless the store says it could not write ("level N unsaved").
 /// </summary>
 internal sealed class SettingsChurn : IFramePlayer
 {
     public const string LevelPrefix = "level ";
+    public const string UnsavedSuffix = " unsaved";
     public const int FramesPerLevel = 3;
 
     private readonly TextWriter output;
@@ -28,7 +29,9 @@ internal sealed class SettingsChurn : IFramePlayer
         var level = runtime.Prefs.GetInt(StoredKeys.CurrentLevel, StoredKeys.DefaultLevel);
         if (level != printed)
         {
-            output.WriteLine(LevelPrefix + level.ToString(CultureInfo.InvariantCulture));
+            // A store that could not write says so; then the level is only in memory.
+            var unsaved = runtime.Prefs is JsonFilePrefsStore { HasUnsavedChanges: true } ? UnsavedSuffix : "";
+            output.WriteLine(LevelPrefix + level.ToString(CultureInfo.InvariantCulture) + unsaved);
             output.Flush();
             printed = level;
         }
@@ -38,6 +41,14 @@ internal sealed class SettingsChurn : IFramePlayer
     }
 
     public static int? ParseLevel(string? line)
-        => line is not null && line.StartsWith(LevelPrefix, StringComparison.Ordinal)
-            && int.TryParse(line.AsSpan(LevelPrefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var level) ? level : null;
+    {
+        if (line is null || !line.StartsWith(LevelPrefix, StringComparison.Ordinal))
+            return null;
+        var number = line.AsSpan(LevelPrefix.Length);
+        if (number.EndsWith(UnsavedSuffix, StringComparison.Ordinal))
+            number = number[..^UnsavedSuffix.Length];
+        return int.TryParse(number, NumberStyles.None, CultureInfo.InvariantCulture, out var level) ? level : null;
+    }
+
+    public static bool IsSaved(string line) => !line.EndsWith(UnsavedSuffix, StringComparison.Ordinal);
 }

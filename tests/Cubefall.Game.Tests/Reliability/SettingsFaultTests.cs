@@ -182,4 +182,48 @@ public class SettingsFaultTests
         Assert.Equal(before, File.ReadAllBytes(Path.Combine(data, JsonFilePrefsStore.FileName)));
         Assert.Equal([JsonFilePrefsStore.FileName], Directory.GetFileSystemEntries(data).Select(Path.GetFileName));
     }
+
+    /// <summary>
+    /// Runs the game with the files it writes limited to a size, as a full disk limits them: writes that would
+    /// grow a file past it fail with an error. (The runtime's double-mapped code memory is a file too, so it is
+    /// turned off; the signal a process gets for passing the limit is ignored, as a full disk sends none.)
+    /// </summary>
+    private static (string[] Wrapper, Dictionary<string, string> Environment) DiskOfKilobytes(int kilobytes)
+        => (["bash", "-c", $"trap '' XFSZ; ulimit -f {kilobytes}; exec \"$@\"", "bash"],
+            new Dictionary<string, string> { ["DOTNET_EnableWriteXorExecute"] = "0" });
+
+    [Fact]
+    public void FullDisk_TheGamePlaysOn_SaysSoOnce_AndTheFilesKeepEverythingWrittenBeforeIt()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        using var folder = new ScratchFolder();
+        Seed(folder.Data, 7);
+        // Notes of the player's that fill the settings file to just under the room left on the disk.
+        var store = new JsonFilePrefsStore(folder.Data, new Logger());
+        store.SetString("Notes", new string('n', 2048 - 120 - (int)new FileInfo(folder.Settings).Length));
+        var (wrapper, environment) = DiskOfKilobytes(2);
+
+        var (code, printed, errors) = GameRuns.Run(GameRuns.ChurnAssembly, [GameProgram.ChurnCommand, "--headless", "--frames", "120", "--data-dir", folder.Data],
+            wrapper, environment);
+
+        Assert.True(code == 0, $"exit {code}: {errors}");
+        var errorLines = errors.Split('\n').Where(static l => l.StartsWith("[error]", StringComparison.Ordinal)).ToArray();
+        output.WriteLine(string.Join("\n", errorLines));
+        // One line for the settings, and nothing but the files that could not be written (no failed callbacks).
+        Assert.Single(errorLines, static l => l.Contains("Settings cannot be written"));
+        Assert.All(errorLines, static l => Assert.Contains("cannot be written", l));
+        var lines = printed.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var saved = lines.Where(SettingsChurn.IsSaved).Select(SettingsChurn.ParseLevel).OfType<int>().ToArray();
+        var inMemory = lines.Where(static l => !SettingsChurn.IsSaved(l)).Select(SettingsChurn.ParseLevel).OfType<int>().ToArray();
+        Assert.True(inMemory.Length > 5 && inMemory[^1] > saved[^1], "the disk never filled up, or the game did not play on after it did");
+
+        // The file the disk filled up on is whole and holds the last level that was saved before it did.
+        var log = new Logger();
+        var left = new JsonFilePrefsStore(folder.Data, log);
+        Assert.Equal(0, log.ErrorCount);
+        Assert.Equal(saved[^1], left.GetInt(StoredKeys.CurrentLevel));
+        Assert.Equal(store.GetString("Notes"), left.GetString("Notes"));
+        Assert.Empty(Directory.GetFiles(folder.Data, "*" + Engine.Storage.DurableFile.TemporaryMarker + "*"));
+    }
 }
