@@ -5,7 +5,7 @@ namespace Cubefall.Engine.Services;
 
 /// <summary>
 /// An append-only file of JSON lines, one event a line. A write that fails is reported once and the event is
-/// dropped from the file (it stays in the service's memory), so a full disk never stops the game.
+/// dropped from the file, whole (it stays in the service's memory), so a full disk never stops the game.
 /// </summary>
 public sealed class JsonLinesFile
 {
@@ -32,9 +32,19 @@ public sealed class JsonLinesFile
         buffer.WriteByte((byte)'\n');
         try
         {
-            using var file = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read);
-            buffer.Position = 0;
-            buffer.CopyTo(file);
+            using var file = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 1);
+            var end = file.Length;
+            try
+            {
+                file.Write(buffer.GetBuffer(), 0, (int)buffer.Length);
+            }
+            catch
+            {
+                // A line cut short by a full disk would spoil the file for every reader, and the next event
+                // would run on from it: the file goes back to where it ended.
+                file.SetLength(end);
+                throw;
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -225,5 +225,11 @@ public class SettingsFaultTests
         Assert.Equal(saved[^1], left.GetInt(StoredKeys.CurrentLevel));
         Assert.Equal(store.GetString("Notes"), left.GetString("Notes"));
         Assert.Empty(Directory.GetFiles(folder.Data, "*" + Engine.Storage.DurableFile.TemporaryMarker + "*"));
+        // Every event line that made it into the event files is a whole line.
+        foreach (var events in Directory.GetFiles(folder.Data, "*.jsonl"))
+        {
+            foreach (var line in File.ReadAllLines(events))
+                System.Text.Json.JsonDocument.Parse(line).Dispose();
+        }
     }
 }
