@@ -52,17 +52,23 @@ public sealed partial class UIManager
 
     public void DisplaySliderFever(bool show) => feverProgress?.gameObject.SetActive(show);
 
+    /// <summary>
+    /// The wait runs on this component's own timed call, not the shared scheduler: an obstacle or a ground that
+    /// leaves the scene cancels every pending delayed call of the game, and the first game-over screen must not
+    /// lose its restart control to a fever blast a moment before the run was lost.
+    /// </summary>
     public void ShowRestarBtnAfter(float time)
     {
-        var button = restartBtn;
-        if (button is null)
+        if (restartBtn is null)
             return;
-        button.SetActive(false);
-        DelayedCall.Run(() =>
-        {
-            if (EngineObject.Exists(button))
-                button.SetActive(true);
-        }, time);
+        restartBtn.SetActive(false);
+        Invoke(nameof(ShowRestartButton), time);
+    }
+
+    private void ShowRestartButton()
+    {
+        if (EngineObject.Exists(restartBtn))
+            restartBtn!.SetActive(true);
     }
 
     public void StartGrayCountDown()

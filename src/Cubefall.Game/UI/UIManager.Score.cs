@@ -13,6 +13,11 @@ public sealed partial class UIManager
     public const float ScorePunchScale = 1.5f;
     public const float ScorePunchSeconds = 0.3f;
 
+    private readonly List<WaitingPopup> waitingPopups = new();
+
+    /// <summary>Frames of moving game time this scene has run; the clock the waiting pop-ups are due on.</summary>
+    private long popupFrames;
+
     public void SetScore(int score)
     {
         if (scoreText is not null)
@@ -32,14 +37,36 @@ public sealed partial class UIManager
         if (template is null)
             return;
         queueNumber++;
-        DelayedCall.RunAfterFrames(() => RunScorePopup(score, template), queueNumber);
+        waitingPopups.Add(new WaitingPopup(popupFrames + queueNumber + 1, score, template));
+    }
+
+    /// <summary>
+    /// Runs the pop-ups whose wait is over, in the order they were made. They wait here rather than in the shared
+    /// scheduler: an obstacle that leaves the scene cancels every pending delayed call of the game, which would
+    /// lose the waiting pop-ups and leave the queue count high, holding every later pop-up back for good. Only
+    /// frames in which game time moves count, as the scheduler counts them; the list dies with the scene.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (!(Time.deltaTime > 0f))
+            return;
+        popupFrames++;
+        if (waitingPopups.Count == 0)
+            return;
+        var kept = 0;
+        for (var i = 0; i < waitingPopups.Count; i++)
+        {
+            var popup = waitingPopups[i];
+            if (popup.DueFrame <= popupFrames)
+                RunScorePopup(popup.Score, popup.Template);
+            else
+                waitingPopups[kept++] = popup;
+        }
+        waitingPopups.RemoveRange(kept, waitingPopups.Count - kept);
     }
 
     private void RunScorePopup(int score, GameObject template)
     {
-        // Pop-ups still waiting when the scene is reloaded belong to the old scene.
-        if (IsDestroyed)
-            return;
         if (floatingTextSpawnPoint is not null && EngineObject.Exists(floatingTextSpawnPoint))
         {
             var popup = Instantiate(template, floatingTextSpawnPoint.transform);
@@ -55,4 +82,7 @@ public sealed partial class UIManager
         scoreText.TweenScale(1f, ScorePunchSeconds);
         scoreText.text = score.ToString(CultureInfo.InvariantCulture);
     }
+
+    /// <summary>A score pop-up waiting for its frame, with the total it shows and the template of its gain.</summary>
+    private readonly record struct WaitingPopup(long DueFrame, int Score, GameObject Template);
 }

@@ -1,3 +1,5 @@
+using Cubefall.Engine.Scenes;
+
 namespace Cubefall.Game.Tests.UI;
 
 public class GameOverTests
@@ -41,6 +43,24 @@ public class GameOverTests
         Assert.Equal(GameManager.State.GameOver, scene.Manager.currentState);
         Assert.Equal(UiScreenNames.GameOver1, scene.Navigator.CurrentScreen);
         Assert.Single(scene.Progressions);
+    }
+
+    [Fact]
+    public void RestartControl_ComesBackAfterFiveSeconds_ThoughAnObstacleLeftTheSceneMeanwhile()
+    {
+        using var scene = PlayingScene();
+        var restart = scene.Ui.restartBtn!;
+        var obstacle = scene.Game.Ground(0).GetComponentsInChildren<MovingBlockControl>()[0].gameObject;
+        scene.Ui.EnterGameOverPanel();
+        scene.StepSeconds(1f);
+
+        // A fever ball's blast removes the obstacle a moment later, and a leaving obstacle cancels every
+        // pending delayed call of the game: the first game-over screen must still get its restart control.
+        EngineObject.Destroy(obstacle);
+        scene.StepSeconds(3.9f);
+        Assert.False(restart.activeSelf);
+        scene.StepSeconds(0.2f);
+        Assert.True(restart.activeSelf);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Cubefall.Engine.Scenes;
 using Fever = Cubefall.Game.FeverModeControl.State;
 using State = Cubefall.Game.GameManager.State;
 
@@ -143,6 +144,32 @@ public class ScoreTests
 
         Assert.Equal(0, scene.PopupCount);
         Assert.Equal(0, scene.Ui.QueueNumber);
+    }
+
+    [Fact]
+    public void PopUpsWaitingWhenAnObstacleGoes_StillShow_AndLaterOnesAreNotHeldBack()
+    {
+        using var scene = PlayingScene();
+        var label = scene.Ui.scoreText!;
+        var obstacle = scene.Game.Ground(0).GetComponentsInChildren<MovingBlockControl>()[0].gameObject;
+
+        // An obstacle that leaves the scene (a fever ball blew it apart) cancels every pending delayed call of the game.
+        scene.InFrame(() =>
+        {
+            ScoreManager.Instance.AddScore();
+            ScoreManager.Instance.AddScore();
+            EngineObject.Destroy(obstacle);
+        });
+        scene.Step(2);
+
+        Assert.Equal(2, scene.PopupCount);
+        Assert.Equal("2", label.text);
+        Assert.Equal(0, scene.Ui.QueueNumber);
+
+        scene.InFrame(ScoreManager.Instance.AddScore);
+        scene.Step();
+        Assert.Equal(3, scene.PopupCount);
+        Assert.Equal("3", label.text);
     }
 
     [Fact]
