@@ -69,7 +69,13 @@ public sealed partial class GameManager : Component
     public static string SubLevelTag(int subLevel)
         => subLevel >= 0 && subLevel < SubLevelTags.Length ? SubLevelTags[subLevel] : "Cube" + subLevel;
 
-    protected override void Awake() => currentLevel = Prefs.GetInt(StoredKeys.CurrentLevel, StoredKeys.DefaultLevel);
+    protected override void Awake()
+    {
+        currentLevel = Prefs.GetInt(StoredKeys.CurrentLevel, StoredKeys.DefaultLevel);
+        // The time scale belongs to the engine, not the scene: a reload in the middle of a slow motion would
+        // otherwise start the next run slowed down or frozen.
+        Time.timeScale = 1f;
+    }
 
     protected override void Start()
     {

@@ -32,6 +32,23 @@ public class StoredStateTests
         Assert.Equal(level, game.Manager.currentLevel);
     }
 
+    [Theory]
+    [InlineData(0.05f)]
+    [InlineData(0f)]
+    public void ReloadedScene_RunsAtNormalSpeed_WhateverTheLastRunLeftTheTimeScaleAt(float leftOver)
+    {
+        using var game = new GameFixture();
+        game.Step(5);
+        game.Runtime.Clock.timeScale = leftOver;
+        var before = game.Manager;
+
+        game.Runtime.Scenes.LoadSceneAsync(GameScenes.GameSceneName);
+        game.Step(2);
+
+        Assert.NotSame(before, game.Manager);
+        Assert.Equal(1f, game.Runtime.Clock.timeScale);
+    }
+
     [Fact]
     public void Restart_KeepsTheLevel_ClearsTheScore_AndReloadsTheScene()
     {
