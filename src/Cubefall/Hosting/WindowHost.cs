@@ -17,6 +17,7 @@ internal sealed class WindowHost
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
+    public const string FirstFrameLine = "Window: first frame drawn";
     private const float LongestFrame = 0.1f;
 
     private readonly EngineRuntime runtime;
@@ -85,6 +86,9 @@ internal sealed class WindowHost
                 DrawFrame(renderer, ui, viewport, paused);
                 Raylib.EndDrawing();
                 frames++;
+                // Start-up time is read off this line (the benchmark times its arrival from the process start).
+                if (frames == 1)
+                    runtime.Log.Info(FirstFrameLine);
                 var now = clock.Elapsed.TotalSeconds;
                 // The first frames pay for shader compiles and uploads; they say nothing of the steady cost.
                 if (frames > 10)
