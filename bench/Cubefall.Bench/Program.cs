@@ -1,2 +1,3 @@
-Console.WriteLine("Cubefall benchmarks: not written yet.");
-return 0;
+using Cubefall.Bench;
+
+return BenchApp.Run(args);

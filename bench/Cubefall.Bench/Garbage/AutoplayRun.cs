@@ -1,0 +1,121 @@
+using System.Diagnostics;
+using Cubefall.Engine.Scenes;
+using Cubefall.Engine.Storage;
+using Cubefall.Engine.Timing;
+using Cubefall.Game;
+using Cubefall.Hosting;
+
+namespace Cubefall.Bench.Garbage;
+
+/// <summary>
+/// Five game minutes (or the given length) of headless autoplay, as fast as the machine goes, as --headless
+/// --autoplay runs it: the built-in player before every fixed 1/60 s frame. It measures the speed against real
+/// time, every frame's allocations (Jitter2's own apart from the rest) and the collections of each generation.
+/// Frames in which a scene loads, and the few after, are counted apart: loading a level builds a scene.
+/// </summary>
+internal sealed class AutoplayRun
+{
+    private const int SettleFramesAfterLoad = 5;
+
+    private readonly double gameSeconds;
+
+    public AutoplayRun(double gameSeconds) => this.gameSeconds = gameSeconds;
+
+    public bool Available { get; private set; }
+
+    public int Frames { get; private set; }
+
+    public double WallSeconds { get; private set; }
+
+    public double SpeedOfRealTime => WallSeconds > 0 ? Frames * (double)HeadlessHost.FrameSeconds / WallSeconds : 0;
+
+    public int SteadyFrames { get; private set; }
+
+    public int LoadFrames { get; private set; }
+
+    /// <summary>Steady frames that allocated outside Jitter2's steps (engine and game code).</summary>
+    public int SteadyFramesAllocating { get; private set; }
+
+    public long SteadyGameBytes { get; private set; }
+
+    public long SteadyJitterBytes { get; private set; }
+
+    public long MaxSteadyFrameBytes { get; private set; }
+
+    public long LoadBytes { get; private set; }
+
+    public int Gen0 { get; private set; }
+
+    public int Gen1 { get; private set; }
+
+    public int Gen2 { get; private set; }
+
+    public int Levels { get; private set; }
+
+    public int Shots { get; private set; }
+
+    /// <summary>What allocated in steady frames: bytes by the game state at the time, for finding the source.</summary>
+    public Dictionary<string, long> SteadyBytesByState { get; } = new();
+
+    public void Run(TextWriter log)
+    {
+        using var runtime = new EngineRuntime(new MemoryPrefsStore(), new SystemRandomSource(42));
+        var player = new HostSetup().CreateAutoplay?.Invoke(runtime);
+        if (player is null)
+        {
+            log.WriteLine("  this build has no autoplay player");
+            return;
+        }
+        Available = true;
+        GameScenes.Register(runtime);
+        runtime.Scenes.LoadSceneNow(GameScenes.GameSceneName);
+        var host = new HeadlessHost(runtime);
+        using var meter = new AllocationMeter(runtime.Physics);
+        var frames = (int)Math.Ceiling(gameSeconds / HeadlessHost.FrameSeconds);
+        var gen0 = GC.CollectionCount(0);
+        var gen1 = GC.CollectionCount(1);
+        var gen2 = GC.CollectionCount(2);
+        GameManager? manager = null;
+        var sinceLoad = 0;
+        var clock = Stopwatch.StartNew();
+        for (var frame = 0; frame < frames && !runtime.QuitRequested; frame++)
+        {
+            meter.BeginFrame();
+            player.BeforeFrame(runtime);
+            host.Step();
+            var (total, jitter) = meter.EndFrame();
+            var now = runtime.Instances.Get<GameManager>();
+            if (!ReferenceEquals(now, manager))
+            {
+                manager = now;
+                sinceLoad = 0;
+                Levels++;
+            }
+            if (sinceLoad++ < SettleFramesAfterLoad)
+            {
+                LoadFrames++;
+                LoadBytes += total;
+                continue;
+            }
+            SteadyFrames++;
+            SteadyJitterBytes += jitter;
+            var game = total - jitter;
+            SteadyGameBytes += game;
+            MaxSteadyFrameBytes = Math.Max(MaxSteadyFrameBytes, total);
+            if (game > 0)
+            {
+                SteadyFramesAllocating++;
+                var state = manager is null ? "no game" : manager.currentState.ToString();
+                SteadyBytesByState[state] = SteadyBytesByState.GetValueOrDefault(state) + game;
+            }
+        }
+        WallSeconds = clock.Elapsed.TotalSeconds;
+        Frames = runtime.Clock.frameCount;
+        Gen0 = GC.CollectionCount(0) - gen0;
+        Gen1 = GC.CollectionCount(1) - gen1;
+        Gen2 = GC.CollectionCount(2) - gen2;
+        Shots = runtime.Log.CountOf("Shoot Ball - ");
+        log.WriteLine(FormattableString.Invariant(
+            $"  {Frames} frames in {WallSeconds:0.0} s ({SpeedOfRealTime:0.0} x real time), {Levels} scene loads, {Shots} shots"));
+    }
+}

@@ -1,0 +1,223 @@
+using System.Reflection;
+using Cubefall.Engine.Physics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Cubefall.Bench.Heavy;
+
+/// <summary>
+/// A plain Jitter2 world that mirrors the game's bodies: the same shapes, masses, damping, friction, sleep and world
+/// settings. As each game step begins it takes the game world's bodies, poses, velocities and sleep states, so it then
+/// steps the very configuration the game world stepped, pushes and removals included; the copying is not counted.
+/// Trigger shapes are kept out of the solver by the smallest filter that can do it, as any game with triggers needs.
+/// </summary>
+internal sealed class BareWorld : IDisposable
+{
+    private static readonly FieldInfo JitterWorldField = typeof(PhysicsWorld).GetField("world", BindingFlags.NonPublic | BindingFlags.Instance)
+        ?? throw new InvalidOperationException("the physics world no longer keeps its Jitter2 world in a field named 'world'");
+
+    private readonly World source;
+    private readonly World world;
+    private readonly TriggerFilter triggers = new();
+    private readonly Dictionary<RigidBody, Mirror> mirrors = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<RigidBody> seen = new(ReferenceEqualityComparer.Instance);
+    private readonly List<RigidBody> gone = new();
+    private readonly World.WorldStep onGameStep;
+    private long copyTicks;
+    private int gameSteps;
+
+    public BareWorld(PhysicsWorld physics)
+    {
+        source = JitterOf(physics);
+        onGameStep = _ => OnGameStepStarting();
+        source.PreStep += onGameStep;
+        world = new World
+        {
+            Gravity = source.Gravity,
+            SubstepCount = source.SubstepCount,
+            SolverIterations = source.SolverIterations,
+            CcdRelaxationFactor = source.CcdRelaxationFactor,
+            CcdVelocityThreshold = source.CcdVelocityThreshold,
+            CcdIterations = source.CcdIterations,
+            AllowDeactivation = source.AllowDeactivation,
+            EnableAuxiliaryContactPoints = source.EnableAuxiliaryContactPoints,
+            NarrowPhaseFilter = triggers,
+        };
+    }
+
+    public int BodyCount => mirrors.Count;
+
+    /// <summary>The Jitter2 world under the engine's physics world.</summary>
+    public static World JitterOf(PhysicsWorld physics) => (World)JitterWorldField.GetValue(physics)!;
+
+    /// <summary>Time spent copying inside the game's steps since the last call, to be taken off the game's frame time.</summary>
+    public double TakeCopyMilliseconds()
+    {
+        var ms = copyTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+        copyTicks = 0;
+        return ms;
+    }
+
+    /// <summary>Steps the game world has started since the last call.</summary>
+    public int TakeGameSteps()
+    {
+        var steps = gameSteps;
+        gameSteps = 0;
+        return steps;
+    }
+
+    // The copy is taken as the game's Jitter world begins its step: the engine has applied this step's forces
+    // and moved transforms by then, so the bare world will step exactly what the game world steps.
+    private void OnGameStepStarting()
+    {
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        Follow();
+        gameSteps++;
+        copyTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
+    }
+
+    public int AwakeCount
+    {
+        get
+        {
+            var count = 0;
+            foreach (var body in world.RigidBodies)
+            {
+                if (body.IsActive && body.MotionType != MotionType.Static)
+                    count++;
+            }
+            return count;
+        }
+    }
+
+    /// <summary>Brings the copy in line with the game world: bodies that came or went, shapes, poses, velocities, sleep.</summary>
+    public void Follow()
+    {
+        seen.Clear();
+        foreach (var body in source.RigidBodies)
+        {
+            if (body == source.NullBody || body.Shapes.Count == 0)
+                continue;
+            seen.Add(body);
+            if (!mirrors.TryGetValue(body, out var mirror))
+            {
+                mirror = new Mirror(world.CreateRigidBody());
+                mirrors.Add(body, mirror);
+            }
+            mirror.Match(body, triggers);
+        }
+        gone.Clear();
+        foreach (var body in mirrors.Keys)
+        {
+            if (!seen.Contains(body))
+                gone.Add(body);
+        }
+        foreach (var body in gone)
+        {
+            mirrors.Remove(body, out var mirror);
+            mirror!.ForgetShapes(triggers);
+            world.Remove(mirror.Body);
+        }
+    }
+
+    public void Step(float dt, bool multiThreaded) => world.Step(dt, multiThreaded);
+
+    public void Dispose()
+    {
+        source.PreStep -= onGameStep;
+        world.Dispose();
+    }
+
+    private sealed class Mirror
+    {
+        private readonly List<RigidBodyShape> copiedFrom = new();
+
+        public Mirror(RigidBody body) => Body = body;
+
+        public RigidBody Body { get; }
+
+        public void Match(RigidBody from, TriggerFilter triggers)
+        {
+            var body = Body;
+            if (!SameShapes(from))
+            {
+                // The body starts again from the source's shapes (a new body, or a collider that changed).
+                ForgetShapes(triggers);
+                body.ClearShapes(MassInertiaUpdateMode.Preserve);
+                body.Position = from.Position;
+                body.Orientation = from.Orientation;
+                copiedFrom.Clear();
+                foreach (var shape in from.Shapes)
+                {
+                    var plain = PlainCopy(shape);
+                    if (shape is IColliderShape { Collider.isTrigger: true })
+                        triggers.Add(plain);
+                    copiedFrom.Add(shape);
+                    body.AddShape(plain, MassInertiaUpdateMode.Preserve);
+                }
+                body.DeactivationTime = from.DeactivationTime;
+                body.DeactivationThreshold = from.DeactivationThreshold;
+                body.Damping = from.Damping;
+                body.Friction = from.Friction;
+                body.Restitution = from.Restitution;
+                body.EnableCcd = from.EnableCcd;
+            }
+            if (body.MotionType != from.MotionType)
+                body.MotionType = from.MotionType;
+            if (from.MotionType == MotionType.Dynamic && body.Mass != from.Mass)
+                body.SetMassInertia(from.Mass);
+            body.AffectedByGravity = from.AffectedByGravity;
+            body.Position = from.Position;
+            body.Orientation = from.Orientation;
+            if (from.MotionType != MotionType.Static)
+            {
+                body.Velocity = from.Velocity;
+                body.AngularVelocity = from.AngularVelocity;
+            }
+            if (body.IsActive != from.IsActive)
+                body.SetActivationState(from.IsActive);
+        }
+
+        public void ForgetShapes(TriggerFilter triggers)
+        {
+            foreach (var shape in Body.Shapes)
+                triggers.Remove(shape);
+        }
+
+        private bool SameShapes(RigidBody from)
+        {
+            var shapes = from.Shapes;
+            if (shapes.Count != copiedFrom.Count)
+                return false;
+            for (var i = 0; i < shapes.Count; i++)
+            {
+                if (!ReferenceEquals(shapes[i], copiedFrom[i]))
+                    return false;
+            }
+            return true;
+        }
+
+        private static RigidBodyShape PlainCopy(RigidBodyShape shape) => shape switch
+        {
+            BoxShape box => new BoxShape(box.Size),
+            SphereShape sphere => new SphereShape(sphere.Radius),
+            TransformedShape moved => new TransformedShape(PlainCopy(moved.OriginalShape), moved.Translation, moved.Transformation),
+            _ => throw new NotSupportedException($"no plain copy of a {shape.GetType().Name}"),
+        };
+    }
+
+    private sealed class TriggerFilter : INarrowPhaseFilter
+    {
+        private readonly HashSet<RigidBodyShape> triggers = new(ReferenceEqualityComparer.Instance);
+
+        public void Add(RigidBodyShape shape) => triggers.Add(shape);
+
+        public void Remove(RigidBodyShape shape) => triggers.Remove(shape);
+
+        public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+            => triggers.Count == 0 || (!triggers.Contains(shapeA) && !triggers.Contains(shapeB));
+    }
+}

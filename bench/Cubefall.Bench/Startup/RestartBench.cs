@@ -1,0 +1,66 @@
+using System.Diagnostics;
+using System.Reflection;
+using Cubefall.Bench.Reporting;
+using Cubefall.Engine.Scenes;
+using Cubefall.Engine.Storage;
+using Cubefall.Engine.Timing;
+using Cubefall.Game;
+
+namespace Cubefall.Bench.Startup;
+
+/// <summary>
+/// The hitch of a restart: the game's own restart (after the interstitial has had its turn) asks for the scene to be
+/// loaded again; the worst frame from that request until the new run has had a few frames is the hitch. An optional
+/// frame action lets the window draw each frame too.
+/// </summary>
+internal sealed class RestartBench
+{
+    private const int FramesAfter = 5;
+
+    private static readonly MethodInfo DoRestart = typeof(GameManager).GetMethod("DoRestart", BindingFlags.NonPublic | BindingFlags.Instance)
+        ?? throw new InvalidOperationException("the game manager no longer restarts through DoRestart");
+
+    public Samples Hitches { get; } = new();
+
+    /// <summary>Restarts a fresh game the given number of times (after one to warm up) and keeps each hitch.</summary>
+    public void Run(int restarts, Action<EngineRuntime>? drawFrame = null)
+    {
+        using var runtime = new EngineRuntime(new MemoryPrefsStore(), new SystemRandomSource(5));
+        GameScenes.Register(runtime);
+        runtime.Scenes.LoadSceneNow(GameScenes.GameSceneName);
+        for (var i = -1; i < restarts; i++)
+        {
+            for (var f = 0; f < 30; f++)
+                Frame(runtime, drawFrame);
+            var hitch = RestartOnce(runtime, drawFrame);
+            if (i >= 0)
+                Hitches.Add(hitch);
+        }
+    }
+
+    private static double RestartOnce(EngineRuntime runtime, Action<EngineRuntime>? drawFrame)
+    {
+        runtime.MakeCurrent();
+        var before = runtime.Instances.Get<GameManager>() ?? throw new InvalidOperationException("no game manager before the restart");
+        DoRestart.Invoke(before, null);
+        var worst = 0.0;
+        var after = -1;
+        for (var f = 0; f < 120 && (after < 0 || f <= after + FramesAfter); f++)
+        {
+            worst = Math.Max(worst, Frame(runtime, drawFrame));
+            if (after < 0 && !ReferenceEquals(runtime.Instances.Get<GameManager>(), before))
+                after = f;
+        }
+        if (after < 0)
+            throw new InvalidOperationException("the restart did not reload the scene");
+        return worst;
+    }
+
+    private static double Frame(EngineRuntime runtime, Action<EngineRuntime>? drawFrame)
+    {
+        var start = Stopwatch.GetTimestamp();
+        runtime.Step(HeadlessHost.FrameSeconds);
+        drawFrame?.Invoke(runtime);
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+}
