@@ -24,6 +24,7 @@ internal static class BenchApp
           autoplay          five game minutes of headless autoplay: garbage, collections, speed
           --smoke           a few seconds of each part; the figures mean nothing
           --threads         step both physics worlds of the heavy part on Jitter2's worker threads
+          --alloc-types     sample what the measured frames allocate, by type (heavy and autoplay)
           --current-display draw on $DISPLAY instead of a virtual X server
         """;
 
@@ -51,7 +52,7 @@ internal static class BenchApp
         log.WriteLine($"GC: {(GCSettings.IsServerGC ? "server" : "workstation")}, {GCSettings.LatencyMode}; {(smoke ? "SMOKE RUN: the figures mean nothing" : "full run")}");
         var report = new GoalReport();
         if (Wants("heavy"))
-            Heavy(sizes, args.Contains("--threads"), report, log);
+            Heavy(sizes, args.Contains("--threads"), args.Contains("--alloc-types"), report, log);
         if (Wants("window"))
             Window(smoke, args.Contains("--current-display"), report, log);
         if (Wants("restart"))
@@ -62,12 +63,20 @@ internal static class BenchApp
         return 0;
     }
 
-    private static void Heavy(BenchSizes sizes, bool threads, GoalReport report, TextWriter log)
+    private static void Heavy(BenchSizes sizes, bool threads, bool allocationTypes, GoalReport report, TextWriter log)
     {
         log.WriteLine();
         log.WriteLine($"== heavy: {HeavyScene.BallCount} balls and the fever ball on an awake ground, {sizes.HeavyRounds} rounds of {sizes.HeavyFrames} frames, physics on {(threads ? "Jitter2's worker threads" : "one thread, as the game runs it")}");
         var heavy = new HeavyBench(sizes.HeavyRounds, sizes.HeavyFrames, threads);
+        using var sampler = allocationTypes ? new AllocationSampler() : null;
+        heavy.Sampler = sampler;
         heavy.Run(log);
+        if (sampler is not null)
+        {
+            log.WriteLine("  allocation samples in the measured frames, by type:");
+            foreach (var (type, bytes) in sampler.Top(25))
+                log.WriteLine(FormattableString.Invariant($"    {bytes / 1024,8} KB  {type}"));
+        }
         log.WriteLine(FormattableString.Invariant(
             $"  up to {heavy.MaxBodies} bodies, {heavy.MaxAwake} awake, {heavy.MaxBlasts} blasts a round"));
         log.WriteLine(FormattableString.Invariant(

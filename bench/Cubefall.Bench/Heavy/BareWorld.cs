@@ -27,6 +27,7 @@ internal sealed class BareWorld : IDisposable
     private readonly List<RigidBody> gone = new();
     private readonly World.WorldStep onGameStep;
     private long copyTicks;
+    private long copyBytes;
     private int gameSteps;
 
     public BareWorld(PhysicsWorld physics)
@@ -73,10 +74,25 @@ internal sealed class BareWorld : IDisposable
     // and moved transforms by then, so the bare world will step exactly what the game world steps.
     private void OnGameStepStarting()
     {
+        Copying?.Invoke(true);
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
         Follow();
         gameSteps++;
+        copyBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
         copyTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
+        Copying?.Invoke(false);
+    }
+
+    /// <summary>Told when the copying inside a game step starts (true) and ends (false).</summary>
+    public Action<bool>? Copying { get; init; }
+
+    /// <summary>Bytes the copying allocated inside the game's steps since the last call.</summary>
+    public long TakeCopyBytes()
+    {
+        var bytes = copyBytes;
+        copyBytes = 0;
+        return bytes;
     }
 
     public int AwakeCount

@@ -48,20 +48,29 @@ internal sealed class HeavyBench
 
     public long TotalBytes { get; private set; }
 
+    /// <summary>Listens to allocations inside the measured frames only, when set.</summary>
+    public Garbage.AllocationSampler? Sampler { get; set; }
+
     public void Run(TextWriter log)
     {
-        // One round to warm the code up; its figures are dropped.
+        // One runtime for every round, as in a session of play: each round reloads the scene as a restart does, so
+        // the physics world and the engine's lists have grown to the size such moments need, as they would have by
+        // a player's second blast. One round warms the code up; its figures are dropped.
+        using var scene = new HeavyScene(seed: 999);
+        scene.Physics.MultiThreaded = threads;
         for (var round = -1; round < rounds; round++)
-            RunRound(round, log);
+        {
+            if (round >= 0)
+                scene.Reload(seed: 1000 + round);
+            RunRound(scene, round, log);
+        }
     }
 
-    private void RunRound(int round, TextWriter log)
+    private void RunRound(HeavyScene scene, int round, TextWriter log)
     {
         var warmUp = round < 0;
-        using var scene = new HeavyScene(seed: 1000 + round);
-        scene.Physics.MultiThreaded = threads;
         scene.EnterPlay();
-        using var bare = new BareWorld(scene.Physics);
+        using var bare = new BareWorld(scene.Physics) { Copying = copying => { if (copying) Sampler?.Stop(); else if (!warmUp) Sampler?.Start(); } };
         // After the bare world, so its copying at the start of each step is not counted as the step's garbage.
         using var meter = new Garbage.AllocationMeter(scene.Physics);
         scene.Unleash();
@@ -81,10 +90,14 @@ internal sealed class HeavyBench
         for (var i = 0; i < framesPerRound; i++)
         {
             meter.BeginFrame();
+            if (!warmUp)
+                Sampler?.Start();
             var start = Stopwatch.GetTimestamp();
             runtime.Step(FrameSeconds);
+            Sampler?.Stop();
             gameTimes[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds - bare.TakeCopyMilliseconds();
             (frameBytes[i], jitterBytes[i]) = meter.EndFrame();
+            frameBytes[i] -= bare.TakeCopyBytes();
             var steps = bare.TakeGameSteps();
             if (steps > 1)
                 throw new InvalidOperationException($"a 1/60 s frame ran {steps} physics steps");

@@ -16,7 +16,7 @@ internal sealed class HeavyScene : IDisposable
 {
     public const int BallCount = 40;
 
-    private readonly Random kicks;
+    private Random kicks;
 
     public HeavyScene(int seed)
     {
@@ -24,6 +24,15 @@ internal sealed class HeavyScene : IDisposable
         Runtime = new EngineRuntime(new MemoryPrefsStore(), new SystemRandomSource(seed));
         Host = new HeadlessHost(Runtime);
         GameScenes.Register(Runtime);
+        Runtime.Scenes.LoadSceneNow(GameScenes.GameSceneName);
+    }
+
+    /// <summary>Loads the game scene again in the same runtime, as a restart does, with another seed.</summary>
+    public void Reload(int seed)
+    {
+        kicks = new Random(seed);
+        Runtime.MakeCurrent();
+        Runtime.Random = new SystemRandomSource(seed);
         Runtime.Scenes.LoadSceneNow(GameScenes.GameSceneName);
     }
 
