@@ -58,7 +58,7 @@ internal static class BenchApp
         if (Wants("restart"))
             Restart(sizes, report, log);
         if (Wants("autoplay"))
-            Autoplay(sizes, report, log);
+            Autoplay(sizes, args.Contains("--alloc-types"), report, log);
         report.Print(log);
         return 0;
     }
@@ -121,12 +121,20 @@ internal static class BenchApp
         report.Add("restart: scene reload hitch, worst", restart.Hitches.Max, "ms", 50);
     }
 
-    private static void Autoplay(BenchSizes sizes, GoalReport report, TextWriter log)
+    private static void Autoplay(BenchSizes sizes, bool allocationTypes, GoalReport report, TextWriter log)
     {
         log.WriteLine();
         log.WriteLine($"== autoplay: {sizes.AutoplaySeconds:0} game seconds headless, as fast as possible");
         var run = new AutoplayRun(sizes.AutoplaySeconds);
+        using var sampler = allocationTypes ? new AllocationSampler() : null;
+        run.Sampler = sampler;
         run.Run(log);
+        if (sampler is not null)
+        {
+            log.WriteLine("  allocation samples over the run, by type:");
+            foreach (var (type, bytes) in sampler.Top(25))
+                log.WriteLine(FormattableString.Invariant($"    {bytes / 1024,8} KB  {type}"));
+        }
         if (!run.Available)
         {
             report.Unmeasured("steady play: game bytes a frame", "no autoplay player in this build");

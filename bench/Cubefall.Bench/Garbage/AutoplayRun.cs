@@ -57,6 +57,9 @@ internal sealed class AutoplayRun
     /// <summary>What allocated in steady frames: bytes by the game state at the time, for finding the source.</summary>
     public Dictionary<string, long> SteadyBytesByState { get; } = new();
 
+    /// <summary>Listens to allocations over the whole run, when set.</summary>
+    public AllocationSampler? Sampler { get; set; }
+
     public void Run(TextWriter log)
     {
         using var runtime = new EngineRuntime(new MemoryPrefsStore(), new SystemRandomSource(42));
@@ -77,6 +80,7 @@ internal sealed class AutoplayRun
         var gen2 = GC.CollectionCount(2);
         GameManager? manager = null;
         var sinceLoad = 0;
+        Sampler?.Start();
         var clock = Stopwatch.StartNew();
         for (var frame = 0; frame < frames && !runtime.QuitRequested; frame++)
         {
@@ -110,11 +114,12 @@ internal sealed class AutoplayRun
             }
         }
         WallSeconds = clock.Elapsed.TotalSeconds;
+        Sampler?.Stop();
         Frames = runtime.Clock.frameCount;
         Gen0 = GC.CollectionCount(0) - gen0;
         Gen1 = GC.CollectionCount(1) - gen1;
         Gen2 = GC.CollectionCount(2) - gen2;
-        Shots = runtime.Log.CountOf("Shoot Ball - ");
+        Shots = runtime.Log.Entries.Count(static e => e.Message.StartsWith("Shoot Ball - ", StringComparison.Ordinal));
         log.WriteLine(FormattableString.Invariant(
             $"  {Frames} frames in {WallSeconds:0.0} s ({SpeedOfRealTime:0.0} x real time), {Levels} scene loads, {Shots} shots"));
     }
