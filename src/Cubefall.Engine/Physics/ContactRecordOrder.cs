@@ -5,6 +5,11 @@ internal sealed class ContactRecordOrder : IComparer<ContactRecord>
 {
     public static readonly ContactRecordOrder Instance = new();
 
+    /// <summary>
+    /// Sorting a list with a comparer object makes a new delegate on every call; sorting with this one does not.
+    /// </summary>
+    public static readonly Comparison<ContactRecord> Comparison = Instance.Compare;
+
     public int Compare(ContactRecord x, ContactRecord y)
     {
         var first = Math.Min(x.ShapeA.ShapeId, x.ShapeB.ShapeId).CompareTo(Math.Min(y.ShapeA.ShapeId, y.ShapeB.ShapeId));

@@ -69,7 +69,7 @@ public sealed partial class PhysicsWorld
     {
         // Shape ids follow creation order, so sorting makes the callbacks' order independent of the narrow phase's.
         if (contactRecords.Count > 1)
-            contactRecords.Sort(ContactRecordOrder.Instance);
+            contactRecords.Sort(ContactRecordOrder.Comparison);
         for (var i = 0; i < contactRecords.Count; i++)
         {
             var record = contactRecords[i];

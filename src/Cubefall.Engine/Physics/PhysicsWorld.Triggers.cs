@@ -30,7 +30,7 @@ public sealed partial class PhysicsWorld
     private void SortOutTriggers()
     {
         if (triggerRecords.Count > 1)
-            triggerRecords.Sort(TriggerRecordOrder.Instance);
+            triggerRecords.Sort(TriggerRecordOrder.Comparison);
         var step = StepCount;
         for (var i = 0; i < triggerRecords.Count; i++)
         {
