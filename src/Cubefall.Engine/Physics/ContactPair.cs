@@ -1,27 +1,37 @@
 namespace Cubefall.Engine.Physics;
 
-/// <summary>Two bodies that touch: entered once, exited once, however many of their shapes meet.</summary>
+/// <summary>
+/// Two bodies that touch: entered once, exited once, however many of their shapes meet. The world reuses ended
+/// pairs for new ones once no event of the step can still refer to them.
+/// </summary>
 internal sealed class ContactPair
 {
     public ContactPair(BodyPairKey key, PhysicsBody a, PhysicsBody b, Collider colliderA, Collider colliderB)
+        => Reset(key, a, b, colliderA, colliderB);
+
+    public BodyPairKey Key { get; private set; }
+
+    public PhysicsBody A { get; private set; } = null!;
+
+    public PhysicsBody B { get; private set; } = null!;
+
+    /// <summary>The collider of A that first touched B.</summary>
+    public Collider ColliderA { get; private set; } = null!;
+
+    public Collider ColliderB { get; private set; } = null!;
+
+    /// <summary>Makes the pair new, for two other bodies.</summary>
+    public void Reset(BodyPairKey key, PhysicsBody a, PhysicsBody b, Collider colliderA, Collider colliderB)
     {
         Key = key;
         A = a;
         B = b;
         ColliderA = colliderA;
         ColliderB = colliderB;
+        Index = -1;
+        Ended = false;
+        LastContactStep = 0;
     }
-
-    public BodyPairKey Key { get; }
-
-    public PhysicsBody A { get; }
-
-    public PhysicsBody B { get; }
-
-    /// <summary>The collider of A that first touched B.</summary>
-    public Collider ColliderA { get; }
-
-    public Collider ColliderB { get; }
 
     /// <summary>Position in the world's pair list.</summary>
     public int Index { get; set; } = -1;

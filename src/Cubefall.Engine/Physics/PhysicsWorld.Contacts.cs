@@ -19,6 +19,8 @@ public sealed partial class PhysicsWorld
     private readonly List<ContactRecord> contactRecords = new();
     private readonly List<ContactPoint> eventContacts = new();
     private readonly List<PhysicsEvent> events = new();
+    private readonly List<ContactPair> endedPairs = new();
+    private readonly Stack<ContactPair> sparePairs = new();
 
     /// <summary>Solver impulses below this are rounding, not a push.</summary>
     private const float MinimumImpulse = 1e-6f;
@@ -89,7 +91,9 @@ public sealed partial class PhysicsWorld
                 }
                 continue;
             }
-            var pair = new ContactPair(key, bodyA, bodyB, record.ColliderA, record.ColliderB) { Index = pairList.Count, LastContactStep = StepCount };
+            var pair = NewPair(key, bodyA, bodyB, record.ColliderA, record.ColliderB);
+            pair.Index = pairList.Count;
+            pair.LastContactStep = StepCount;
             pairs.Add(key, pair);
             pairList.Add(pair);
             bodyA.Pairs.Add(pair);
@@ -164,9 +168,29 @@ public sealed partial class PhysicsWorld
         return new ContactPoint(PhysicsScale.FromWorld(middle), flip ? -normal : normal);
     }
 
+    private ContactPair NewPair(BodyPairKey key, PhysicsBody a, PhysicsBody b, Collider colliderA, Collider colliderB)
+    {
+        if (!sparePairs.TryPop(out var pair))
+            return new ContactPair(key, a, b, colliderA, colliderB);
+        pair.Reset(key, a, b, colliderA, colliderB);
+        return pair;
+    }
+
+    /// <summary>After a step's events are delivered no event refers to the pairs that ended: they can be reused.</summary>
+    private void RecycleEndedPairs()
+    {
+        for (var i = 0; i < endedPairs.Count; i++)
+            sparePairs.Push(endedPairs[i]);
+        endedPairs.Clear();
+    }
+
     private void RemovePair(ContactPair pair)
     {
+        // Once ended, the pair may already stand for two other bodies.
+        if (pair.Ended)
+            return;
         pair.Ended = true;
+        endedPairs.Add(pair);
         pairs.Remove(pair.Key);
         var last = pairList.Count - 1;
         var index = pair.Index;

@@ -127,6 +127,7 @@ public sealed partial class PhysicsWorld : IDisposable
             triggerRecords.Clear();
             events.Clear();
             eventContacts.Clear();
+            RecycleEndedPairs();
         }
         LastSolveSeconds = (solved - solving) / (double)Stopwatch.Frequency;
         LastStepSeconds = (Stopwatch.GetTimestamp() - start) / (double)Stopwatch.Frequency;

@@ -226,4 +226,38 @@ public class ContactTests
         Assert.Equal(1, f.Physics.ContactPairCount);
         Assert.Equal(0, f.Runtime.Log.ExceptionCount);
     }
+
+    /// <summary>Ended pairs are reused for new ones: the new pair must speak of its own two bodies only.</summary>
+    [Theory]
+    [InlineData(Removal.Deactivate)]
+    [InlineData(Removal.Destroy)]
+    public void PairEndedByARemoval_ThenAnotherPairBegins_EachBodyHearsOnlyOfItsOwn(Removal removal)
+    {
+        using var f = new PhysicsFixture();
+        var ground = f.Ground();
+        var first = f.Ball(new Vector3(-0.5f, 0.2f, 0f), name: "First");
+        var firstLog = PhysicsFixture.Listen(first);
+        var groundLog = PhysicsFixture.Listen(ground);
+        f.StepSeconds(1f);
+        Assert.Equal(1, f.Physics.ContactPairCount);
+
+        if (removal == Removal.Destroy)
+            EngineObject.Destroy(first);
+        else
+            first.SetActive(false);
+        f.Step();
+        var second = f.Ball(new Vector3(0.5f, 0.2f, 0f), name: "Second");
+        var secondLog = PhysicsFixture.Listen(second);
+        f.StepSeconds(1f);
+        second.GetComponent<Rigidbody>()!.velocity = new Vector3(0f, 3f, 0f);
+        f.StepSeconds(0.3f);
+
+        Assert.Equal(["Ground"], secondLog.Enters.Select(static e => e.other));
+        Assert.Equal(["Ground"], secondLog.Exits.Select(static e => e.other));
+        Assert.Equal(["First", "Second"], groundLog.Enters.Select(static e => e.other));
+        Assert.Equal(["Second"], groundLog.Exits.Select(static e => e.other));
+        Assert.Single(firstLog.Enters);
+        Assert.Empty(firstLog.Exits);
+        Assert.Equal(0, f.Runtime.Log.ExceptionCount);
+    }
 }
