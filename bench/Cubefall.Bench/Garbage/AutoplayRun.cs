@@ -75,6 +75,10 @@ internal sealed class AutoplayRun
         var host = new HeadlessHost(runtime);
         using var meter = new AllocationMeter(runtime.Physics);
         var frames = (int)Math.Ceiling(gameSeconds / HeadlessHost.FrameSeconds);
+        // Whatever the parts before left on the heap is cleared first, so the collections counted are this run's.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
         var gen0 = GC.CollectionCount(0);
         var gen1 = GC.CollectionCount(1);
         var gen2 = GC.CollectionCount(2);

@@ -12,6 +12,7 @@ namespace Cubefall.Bench.Heavy;
 internal sealed class HeavyBench
 {
     private const float FrameSeconds = 1f / 60f;
+    private const int WarmUpRounds = 3;
 
     private readonly int rounds;
     private readonly int framesPerRound;
@@ -55,12 +56,13 @@ internal sealed class HeavyBench
     {
         // One runtime for every round, as in a session of play: each round reloads the scene as a restart does, so
         // the physics world and the engine's lists have grown to the size such moments need, as they would have by
-        // a player's second blast. One round warms the code up; its figures are dropped.
+        // a player's second blast. The first rounds warm the code up (the runtime compiles hot code again, optimised,
+        // after a while); their figures are dropped.
         using var scene = new HeavyScene(seed: 999);
         scene.Physics.MultiThreaded = threads;
-        for (var round = -1; round < rounds; round++)
+        for (var round = -WarmUpRounds; round < rounds; round++)
         {
-            if (round >= 0)
+            if (round > -WarmUpRounds)
                 scene.Reload(seed: 1000 + round);
             RunRound(scene, round, log);
         }
