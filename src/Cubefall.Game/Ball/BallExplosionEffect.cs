@@ -13,13 +13,6 @@ public sealed class BallExplosionEffect : Component
     public const float BlastRadius = 3f;
     public const float BlastUpwardsModifier = 0.25f;
 
-    // Signs come from {-1, 0} (the upper bound is excluded), so a spin component is zero half of the time
-    // and otherwise between -999 and -100; it is never positive.
-    public const int TorqueSignMin = -1;
-    public const int TorqueSignMaxExclusive = 1;
-    public const int TorqueMagnitudeMin = 100;
-    public const int TorqueMagnitudeMaxExclusive = 1000;
-
     public float explosionForce = 170f;
     private Transform[] ballFractures = Array.Empty<Transform>();
     private Transform? myTrans;
@@ -56,19 +49,5 @@ public sealed class BallExplosionEffect : Component
 
     protected override void OnDestroy() => DelayedCall.CancelTag(RemovalTag);
 
-    /// <summary>Draws sign x, magnitude x, sign y, magnitude y, sign z, magnitude z, in that order.</summary>
-    internal static Vector3 RandomTorque()
-    {
-        var x = TorqueComponent();
-        var y = TorqueComponent();
-        var z = TorqueComponent();
-        return new Vector3(x, y, z);
-    }
-
-    private static float TorqueComponent()
-    {
-        var sign = Rng.Range(TorqueSignMin, TorqueSignMaxExclusive);
-        var magnitude = Rng.Range(TorqueMagnitudeMin, TorqueMagnitudeMaxExclusive);
-        return sign * magnitude;
-    }
+    internal static Vector3 RandomTorque() => TumbleTorque.Draw();
 }
