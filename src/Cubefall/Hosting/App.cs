@@ -22,7 +22,7 @@ public static class App
         var parsed = OptionsParser.Parse(args);
         if (parsed.Options is not { } options)
         {
-            errors.WriteLine($"cubefall: {parsed.Error} (see --help)");
+            errors.WriteLine($"cubefall: {ConsoleText.OneLine(parsed.Error!)} (see --help)");
             return ExitUsage;
         }
         if (options.Help)
@@ -37,7 +37,7 @@ public static class App
         var readOnly = !dataFolder.IsUsable && options.DataDir is null && dataFolder.Path is not null;
         if (!dataFolder.IsUsable && !readOnly)
         {
-            errors.WriteLine($"cubefall: {dataFolder.Problem}");
+            errors.WriteLine($"cubefall: {ConsoleText.OneLine(dataFolder.Problem!)}");
             return options.DataDir is null ? ExitFailure : ExitUsage;
         }
         if (!options.Headless && !Display.IsAvailable())
