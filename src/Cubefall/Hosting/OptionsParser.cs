@@ -91,7 +91,8 @@ public static class OptionsParser
                 case "--report":
                     if (TakeValue(args, ref i, inline, name, out var report, out error))
                     {
-                        error = WritablePath.Check(name, report);
+                        // The report goes through a temporary file beside it: a folder that takes no new file fails at exit.
+                        error = WritablePath.Check(name, report, throughTemporary: true);
                         options = options with { ReportPath = report };
                     }
                     break;

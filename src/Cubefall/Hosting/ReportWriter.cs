@@ -48,8 +48,11 @@ public static class ReportWriter
     public static void Write(string path, string json)
     {
         var full = Path.GetFullPath(path);
-        var temporary = full + ".tmp";
+        var temporary = TemporaryFor(full);
         File.WriteAllText(temporary, json);
         File.Move(temporary, full, overwrite: true);
     }
+
+    /// <summary>The temporary file a report for the path is written to before it is renamed into place.</summary>
+    public static string TemporaryFor(string fullPath) => fullPath + ".tmp";
 }

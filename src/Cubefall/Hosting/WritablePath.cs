@@ -6,7 +6,8 @@ namespace Cubefall.Hosting;
 /// </summary>
 public static class WritablePath
 {
-    public static string? Check(string option, string path)
+    /// <param name="throughTemporary">The file is written as a temporary beside it and renamed, so that must work too.</param>
+    public static string? Check(string option, string path, bool throughTemporary = false)
     {
         string full;
         try
@@ -30,6 +31,16 @@ public static class WritablePath
             }
             if (!existed)
                 File.Delete(full);
+            if (throughTemporary)
+            {
+                var temporary = ReportWriter.TemporaryFor(full);
+                var temporaryExisted = File.Exists(temporary);
+                using (new FileStream(temporary, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete))
+                {
+                }
+                if (!temporaryExisted)
+                    File.Delete(temporary);
+            }
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

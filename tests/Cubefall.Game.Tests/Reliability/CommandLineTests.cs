@@ -64,6 +64,8 @@ public class CommandLineTests
         { ["--report", Path.Combine(Scratch, "missing", "report.json")], "does not exist" },
         { ["--report", Path.Combine(AFile, "report.json")], "does not exist" },
         { ["--report", "/proc/report.json"], "cannot be written" },
+        // A file that can be written in a folder that takes no new file: the report's temporary file cannot be made.
+        { ["--report", "/proc/self/oom_score_adj"], "cannot be written" },
         // Switches take no value; words that are no option.
         { ["--headless=1"], "--headless takes no value" },
         { ["--mute=yes"], "--mute takes no value" },
