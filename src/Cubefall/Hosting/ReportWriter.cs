@@ -48,11 +48,34 @@ public static class ReportWriter
     public static void Write(string path, string json)
     {
         var full = Path.GetFullPath(path);
+        // Renamed over, a device or a pipe (/dev/null, /dev/stdout) would be replaced by a file: it is written straight.
+        if (SpecialFile.Is(full))
+        {
+            using var device = new FileStream(full, FileMode.Open, FileAccess.Write, FileShare.ReadWrite);
+            device.Write(Encoding.UTF8.GetBytes(json));
+            return;
+        }
+        var file = FileFor(full);
         var temporary = TemporaryFor(full);
         File.WriteAllText(temporary, json);
-        File.Move(temporary, full, overwrite: true);
+        File.Move(temporary, file, overwrite: true);
     }
 
     /// <summary>The temporary file a report for the path is written to before it is renamed into place.</summary>
-    public static string TemporaryFor(string fullPath) => fullPath + ".tmp";
+    public static string TemporaryFor(string fullPath) => FileFor(fullPath) + ".tmp";
+
+    /// <summary>The file a report for the path replaces: a link is followed to its end, so the link stays a link.</summary>
+    private static string FileFor(string fullPath)
+    {
+        try
+        {
+            if (new FileInfo(fullPath).LinkTarget is not null)
+                return File.ResolveLinkTarget(fullPath, returnFinalTarget: true)?.FullName ?? fullPath;
+        }
+        catch (IOException)
+        {
+            // A link that cannot be followed (a loop) is written over like a file.
+        }
+        return fullPath;
+    }
 }

@@ -112,4 +112,63 @@ public class CommandLineTests
         Assert.Equal("", output);
         Assert.Equal("cubefall: --quit-after needs a number of seconds, 0 or more (got 'soon\\nrm -rf') (see --help)\n", errors);
     }
+
+    private static HostSetup QuickSetup => new()
+    {
+        RegisterScenes = static rt => rt.Scenes.Register("Empty", static _ => new Engine.Scenes.GameObject("Nothing")),
+        FirstScene = "Empty",
+    };
+
+    [Fact]
+    public void Report_ThroughALink_GoesToTheFileTheLinkNames_AndTheLinkStays()
+    {
+        var folder = Directory.CreateTempSubdirectory("cubefall-report-link-").FullName;
+        try
+        {
+            var reports = Directory.CreateDirectory(Path.Combine(folder, "reports")).FullName;
+            var target = Path.Combine(reports, "latest.json");
+            File.WriteAllText(target, "old");
+            var link = Path.Combine(folder, "report.json");
+            File.CreateSymbolicLink(link, target);
+
+            var code = App.Run(["--headless", "--frames", "3", "--data-dir", Path.Combine(folder, "data"), "--report", link], QuickSetup, TextWriter.Null, TextWriter.Null);
+
+            Assert.Equal(App.ExitOk, code);
+            Assert.Equal(target, new FileInfo(link).LinkTarget);
+            Assert.Contains("\"frames\": 3", File.ReadAllText(target));
+            Assert.Equal(["latest.json"], Directory.GetFiles(reports).Select(Path.GetFileName));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    /// <summary>A named pipe stands for every file that is not a plain file (/dev/null, /dev/stdout) and is safe to make.</summary>
+    [Fact]
+    public async Task Report_IntoANamedPipe_IsWrittenIntoIt_AndThePipeStays()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        var folder = Directory.CreateTempSubdirectory("cubefall-report-pipe-").FullName;
+        try
+        {
+            var pipe = Path.Combine(folder, "report.pipe");
+            using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [pipe]))
+                mkfifo.WaitForExit();
+            // The reader waits for the writer, and reads what it writes until it closes the pipe.
+            var read = Task.Run(() => File.ReadAllText(pipe));
+
+            var code = App.Run(["--headless", "--frames", "3", "--data-dir", Path.Combine(folder, "data"), "--report", pipe], QuickSetup, TextWriter.Null, TextWriter.Null);
+
+            Assert.Equal(App.ExitOk, code);
+            Assert.Contains("\"frames\": 3", await read.WaitAsync(TimeSpan.FromSeconds(20)));
+            Assert.Equal([pipe], Directory.GetFiles(folder));
+            Assert.Equal(0, new FileInfo(pipe).Length);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
 }
