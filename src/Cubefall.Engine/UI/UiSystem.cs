@@ -45,6 +45,9 @@ public sealed class UiSystem
         }
     }
 
+    /// <summary>The enabled buttons, shown or shielded, in the order they were enabled; the autoplay player reads them.</summary>
+    public IReadOnlyList<Button> Buttons => buttons;
+
     /// <summary>Canvas pixels per screen pixel.</summary>
     public float CanvasPerPixel => runtime.Screen.width > 0 ? Canvas.ReferenceWidth / runtime.Screen.width : 1f;
 

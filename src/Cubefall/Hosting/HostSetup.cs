@@ -1,3 +1,4 @@
+using Cubefall.Autoplay;
 using Cubefall.Engine.Scenes;
 using Cubefall.Game;
 
@@ -13,6 +14,6 @@ public sealed class HostSetup
     /// <summary>A fixed seed for the game's random numbers, for reproducible runs; null draws a fresh one.</summary>
     public int? RandomSeed { get; init; }
 
-    /// <summary>Makes the built-in player for --autoplay; null while this build has none.</summary>
-    public Func<EngineRuntime, IFramePlayer?>? CreateAutoplay { get; init; }
+    /// <summary>Makes the built-in player for --autoplay; null for a build without one.</summary>
+    public Func<EngineRuntime, IFramePlayer?>? CreateAutoplay { get; init; } = static runtime => new AutoPlayer(runtime);
 }

@@ -1,0 +1,99 @@
+namespace Cubefall.Autoplay;
+
+/// <summary>
+/// Where across the lane to fire: a set of aiming points between the lane's edges, each weighted by the
+/// targets a ball fired there would meet, and a test of whether a ball fired at a point now would pass the
+/// obstacles without touching them, judged on where each obstacle will be while the ball crosses its row.
+/// </summary>
+internal sealed class LanePlan
+{
+    /// <summary>Aiming points across the lane.</summary>
+    public const int Points = 25;
+
+    /// <summary>The spawn point follows the finger between -0.5 and +0.5; the outermost points keep a ball on the lane.</summary>
+    public const float Reach = 0.48f;
+
+    /// <summary>Room kept between a passing ball and an obstacle, beyond the two merely touching.</summary>
+    public const float Clearance = 0.04f;
+
+    /// <summary>Game seconds watched either side of the ball's crossing, for the frame the shot may fall in.</summary>
+    public const float CrossingSlack = 0.05f;
+
+    public const float SampleSeconds = 1f / 120f;
+
+    /// <summary>An aim keeps its place while it is worth at least this share of the best point's weight.</summary>
+    public const float KeepShare = 0.75f;
+
+    private readonly float[] weights = new float[Points];
+
+    public static float PointX(int index) => -Reach + index * (2f * Reach / (Points - 1));
+
+    public float WeightAt(int index) => weights[index];
+
+    public float TotalWeight
+    {
+        get
+        {
+            var sum = 0f;
+            for (var i = 0; i < Points; i++)
+                sum += weights[i];
+            return sum;
+        }
+    }
+
+    public void ClearTargets() => Array.Clear(weights);
+
+    /// <summary>A target spanning x ± halfWidth: every point whose ball (of the given radius) would touch it gains the weight.</summary>
+    public void AddTarget(float x, float halfWidth, float ballRadius, float weight)
+    {
+        var reach = halfWidth + ballRadius;
+        for (var i = 0; i < Points; i++)
+        {
+            if (MathF.Abs(PointX(i) - x) < reach)
+                weights[i] += weight;
+        }
+    }
+
+    /// <summary>Whether a ball fired at x now passes every obstacle.</summary>
+    public static bool IsClear(float x, IReadOnlyList<ObstacleTrack> obstacles, in BallFlight flight, float spawnZ)
+    {
+        for (var i = 0; i < obstacles.Count; i++)
+        {
+            var obstacle = obstacles[i];
+            // A row behind the spawn point is out of the ball's way.
+            if (obstacle.FarZ + flight.Radius < spawnZ)
+                continue;
+            var keep = obstacle.HalfWidth + flight.Radius + Clearance;
+            var from = flight.SecondsTo(obstacle.NearZ - flight.Radius - spawnZ) - CrossingSlack;
+            var to = flight.SecondsTo(obstacle.FarZ + flight.Radius - spawnZ) + CrossingSlack;
+            for (var t = Math.Max(0f, from); t <= to; t += SampleSeconds)
+            {
+                if (MathF.Abs(x - obstacle.XAfter(t)) < keep)
+                    return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// The aiming point with the most weight among those a ball can be fired at now, or -1 when no clear point
+    /// has any. The current aim is kept while it stays clear and worth enough, so the aim does not flicker.
+    /// </summary>
+    public int Choose(IReadOnlyList<ObstacleTrack> obstacles, in BallFlight flight, float spawnZ, int current)
+    {
+        var best = -1;
+        for (var i = 0; i < Points; i++)
+        {
+            if (weights[i] <= 0f || (best >= 0 && weights[i] <= weights[best]))
+                continue;
+            if (IsClear(PointX(i), obstacles, flight, spawnZ))
+                best = i;
+        }
+        if (best < 0)
+            return -1;
+        if (current >= 0 && current < Points && current != best && weights[current] >= KeepShare * weights[best]
+            && IsClear(PointX(current), obstacles, flight, spawnZ))
+            return current;
+        return best;
+    }
+}
