@@ -17,24 +17,30 @@ internal sealed class AutoFinger
 
     private readonly TouchInput touch;
     private float tapLeft;
+    private bool liftPending;
 
     public AutoFinger(TouchInput touch) => this.touch = touch;
 
     public bool IsDown => touch.IsPressed(Index);
 
-    /// <summary>A tap is under way: the finger is down on a control and comes up by itself.</summary>
-    public bool IsTapping => tapLeft > 0f;
+    /// <summary>
+    /// A tap is under way: the finger is down on a control, or has just come up there and the frame that
+    /// clicks the control has not run yet; a finger moved away before then would come up somewhere else.
+    /// </summary>
+    public bool IsTapping => tapLeft > 0f || liftPending;
 
     /// <summary>Puts the finger down at a point, or slides the held finger there.</summary>
     public void Hold(Vector2 screenPoint)
     {
         tapLeft = 0f;
+        liftPending = false;
         touch.Press(Index, screenPoint);
     }
 
     public void Lift()
     {
         tapLeft = 0f;
+        liftPending = false;
         touch.Release(Index);
     }
 
@@ -49,12 +55,18 @@ internal sealed class AutoFinger
     /// <summary>Moves a tap along by a frame's real time and lifts the finger once the tap's time is over.</summary>
     public void Advance(float realSeconds)
     {
+        if (liftPending)
+        {
+            liftPending = false;
+            return;
+        }
         if (tapLeft <= 0f)
             return;
         tapLeft -= realSeconds;
         if (tapLeft <= 0f)
         {
             tapLeft = 0f;
+            liftPending = true;
             touch.Release(Index);
         }
     }

@@ -145,6 +145,7 @@ public class HeadlessRunTests
         {
             RegisterScenes = rt => rt.Scenes.Register("Quit", _ => new GameObject("Q").AddComponent<QuitCounter>()),
             FirstScene = "Quit",
+            CreateAutoplay = null,
         };
         string? settings = null, logText = null;
 

@@ -1,0 +1,151 @@
+using Cubefall.Autoplay;
+using Cubefall.Engine.Physics;
+using Cubefall.Engine.Scenes;
+
+namespace Cubefall.Game.Tests.Autoplay;
+
+/// <summary>The built-in player on the real game scene, driving the touch service and nothing else.</summary>
+public class AutoPlayerTests
+{
+    private const int Second = 60;
+
+    [Fact]
+    public void FromTheMainMenu_TapsPlay_AndFiresOnlyOnceTheCountdownIsOver()
+    {
+        using var run = new AutoplayGame(skipMenu: false);
+        var playingFrom = -1;
+        run.AfterFrame = () =>
+        {
+            if (playingFrom < 0 && run.Manager.currentState == GameManager.State.Playing && run.Runtime.Navigator.CountOf("GotoGamePlaying") > 0)
+                playingFrom = run.Runtime.Clock.frameCount;
+        };
+
+        run.PlayUntil(() => run.Game.ShotCount > 0, 8 * Second, "a ball fired");
+
+        Assert.Equal(1, run.Runtime.Navigator.CountOf("GotoGamePlaying"));
+        var firstShot = run.Runtime.Log.Entries.First(e => e.Message.StartsWith("Shoot Ball - ", StringComparison.Ordinal));
+        Assert.InRange(firstShot.Frame, playingFrom, playingFrom + 2);
+        Assert.False(run.Runtime.Touch.IsPressed(0), "the player's finger is its own, not the mouse's");
+    }
+
+    [Fact]
+    public void EveryBallOnItsWayIn_PassesTheObstacle_BecauseFireIsHeldWhileItIsInTheWay()
+    {
+        using var run = new AutoplayGame();
+        run.PlayIntoTheRun();
+        var closest = float.MaxValue;
+        var framesHeldBack = 0;
+        var balls = new List<GameObject>();
+        run.AfterFrame = () =>
+        {
+            if (run.Manager.currentState != GameManager.State.Playing || run.Manager.finishedSubLevel != 0)
+                return;
+            if (run.Player.Shooter.Aim < 0)
+                framesHeldBack++;
+            var obstacle = run.Runtime.Tags.FindFirst(GameTags.Moving);
+            if (obstacle is null)
+                return;
+            var box = obstacle.GetComponent<Collider>()!.bounds;
+            balls.Clear();
+            run.Runtime.Tags.FindAll(GameTags.Ball, balls);
+            foreach (var ball in balls)
+            {
+                var body = ball.GetComponent<Rigidbody>()!;
+                var radius = ball.transform.localScale.X * 0.5f;
+                var z = ball.transform.position.Z;
+                // On its way in: still moving down the lane, within reach of the obstacle's row.
+                if (body.velocity.Z <= 0f || z < box.min.Z - radius || z > box.max.Z + radius)
+                    continue;
+                closest = MathF.Min(closest, MathF.Abs(ball.transform.position.X - box.center.X) - box.extents.X - radius);
+            }
+        };
+
+        run.Play(40 * Second);
+
+        Assert.True(run.Game.ShotCount > 100, $"only {run.Game.ShotCount} balls were fired");
+        Assert.True(closest > 0f, $"a ball came within {-closest:0.000} of the obstacle on its way in");
+        Assert.True(framesHeldBack > 0, "the player never held fire");
+        Assert.True(run.Manager.destroyedCubeCount > 0);
+    }
+
+    [Fact]
+    public void Aims_OnlyWhereCubesAreLeft()
+    {
+        using var run = new AutoplayGame();
+        run.PlayIntoTheRun();
+        run.InFrame(() =>
+        {
+            foreach (var cube in GameObject.FindGameObjectsWithTag("Cube0"))
+            {
+                if (cube.transform.position.X < 0.1f)
+                    EngineObject.Destroy(cube);
+            }
+            foreach (var block in GameObject.FindGameObjectsWithTag(GameTags.Beatable))
+                EngineObject.Destroy(block);
+        });
+        var shotsBefore = run.Game.ShotCount;
+        var spawnXs = new List<float>();
+        run.AfterFrame = () =>
+        {
+            if (run.Game.ShotCount > shotsBefore + spawnXs.Count)
+                spawnXs.Add(run.Manager.spawnPoint!.transform.position.X);
+        };
+
+        run.Play(3 * Second);
+
+        Assert.NotEmpty(spawnXs);
+        // The nearest cube left stands at x 0.2 and is 0.18 across: a 0.08 ball touches it from x 0.03 on.
+        Assert.All(spawnXs, x => Assert.True(x > 0.02f, $"a ball was fired at x {x:0.00}, where no cube is left"));
+    }
+
+    [Fact]
+    public void FullGauge_PressesTheFeverButton_ThenFiresTheFeverBallWithANewTouch_AndPlaysOnAfterIt()
+    {
+        using var run = new AutoplayGame();
+        run.PlayIntoTheRun();
+        run.Play(Second);
+        run.InFrame(() =>
+        {
+            FeverModeControl.Instance.AddFeverValue(1000f);
+        });
+        Assert.Equal(FeverModeControl.State.Ready, FeverModeControl.Instance.currentState);
+
+        run.PlayUntil(() => run.LogCount("Shoot Fever Ball - ") == 1, 2 * Second, "the fever ball fired");
+        run.PlayUntil(() => FeverModeControl.Instance.currentState == FeverModeControl.State.NotReady, 10 * Second, "the fever ball gone");
+        var shots = run.Game.ShotCount;
+        run.Play(2 * Second);
+
+        Assert.True(run.Game.ShotCount > shots, "normal shooting did not resume after the fever ball");
+        Assert.Equal(1, run.LogCount("Shoot Fever Ball - "));
+    }
+
+    [Fact]
+    public void GameOver_AsksForTheVideoOnce_AndRestartsWhenNoneComes()
+    {
+        using var run = new AutoplayGame();
+        run.PlayIntoTheRun();
+        var first = run.Manager;
+        run.InFrame(() => UIManager.Instance.EnterGameOverPanel());
+
+        run.PlayUntil(() => run.ManagerOrNull is { } now && now != first, 10 * Second, "a restart");
+
+        Assert.Equal(1, run.Runtime.Log.CountOf("Reward video unavailable, do nothing."));
+        Assert.Equal(1, run.Manager.currentLevel);
+        run.PlayUntil(() => run.Game.ShotCount > 0 && run.Manager.currentState == GameManager.State.Playing, 5 * Second, "play again");
+    }
+
+    [Fact]
+    public void WinScreen_MovesOnToTheNextLevel()
+    {
+        using var run = new AutoplayGame();
+        run.PlayIntoTheRun();
+        var first = run.Manager;
+        run.InFrame(() => first.SetGameWin());
+
+        run.PlayUntil(() => run.ManagerOrNull is { } now && now != first, 8 * Second, "the next level");
+
+        Assert.Equal(1, run.Runtime.Navigator.CountOf("GameWin"));
+        Assert.Equal(2, run.Manager.currentLevel);
+        Assert.Equal(2, run.Game.Prefs.GetInt("CurrentLevel", 0));
+    }
+}

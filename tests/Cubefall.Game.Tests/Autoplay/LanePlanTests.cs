@@ -1,0 +1,97 @@
+using Cubefall.Autoplay;
+
+namespace Cubefall.Game.Tests.Autoplay;
+
+/// <summary>
+/// Whether a ball fired now passes the obstacle, and where the player aims. The ball is the game's: 12 units a
+/// second, 0.08 in radius; the obstacle 0.38 across on a row start at x 0.1, so a ball must pass its centre
+/// at least 0.19 + 0.08 + 0.04 = 0.31 away.
+/// </summary>
+public class LanePlanTests
+{
+    private static readonly BallFlight Flight = BallFlight.Fallback;
+
+    [Theory]
+    [InlineData(0.1f, false)]
+    [InlineData(0.40f, false)]
+    [InlineData(0.42f, true)]
+    [InlineData(-0.2f, false)]
+    [InlineData(-0.22f, true)]
+    public void StandingObstacle_BlocksTheBandAroundIt(float x, bool clear)
+    {
+        using var swing = new SwingScene(swinging: false);
+        swing.Step(2);
+
+        Assert.Equal(clear, LanePlan.IsClear(x, [swing.Track], Flight, spawnZ: 0f));
+    }
+
+    // On its row start at full speed to the right: by the time a ball reaches the row it is 0.05 to 0.12 further right.
+    [Theory]
+    [InlineData(0.45f, false)]
+    [InlineData(-0.19f, true)]
+    [InlineData(-0.23f, true)]
+    [InlineData(0.28f, false)]
+    public void SwingingObstacle_IsJudgedWhereItWillBeWhenTheBallArrives(float x, bool clear)
+    {
+        using var swing = new SwingScene(phase: 1f - 20f / 180f);
+        swing.Step(20);
+        Assert.Equal(SwingScene.RowX, swing.X, 0.001f);
+
+        Assert.Equal(clear, LanePlan.IsClear(x, [swing.Track], Flight, spawnZ: 0f));
+    }
+
+    [Fact]
+    public void ObstacleBehindTheSpawnPoint_IsOutOfTheWay()
+    {
+        using var swing = new SwingScene(swinging: false);
+        swing.Step(2);
+
+        Assert.True(LanePlan.IsClear(SwingScene.RowX, [swing.Track], Flight, spawnZ: SwingScene.RowZ + 0.5f));
+    }
+
+    [Fact]
+    public void Choose_TakesTheHeaviestClearPoint_OrNoneWhenOnlyBlockedPointsHaveTargets()
+    {
+        using var swing = new SwingScene(swinging: false);
+        swing.Step(2);
+        var plan = new LanePlan();
+        plan.AddTarget(SwingScene.RowX, 0.09f, Flight.Radius, 5f);
+
+        Assert.Equal(-1, plan.Choose([swing.Track], Flight, 0f, current: -1));
+
+        plan.AddTarget(-0.4f, 0.09f, Flight.Radius, 1f);
+        plan.AddTarget(0.45f, 0.09f, Flight.Radius, 2f);
+        var aim = plan.Choose([swing.Track], Flight, 0f, current: -1);
+
+        Assert.InRange(LanePlan.PointX(aim), 0.45f - 0.17f, 0.45f + 0.17f);
+        Assert.True(LanePlan.IsClear(LanePlan.PointX(aim), [swing.Track], Flight, 0f));
+    }
+
+    [Fact]
+    public void Choose_KeepsTheCurrentAim_WhileItIsWorthMostOfTheBest()
+    {
+        using var swing = new SwingScene(swinging: false);
+        swing.Step(2);
+        var plan = new LanePlan();
+        plan.AddTarget(-0.4f, 0.09f, Flight.Radius, 3f);
+        plan.AddTarget(0.45f, 0.09f, Flight.Radius, 4f);
+        Assert.True(LanePlan.PointX(plan.Choose([swing.Track], Flight, 0f, current: -1)) > 0f);
+        var left = IndexNear(-0.4f);
+
+        Assert.Equal(left, plan.Choose([swing.Track], Flight, 0f, current: left));
+
+        plan.AddTarget(0.45f, 0.09f, Flight.Radius, 4f);
+        Assert.True(LanePlan.PointX(plan.Choose([swing.Track], Flight, 0f, current: left)) > 0f);
+    }
+
+    private static int IndexNear(float x)
+    {
+        var best = 0;
+        for (var i = 1; i < LanePlan.Points; i++)
+        {
+            if (MathF.Abs(LanePlan.PointX(i) - x) < MathF.Abs(LanePlan.PointX(best) - x))
+                best = i;
+        }
+        return best;
+    }
+}
