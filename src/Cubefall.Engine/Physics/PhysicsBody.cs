@@ -99,7 +99,7 @@ internal sealed class PhysicsBody
     {
         if (Rigidbody is null)
             return;
-        var mass = Rigidbody.mass;
+        var mass = MathF.Min(Rigidbody.mass, PhysicsTuning.MaximumSolverMass);
         var inertia = default(JSymmetricMatrix);
         var shapeMass = 0f;
         for (var i = 0; i < Colliders.Count; i++)

@@ -63,4 +63,11 @@ internal static class PhysicsTuning
     public const float MinimumExtent = 1e-4f;
 
     public const float MinimumMass = 1e-6f;
+
+    /// <summary>
+    /// The most mass the solver is handed for a body; the body still reports the mass it was given. A thousand
+    /// cubes' worth is already immovable to any ball, while the destructible block's hundreds of millions beside
+    /// light cubes made contact impulses blow up and fling whole rows far past the kill zone.
+    /// </summary>
+    public const float MaximumSolverMass = 1000f;
 }
