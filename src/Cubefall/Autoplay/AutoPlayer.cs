@@ -8,7 +8,8 @@ namespace Cubefall.Autoplay;
 /// The built-in player of --autoplay. It stands beside the game: before every frame it reads the game's state
 /// and moves one finger on the touch service, as a person at the screen would. It taps through the screens,
 /// fires at the cubes left on the current ground while the obstacles are out of the balls' way, presses the
-/// fever button when it is offered, continues once after a game over and otherwise restarts.
+/// fever button when it is offered, continues once after a game over (watching the rewarded video to its
+/// end) and otherwise restarts.
 /// </summary>
 internal sealed class AutoPlayer : IFramePlayer
 {
@@ -34,6 +35,11 @@ internal sealed class AutoPlayer : IFramePlayer
         var realSeconds = runtime.Clock.unscaledDeltaTime;
         finger.Advance(realSeconds);
         pilot.Advance(realSeconds);
+        if (AdWatcher.Watch(runtime))
+        {
+            finger.Lift();
+            return;
+        }
         var game = runtime.Instances.Get<GameManager>();
         if (game is null)
         {

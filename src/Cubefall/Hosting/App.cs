@@ -57,7 +57,7 @@ public static class App
         var prefs = new JsonFilePrefsStore(dataFolder.Path!, log, expectedKinds: StoredKeys.Kinds, readOnly: readOnly);
         using var runtime = new EngineRuntime(prefs, setup.RandomSeed is { } seed ? new SystemRandomSource(seed) : null, log);
         runtime.Services.Set(new RunReport());
-        OfflineServices.Install(runtime, readOnly ? null : dataFolder.Path, unattended: options.Headless || options.Autoplay);
+        var adNetwork = OfflineServices.Install(runtime, readOnly ? null : dataFolder.Path, unattended: options.Headless || options.Autoplay);
         runtime.Sound.Muted = options.Mute;
         var exitCode = ExitOk;
         double realSeconds = 0;
@@ -65,6 +65,10 @@ public static class App
         {
             setup.RegisterScenes(runtime);
             var player = CreatePlayer(options, setup, runtime);
+            // The built-in player watches each ad to its end and closes it itself; only a run without anyone
+            // at the controls needs ads that close by themselves.
+            if (player is not null)
+                adNetwork.AutoClose = false;
             var started = System.Diagnostics.Stopwatch.StartNew();
             if (options.Headless)
             {

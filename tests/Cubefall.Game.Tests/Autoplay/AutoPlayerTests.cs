@@ -1,6 +1,7 @@
 using Cubefall.Autoplay;
 using Cubefall.Engine.Physics;
 using Cubefall.Engine.Scenes;
+using Cubefall.Engine.Services;
 
 namespace Cubefall.Game.Tests.Autoplay;
 
@@ -135,16 +136,54 @@ public class AutoPlayerTests
     }
 
     [Fact]
-    public void WinScreen_MovesOnToTheNextLevel()
+    public void GameOver_WatchesTheVideoToItsEnd_PlaysOn_AndRestartsAfterTheSecond()
     {
-        using var run = new AutoplayGame();
+        using var run = new AutoplayGame(ads: AdFill.Always);
         run.PlayIntoTheRun();
         var first = run.Manager;
-        run.InFrame(() => first.SetGameWin());
+        run.InFrame(() => UIManager.Instance.EnterGameOverPanel());
+        var videoFrames = 0;
+        run.AfterFrame = () => videoFrames += run.Ads.Showing is not null ? 1 : 0;
 
-        run.PlayUntil(() => run.ManagerOrNull is { } now && now != first, 8 * Second, "the next level");
+        run.PlayUntil(() => run.Manager.currentState == GameManager.State.Playing, 10 * Second, "the run resumed");
+
+        Assert.Equal(1, run.Ads.RewardedVideosShown);
+        var countdownFrames = (int)(SampleAdNetwork.DefaultCountdownSeconds * Second);
+        Assert.InRange(videoFrames, countdownFrames, countdownFrames + 3);
+        Assert.Equal(1, run.Report.Continues);
+        Assert.True(run.Manager.continuedGame);
+        Assert.Equal(1f, run.Runtime.Clock.timeScale);
+        var shots = run.Game.ShotCount;
+        run.Play(Second);
+        Assert.True(run.Game.ShotCount > shots, "no ball was fired after the continue");
+
+        run.InFrame(() => UIManager.Instance.EnterGameOverPanel());
+        run.PlayUntil(() => run.ManagerOrNull is { } now && now != first, 10 * Second, "a restart");
+
+        Assert.Equal(1, run.Ads.RewardedVideosShown);
+        Assert.Equal(1, run.Runtime.Navigator.CountOf("GameLose2"));
+    }
+
+    [Fact]
+    public void WinScreen_MovesOnToTheNextLevel_AfterSittingThroughTheInterstitial()
+    {
+        using var run = new AutoplayGame(ads: AdFill.Always);
+        run.PlayIntoTheRun();
+        var first = run.Manager;
+        // Two requests have gone before, so moving on asks for an interstitial.
+        run.InFrame(() =>
+        {
+            AdManager.interstitial_counter_ = 2;
+            first.SetGameWin();
+        });
+        var adFrames = 0;
+        run.AfterFrame = () => adFrames += run.Ads.Showing is not null ? 1 : 0;
+
+        run.PlayUntil(() => run.ManagerOrNull is { } now && now != first, 15 * Second, "the next level");
 
         Assert.Equal(1, run.Runtime.Navigator.CountOf("GameWin"));
+        Assert.Equal(1, run.Ads.InterstitialsShown);
+        Assert.True(adFrames >= SampleAdNetwork.DefaultCountdownSeconds * Second, $"the interstitial was closed after {adFrames} frames");
         Assert.Equal(2, run.Manager.currentLevel);
         Assert.Equal(2, run.Game.Prefs.GetInt("CurrentLevel", 0));
     }

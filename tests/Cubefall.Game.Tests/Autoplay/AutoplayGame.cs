@@ -11,13 +11,18 @@ internal sealed class AutoplayGame : IDisposable
 {
     private RunInUpdate? runner;
 
-    public AutoplayGame(bool skipMenu = true, int seed = 1234)
+    /// <summary>Sample ads load this fast here, so a run does not wait long for its rewarded video.</summary>
+    public const double AdLoadSeconds = 0.5;
+
+    public AutoplayGame(bool skipMenu = true, int seed = 1234, AdFill ads = AdFill.Never)
     {
         var prefs = new MemoryPrefsStore();
         if (skipMenu)
             prefs.SetInt("ShowMenu", 1);
         Game = new GameFixture(seed, prefs, load: false);
         Game.Runtime.Services.Set(Report);
+        Ads = new SampleAdNetwork(ads, loadSeconds: AdLoadSeconds);
+        Game.Runtime.Services.Set<IAdNetwork>(Ads);
         Game.Runtime.Scenes.LoadSceneNow(GameScenes.GameSceneName);
         Player = new AutoPlayer(Game.Runtime);
     }
@@ -27,6 +32,8 @@ internal sealed class AutoplayGame : IDisposable
     public AutoPlayer Player { get; }
 
     public RunReport Report { get; } = new();
+
+    public SampleAdNetwork Ads { get; }
 
     public EngineRuntime Runtime => Game.Runtime;
 
