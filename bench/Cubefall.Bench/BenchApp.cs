@@ -137,7 +137,7 @@ internal static class BenchApp
         }
         if (!run.Available)
         {
-            report.Unmeasured("steady play: game bytes a frame", "no autoplay player in this build");
+            report.Unmeasured("steady play: game bytes a frame (mean)", "no autoplay player in this build");
             report.Unmeasured("five minutes of autoplay: gen 2 collections", "no autoplay player in this build");
             report.Unmeasured("headless autoplay speed", "no autoplay player in this build");
             return;

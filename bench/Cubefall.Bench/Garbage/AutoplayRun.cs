@@ -54,6 +54,11 @@ internal sealed class AutoplayRun
 
     public int Shots { get; private set; }
 
+    /// <summary>The most balls in play at once, to set the heavy moment's 40 against.</summary>
+    public int MostBalls { get; private set; }
+
+    public int MostAwake { get; private set; }
+
     /// <summary>What allocated in steady frames: bytes by the game state at the time, for finding the source.</summary>
     public Dictionary<string, long> SteadyBytesByState { get; } = new();
 
@@ -92,6 +97,8 @@ internal sealed class AutoplayRun
             player.BeforeFrame(runtime);
             host.Step();
             var (total, jitter) = meter.EndFrame();
+            MostBalls = Math.Max(MostBalls, runtime.Tags.Count(GameTags.Ball) + runtime.Tags.Count(GameTags.FeverBall));
+            MostAwake = Math.Max(MostAwake, runtime.Physics.AwakeBodyCount);
             var now = runtime.Instances.Get<GameManager>();
             if (!ReferenceEquals(now, manager))
             {
@@ -125,6 +132,6 @@ internal sealed class AutoplayRun
         Gen2 = GC.CollectionCount(2) - gen2;
         Shots = runtime.Log.Entries.Count(static e => e.Message.StartsWith("Shoot Ball - ", StringComparison.Ordinal));
         log.WriteLine(FormattableString.Invariant(
-            $"  {Frames} frames in {WallSeconds:0.0} s ({SpeedOfRealTime:0.0} x real time), {Levels} scene loads, {Shots} shots"));
+            $"  {Frames} frames in {WallSeconds:0.0} s ({SpeedOfRealTime:0.0} x real time), {Levels} scene loads, {Shots} shots, at most {MostBalls} balls in play and {MostAwake} bodies awake at once"));
     }
 }
