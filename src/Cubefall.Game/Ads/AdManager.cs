@@ -23,6 +23,8 @@ public sealed class AdManager : Component
     private Action? onInterstitialStartShow_;
     private float auto_load_interstitial_timer;
     private bool duplicate;
+    private readonly AdRequest rewardedRequest = new();
+    private readonly AdRequest interstitialRequest = new();
 
     public AdManager()
     {
@@ -103,6 +105,9 @@ public sealed class AdManager : Component
     /// <summary>Keeps an interstitial loaded, on real time so a frozen game (a rewarded video) goes on loading.</summary>
     protected override void Update()
     {
+        var realNow = EngineRuntime.Current.Clock.RealtimeSeconds;
+        rewardedRequest.GiveUpIfOverdue(realNow);
+        interstitialRequest.GiveUpIfOverdue(realNow);
         var now = Time.realtimeSinceStartup;
         if (now - auto_load_interstitial_timer < AdSettings.KeepLoadedInterval)
             return;
@@ -144,6 +149,11 @@ public sealed class AdManager : Component
         var network = Network;
         if (network is not null && network.IsRewardedVideoAvailable)
         {
+            manager.rewardedRequest.Asked(EngineRuntime.Current.Clock.RealtimeSeconds, () =>
+            {
+                Log.Info("The rewarded video did not open; the game goes on without it.");
+                onUnavailable?.Invoke();
+            });
             network.ShowRewardedVideo();
             return;
         }
@@ -158,6 +168,13 @@ public sealed class AdManager : Component
         var network = Network;
         if (network is not null && network.IsInterstitialReady)
         {
+            // An interstitial that never opens must not hold up the restart or the next level that asked for it.
+            manager.interstitialRequest.Asked(EngineRuntime.Current.Clock.RealtimeSeconds, () =>
+            {
+                Log.Info("The interstitial did not open; the game goes on without it.");
+                manager.onInterstitialDone_ = null;
+                onDone?.Invoke();
+            });
             network.ShowInterstitial();
             return;
         }
@@ -183,13 +200,29 @@ public sealed class AdManager : Component
 
     public void BannerAdLoadedEvent() => UpdateBannerVisibility();
 
-    public void RewardedVideoAdOpenedEvent() => onRewardVideoStartShow_?.Invoke();
+    public void RewardedVideoAdOpenedEvent()
+    {
+        rewardedRequest.Opened();
+        onRewardVideoStartShow_?.Invoke();
+    }
 
-    public void RewardedVideoAdClosedEvent() => onRewardVideoDone_?.Invoke();
+    public void RewardedVideoAdClosedEvent()
+    {
+        rewardedRequest.Opened();
+        onRewardVideoDone_?.Invoke();
+    }
 
-    public void InterstitialAdOpenedEvent() => onInterstitialStartShow_?.Invoke();
+    public void InterstitialAdOpenedEvent()
+    {
+        interstitialRequest.Opened();
+        onInterstitialStartShow_?.Invoke();
+    }
 
-    public void InterstitialAdClosedEvent() => onInterstitialDone_?.Invoke();
+    public void InterstitialAdClosedEvent()
+    {
+        interstitialRequest.Opened();
+        onInterstitialDone_?.Invoke();
+    }
 
     private static AdManager? FindActiveInScenes()
     {

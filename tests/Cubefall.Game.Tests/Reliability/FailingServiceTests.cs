@@ -1,0 +1,115 @@
+using Cubefall.Engine.Scenes;
+using Cubefall.Engine.Services;
+using Cubefall.Engine.Storage;
+using Cubefall.Engine.UI;
+using Cubefall.Game.Tests.Support;
+
+namespace Cubefall.Game.Tests.Reliability;
+
+/// <summary>The game flow with platform services that let it down: it always goes on.</summary>
+public class FailingServiceTests
+{
+    public static TheoryData<AdFault> AdFaults => new(Enum.GetValues<AdFault>());
+
+    /// <summary>The real scene in play, on the gameplay screen, with the given services in place before it loads.</summary>
+    private static GameFixture InPlay(IAdNetwork? network = null, ISocialSdk? social = null, IGameAnalytics? analytics = null)
+    {
+        var prefs = new MemoryPrefsStore();
+        prefs.SetInt(StoredKeys.ShowMenu, 1);
+        var game = new GameFixture(prefs: prefs, load: false);
+        if (network is not null)
+            game.Runtime.Services.Set(network);
+        if (social is not null)
+            game.Runtime.Services.Set(social);
+        if (analytics is not null)
+            game.Runtime.Services.Set(analytics);
+        game.Runtime.Scenes.LoadSceneNow(GameScenes.GameSceneName);
+        WaitForPlay(game);
+        return game;
+    }
+
+    private static void WaitForPlay(GameFixture game)
+    {
+        game.Step();
+        Assert.True(game.StepUntil(() => game.Manager.currentState == GameManager.State.Playing, 6 * 60), $"no play: {game.Manager.currentState}");
+    }
+
+    private static void InFrame(GameFixture game, Action action)
+    {
+        new GameObject("Test Runner").AddComponent<RunInUpdate>().action = action;
+        game.Step();
+    }
+
+    private static void Tap(GameFixture game, string control)
+    {
+        var button = game.Runtime.Scenes.activeScene.Objects.Single(o => o.name == control && o.activeInHierarchy).GetComponent<Button>()!;
+        var centre = button.rectTransform!.GetCanvasRect().Center / game.Runtime.Ui.CanvasPerPixel;
+        game.Runtime.Touch.Press(0, centre);
+        game.Step();
+        game.Runtime.Touch.Release(0);
+        game.Step();
+    }
+
+    private static void AssertNoFaultLogged(GameFixture game)
+    {
+        Assert.Equal(0, game.Runtime.Log.ExceptionCount);
+        Assert.Empty(game.Runtime.Log.Entries.Where(static e => e.Level == Engine.Logging.LogLevel.Error).Select(static e => e.Message));
+    }
+
+    [Theory]
+    [MemberData(nameof(AdFaults))]
+    public void RestartAndNextLevel_ReloadEveryTime_WhateverTheAdNetworkDoes(AdFault fault)
+    {
+        using var game = InPlay(new FaultyAdNetwork(fault));
+        // Past the third request the cadence asks for an interstitial every time until one is shown.
+        for (var request = 1; request <= 7; request++)
+        {
+            var next = request % 2 == 0;
+            var level = game.Manager.currentLevel;
+            var loads = game.Runtime.Scenes.LoadCount;
+
+            InFrame(game, next ? static () => GameManager.Instance.EnterNextLevel() : static () => GameManager.Instance.Restart());
+
+            Assert.True(game.StepUntil(() => game.Runtime.Scenes.LoadCount > loads, 10 * 60), $"request {request} ({(next ? "next level" : "restart")}) did not reload");
+            WaitForPlay(game);
+            Assert.Equal(next ? level + 1 : level, game.Manager.currentLevel);
+            Assert.Equal(1f, game.Runtime.Clock.timeScale);
+        }
+        AssertNoFaultLogged(game);
+    }
+
+    [Theory]
+    [MemberData(nameof(AdFaults))]
+    public void Continue_GoesOnWithAVideoThatOpenedAndClosed_AndOtherwiseLeavesTheGameOverScreenUsable(AdFault fault)
+    {
+        using var game = InPlay(new FaultyAdNetwork(fault));
+        InFrame(game, static () => UIManager.Instance.EnterGameOverPanel());
+        game.StepSeconds(1f);
+
+        Tap(game, "Continue");
+        game.StepSeconds(1f);
+
+        Assert.Equal(1f, game.Runtime.Clock.timeScale);
+        var videoShown = fault is AdFault.ClosesAtOnce;
+        if (videoShown)
+        {
+            Assert.Equal(GameManager.State.Playing, game.Manager.currentState);
+            Assert.Equal(UiScreenNames.GamePlay, game.Runtime.Navigator.CurrentScreen);
+            var shots = game.ShotCount;
+            game.FingerDown();
+            game.StepSeconds(0.5f);
+            Assert.True(game.ShotCount > shots, "the continued run fires nothing");
+        }
+        else
+        {
+            Assert.Equal(GameManager.State.GameOver, game.Manager.currentState);
+            Assert.Equal(UiScreenNames.GameOver1, game.Runtime.Navigator.CurrentScreen);
+            // The restart control comes up in its time and takes the player on.
+            game.StepSeconds(UIManager.RestartButtonDelay);
+            var loads = game.Runtime.Scenes.LoadCount;
+            Tap(game, "Restart");
+            Assert.True(game.StepUntil(() => game.Runtime.Scenes.LoadCount > loads, 60), "restart from the game-over screen did not reload");
+        }
+        AssertNoFaultLogged(game);
+    }
+}
