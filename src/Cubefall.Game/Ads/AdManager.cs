@@ -5,8 +5,9 @@ namespace Cubefall.Game;
 /// <summary>
 /// The game's only contact with the ad network: the bottom banner, an interstitial kept loaded and shown on
 /// every third request, and rewarded videos. It turns the network's opened and closed events into the
-/// callbacks the requester handed in. One ad manager serves the whole run: it persists across scene loads,
-/// and a second one (in a reloaded scene) removes itself.
+/// callbacks the requester handed in, each at most once a request and in order, whatever order or number the
+/// events come in. One ad manager serves the whole run: it persists across scene loads, and a second one (in a
+/// reloaded scene) removes itself.
 /// </summary>
 public sealed class AdManager : Component
 {
@@ -172,7 +173,6 @@ public sealed class AdManager : Component
             manager.interstitialRequest.Asked(EngineRuntime.Current.Clock.RealtimeSeconds, () =>
             {
                 Log.Info("The interstitial did not open; the game goes on without it.");
-                manager.onInterstitialDone_ = null;
                 onDone?.Invoke();
             });
             network.ShowInterstitial();
@@ -202,26 +202,26 @@ public sealed class AdManager : Component
 
     public void RewardedVideoAdOpenedEvent()
     {
-        rewardedRequest.Opened();
-        onRewardVideoStartShow_?.Invoke();
+        if (rewardedRequest.Opened())
+            onRewardVideoStartShow_?.Invoke();
     }
 
     public void RewardedVideoAdClosedEvent()
     {
-        rewardedRequest.Opened();
-        onRewardVideoDone_?.Invoke();
+        if (rewardedRequest.Closed())
+            onRewardVideoDone_?.Invoke();
     }
 
     public void InterstitialAdOpenedEvent()
     {
-        interstitialRequest.Opened();
-        onInterstitialStartShow_?.Invoke();
+        if (interstitialRequest.Opened())
+            onInterstitialStartShow_?.Invoke();
     }
 
     public void InterstitialAdClosedEvent()
     {
-        interstitialRequest.Opened();
-        onInterstitialDone_?.Invoke();
+        if (interstitialRequest.Closed())
+            onInterstitialDone_?.Invoke();
     }
 
     private static AdManager? FindActiveInScenes()

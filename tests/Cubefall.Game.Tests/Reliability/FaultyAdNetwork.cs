@@ -13,6 +13,9 @@ public enum AdFault
 
     /// <summary>Each ad closes the moment it opens.</summary>
     ClosesAtOnce,
+
+    /// <summary>Each ad's closed event overtakes its opened event.</summary>
+    ClosedBeforeOpened,
 }
 
 /// <summary>An ad network with one of the faults of <see cref="AdFault"/>; its events come through the events object.</summary>
@@ -83,6 +86,10 @@ internal sealed class FaultyAdNetwork : IAdNetwork
             case AdFault.ClosesAtOnce:
                 events.Enqueue(opened);
                 events.Enqueue(closed);
+                break;
+            case AdFault.ClosedBeforeOpened:
+                events.Enqueue(closed);
+                events.Enqueue(opened);
                 break;
         }
     }
