@@ -90,7 +90,7 @@ public class FailingServiceTests
         game.StepSeconds(1f);
 
         Assert.Equal(1f, game.Runtime.Clock.timeScale);
-        var videoShown = fault is AdFault.ClosesAtOnce or AdFault.ClosedBeforeOpened;
+        var videoShown = fault is AdFault.ClosesAtOnce or AdFault.ClosedBeforeOpened or AdFault.ClosedTwice;
         if (videoShown)
         {
             Assert.Equal(GameManager.State.Playing, game.Manager.currentState);

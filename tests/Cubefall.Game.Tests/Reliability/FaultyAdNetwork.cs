@@ -16,6 +16,9 @@ public enum AdFault
 
     /// <summary>Each ad's closed event overtakes its opened event.</summary>
     ClosedBeforeOpened,
+
+    /// <summary>Each ad's closed event comes twice.</summary>
+    ClosedTwice,
 }
 
 /// <summary>An ad network with one of the faults of <see cref="AdFault"/>; its events come through the events object.</summary>
@@ -90,6 +93,11 @@ internal sealed class FaultyAdNetwork : IAdNetwork
             case AdFault.ClosedBeforeOpened:
                 events.Enqueue(closed);
                 events.Enqueue(opened);
+                break;
+            case AdFault.ClosedTwice:
+                events.Enqueue(opened);
+                events.Enqueue(closed);
+                events.Enqueue(closed);
                 break;
         }
     }
