@@ -68,6 +68,12 @@ public sealed class AdManager : Component
 
     private static IAdNetwork? Network => EngineRuntime.Current.Services.Get<IAdNetwork>();
 
+    /// <summary>
+    /// Real seconds of frames run, whatever the time scale. A minimised window runs no frames, so an ad asked for
+    /// just before is not given up the moment the window comes back.
+    /// </summary>
+    private static double RunningSeconds => EngineRuntime.Current.Clock.unscaledTime;
+
     public float AutoLoadInterstitialTimer => auto_load_interstitial_timer;
 
     protected override void Awake()
@@ -106,9 +112,9 @@ public sealed class AdManager : Component
     /// <summary>Keeps an interstitial loaded, on real time so a frozen game (a rewarded video) goes on loading.</summary>
     protected override void Update()
     {
-        var realNow = EngineRuntime.Current.Clock.RealtimeSeconds;
-        rewardedRequest.GiveUpIfOverdue(realNow);
-        interstitialRequest.GiveUpIfOverdue(realNow);
+        var runningNow = RunningSeconds;
+        rewardedRequest.GiveUpIfOverdue(runningNow);
+        interstitialRequest.GiveUpIfOverdue(runningNow);
         var now = Time.realtimeSinceStartup;
         if (now - auto_load_interstitial_timer < AdSettings.KeepLoadedInterval)
             return;
@@ -150,7 +156,7 @@ public sealed class AdManager : Component
         var network = Network;
         if (network is not null && network.IsRewardedVideoAvailable)
         {
-            manager.rewardedRequest.Asked(EngineRuntime.Current.Clock.RealtimeSeconds, () =>
+            manager.rewardedRequest.Asked(RunningSeconds, () =>
             {
                 Log.Info("The rewarded video did not open; the game goes on without it.");
                 onUnavailable?.Invoke();
@@ -170,7 +176,7 @@ public sealed class AdManager : Component
         if (network is not null && network.IsInterstitialReady)
         {
             // An interstitial that never opens must not hold up the restart or the next level that asked for it.
-            manager.interstitialRequest.Asked(EngineRuntime.Current.Clock.RealtimeSeconds, () =>
+            manager.interstitialRequest.Asked(RunningSeconds, () =>
             {
                 Log.Info("The interstitial did not open; the game goes on without it.");
                 onDone?.Invoke();

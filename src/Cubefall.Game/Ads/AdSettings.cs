@@ -19,7 +19,7 @@ public static class AdSettings
     /// <summary>Real seconds between two checks that an interstitial is loaded.</summary>
     public const float KeepLoadedInterval = 1f;
 
-    /// <summary>Real seconds an ad the network called ready has to open before the game goes on without it.</summary>
+    /// <summary>Real seconds of running frames an ad the network called ready has to open before the game goes on without it.</summary>
     public const double OpenTimeoutSeconds = 5.0;
 
     public static readonly BannerSize StartBannerSize = new(320, 50);

@@ -27,7 +27,12 @@ internal sealed class FaultyAdNetwork : IAdNetwork
     private readonly AdFault fault;
     private readonly Queue<Action?> events = new();
 
+    private int framesToWait;
+
     public FaultyAdNetwork(AdFault fault) => this.fault = fault;
+
+    /// <summary>Frames that pass between a show request and its ad's first event, as a slow network takes.</summary>
+    public int OpenDelayFrames { get; init; }
 
     public int ShowRequests { get; private set; }
 
@@ -77,6 +82,11 @@ internal sealed class FaultyAdNetwork : IAdNetwork
 
     public void DispatchEvents()
     {
+        if (framesToWait > 0)
+        {
+            framesToWait--;
+            return;
+        }
         while (events.TryDequeue(out var raise))
             raise?.Invoke();
     }
@@ -84,6 +94,7 @@ internal sealed class FaultyAdNetwork : IAdNetwork
     private void Show(Action opened, Action closed)
     {
         ShowRequests++;
+        framesToWait = OpenDelayFrames;
         switch (fault)
         {
             case AdFault.ClosesAtOnce:
