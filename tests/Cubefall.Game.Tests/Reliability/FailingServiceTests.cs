@@ -112,4 +112,41 @@ public class FailingServiceTests
         }
         AssertNoFaultLogged(game);
     }
+
+    [Fact]
+    public void AnalyticsAndSocialSdksThatNeverStart_HoldNothingUp_AndTheOneTimeEventsStayUnsent()
+    {
+        var social = new StuckSocialSdk();
+        var analytics = new StuckGameAnalytics();
+        var prefs = new MemoryPrefsStore();
+        prefs.SetInt(StoredKeys.ShowMenu, 1);
+        prefs.SetInt(StoredKeys.CurrentLevel, 20);
+        // Installed ten days ago: both retention events are due as soon as the social SDK is ready.
+        prefs.SetString(StoredKeys.FirstLaunchTimemark, TimeMark.Format(DateTime.UtcNow.AddDays(-10)));
+        using var game = new GameFixture(prefs: prefs, load: false);
+        game.Runtime.Services.Set<ISocialSdk>(social);
+        game.Runtime.Services.Set<IGameAnalytics>(analytics);
+        game.Runtime.Scenes.LoadSceneNow(GameScenes.GameSceneName);
+        WaitForPlay(game);
+
+        for (var request = 0; request < 3; request++)
+        {
+            var loads = game.Runtime.Scenes.LoadCount;
+            InFrame(game, request == 1 ? static () => GameManager.Instance.Restart() : static () => GameManager.Instance.EnterNextLevel());
+            Assert.True(game.StepUntil(() => game.Runtime.Scenes.LoadCount > loads, 60));
+            WaitForPlay(game);
+        }
+        game.StepSeconds(10f);
+
+        Assert.Equal(22, game.Manager.currentLevel);
+        Assert.Equal((1, 1), (social.StartRequests, analytics.StartRequests));
+        // The milestone does not wait for the SDK; the retention check waits for it without end and sends nothing.
+        Assert.Equal([AppEventNames.Clear20Levels], social.Events);
+        Assert.Equal(1, prefs.GetInt(StoredKeys.Send20LevelDone));
+        Assert.Equal(0, prefs.GetInt(StoredKeys.Send3DayDone));
+        Assert.True(game.Runtime.Scenes.Persistent.Objects.Select(static o => o.GetComponent<OurFacebookTrackingEvent>()).OfType<OurFacebookTrackingEvent>().Single().enabled);
+        Assert.False(game.Runtime.Log.Contains(InitFacebook.InitializedLine));
+        Assert.Equal(4, analytics.Events.Count(static e => e == ProgressionStatus.Start));
+        AssertNoFaultLogged(game);
+    }
 }
