@@ -83,6 +83,8 @@ internal static class BenchApp
             $"  game frame: median {heavy.GameFrames.Median:0.00} ms, p99 {heavy.GameFrames.P99:0.00} ms, mean {heavy.GameFrames.Mean:0.00} ms, worst {heavy.GameFrames.Max:0.0} ms"));
         log.WriteLine(FormattableString.Invariant(
             $"  bare Jitter2: median {heavy.BareFrames.Median:0.00} ms, p99 {heavy.BareFrames.P99:0.00} ms, mean {heavy.BareFrames.Mean:0.00} ms, worst {heavy.BareFrames.Max:0.0} ms"));
+        log.WriteLine(FormattableString.Invariant(
+            $"  in the game's frames with a step: Jitter2 {heavy.GameJitter.Mean:0.00} ms (p99 {heavy.GameJitter.P99:0.00}), engine around it {heavy.EnginePhysics.Mean:0.00} ms (p99 {heavy.EnginePhysics.P99:0.00}), rest of the frame {heavy.RestOfFrame.Mean:0.00} ms (p99 {heavy.RestOfFrame.P99:0.00})"));
         report.Add("heavy: game update + physics, p99 frame", heavy.GameFrames.P99, "ms", FrameBudgetMs * 0.25);
         report.Add("heavy: game / bare Jitter2, all frames' time", heavy.GameFrames.Mean / heavy.BareFrames.Mean, "x", 1.3);
         report.Note("heavy: game / bare Jitter2, p99 frames", GoalReport.Format(heavy.GameFrames.P99 / heavy.BareFrames.P99) + " x");

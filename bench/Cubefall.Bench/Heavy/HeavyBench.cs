@@ -30,6 +30,15 @@ internal sealed class HeavyBench
 
     public Samples BareFrames { get; } = new();
 
+    /// <summary>In the game's frames with a physics step: Jitter2's step in the game world.</summary>
+    public Samples GameJitter { get; } = new();
+
+    /// <summary>The engine's physics work around Jitter2's step: forces, poses, contacts, triggers, callbacks.</summary>
+    public Samples EnginePhysics { get; } = new();
+
+    /// <summary>Everything else in the frame: updates, scheduled calls, tweens, UI, destruction.</summary>
+    public Samples RestOfFrame { get; } = new();
+
     public int MaxBodies { get; private set; }
 
     public int MaxAwake { get; private set; }
@@ -97,10 +106,20 @@ internal sealed class HeavyBench
             var start = Stopwatch.GetTimestamp();
             runtime.Step(FrameSeconds);
             Sampler?.Stop();
-            gameTimes[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds - bare.TakeCopyMilliseconds();
+            var copyMs = bare.TakeCopyMilliseconds();
+            gameTimes[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds - copyMs;
             (frameBytes[i], jitterBytes[i]) = meter.EndFrame();
             frameBytes[i] -= bare.TakeCopyBytes();
             var steps = bare.TakeGameSteps();
+            if (steps == 1 && !warmUp)
+            {
+                // Where the game's frame went: Jitter2's step in the game world, the engine's work around it, the rest.
+                var stepMs = physics.LastStepSeconds * 1000 - copyMs;
+                var solveMs = physics.LastSolveSeconds * 1000 - copyMs;
+                GameJitter.Add(solveMs);
+                EnginePhysics.Add(stepMs - solveMs);
+                RestOfFrame.Add(gameTimes[i] - stepMs);
+            }
             if (steps > 1)
                 throw new InvalidOperationException($"a 1/60 s frame ran {steps} physics steps");
             start = Stopwatch.GetTimestamp();
