@@ -16,6 +16,7 @@ internal sealed class HeavyScene : IDisposable
 {
     public const int BallCount = 40;
 
+    private readonly List<GameObject> found = new();
     private Random kicks;
 
     public HeavyScene(int seed)
@@ -86,30 +87,23 @@ internal sealed class HeavyScene : IDisposable
     }
 
     /// <summary>Balls that have blasted so far, the fever ball among them.</summary>
-    public int Blasts()
-    {
-        Runtime.MakeCurrent();
-        var count = 0;
-        foreach (var tag in new[] { GameTags.Ball, GameTags.FeverBall })
-        {
-            foreach (var ball in GameObject.FindGameObjectsWithTag(tag))
-            {
-                if (ball.GetComponent<Ball>() is { HasExploded: true })
-                    count++;
-            }
-        }
-        return count;
-    }
+    public int Blasts() => CountBlasted(GameTags.Ball) + CountBlasted(GameTags.FeverBall);
 
-    public bool FeverBallBlasted()
+    public bool FeverBallBlasted() => CountBlasted(GameTags.FeverBall) > 0;
+
+    // Read between the timed frames into a kept list, so the counting makes no garbage of its own.
+    private int CountBlasted(string tag)
     {
-        Runtime.MakeCurrent();
-        foreach (var ball in GameObject.FindGameObjectsWithTag(GameTags.FeverBall))
+        found.Clear();
+        Runtime.Tags.FindAll(tag, found);
+        var count = 0;
+        foreach (var ball in found)
         {
             if (ball.GetComponent<Ball>() is { HasExploded: true })
-                return true;
+                count++;
         }
-        return false;
+        found.Clear();
+        return count;
     }
 
     private float Between(float low, float high) => low + (float)kicks.NextDouble() * (high - low);
