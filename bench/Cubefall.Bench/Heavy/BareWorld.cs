@@ -21,8 +21,8 @@ internal sealed class BareWorld : IDisposable
 
     private readonly World source;
     private readonly World world;
-    private readonly TriggerFilter triggers = new();
-    private readonly Dictionary<RigidBody, Mirror> mirrors = new(ReferenceEqualityComparer.Instance);
+    private readonly TriggerShapeFilter triggers = new();
+    private readonly Dictionary<RigidBody, MirrorBody> mirrors = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<RigidBody> seen = new(ReferenceEqualityComparer.Instance);
     private readonly List<RigidBody> gone = new();
     private readonly World.WorldStep onGameStep;
@@ -120,7 +120,7 @@ internal sealed class BareWorld : IDisposable
             seen.Add(body);
             if (!mirrors.TryGetValue(body, out var mirror))
             {
-                mirror = new Mirror(world.CreateRigidBody());
+                mirror = new MirrorBody(world.CreateRigidBody());
                 mirrors.Add(body, mirror);
             }
             mirror.Match(body, triggers);
@@ -145,95 +145,5 @@ internal sealed class BareWorld : IDisposable
     {
         source.PreStep -= onGameStep;
         world.Dispose();
-    }
-
-    private sealed class Mirror
-    {
-        private readonly List<RigidBodyShape> copiedFrom = new();
-
-        public Mirror(RigidBody body) => Body = body;
-
-        public RigidBody Body { get; }
-
-        public void Match(RigidBody from, TriggerFilter triggers)
-        {
-            var body = Body;
-            if (!SameShapes(from))
-            {
-                // The body starts again from the source's shapes (a new body, or a collider that changed).
-                ForgetShapes(triggers);
-                body.ClearShapes(MassInertiaUpdateMode.Preserve);
-                body.Position = from.Position;
-                body.Orientation = from.Orientation;
-                copiedFrom.Clear();
-                foreach (var shape in from.Shapes)
-                {
-                    var plain = PlainCopy(shape);
-                    if (shape is IColliderShape { Collider.isTrigger: true })
-                        triggers.Add(plain);
-                    copiedFrom.Add(shape);
-                    body.AddShape(plain, MassInertiaUpdateMode.Preserve);
-                }
-                body.DeactivationTime = from.DeactivationTime;
-                body.DeactivationThreshold = from.DeactivationThreshold;
-                body.Damping = from.Damping;
-                body.Friction = from.Friction;
-                body.Restitution = from.Restitution;
-                body.EnableCcd = from.EnableCcd;
-            }
-            if (body.MotionType != from.MotionType)
-                body.MotionType = from.MotionType;
-            if (from.MotionType == MotionType.Dynamic && body.Mass != from.Mass)
-                body.SetMassInertia(from.Mass);
-            body.AffectedByGravity = from.AffectedByGravity;
-            body.Position = from.Position;
-            body.Orientation = from.Orientation;
-            if (from.MotionType != MotionType.Static)
-            {
-                body.Velocity = from.Velocity;
-                body.AngularVelocity = from.AngularVelocity;
-            }
-            if (body.IsActive != from.IsActive)
-                body.SetActivationState(from.IsActive);
-        }
-
-        public void ForgetShapes(TriggerFilter triggers)
-        {
-            foreach (var shape in Body.Shapes)
-                triggers.Remove(shape);
-        }
-
-        private bool SameShapes(RigidBody from)
-        {
-            var shapes = from.Shapes;
-            if (shapes.Count != copiedFrom.Count)
-                return false;
-            for (var i = 0; i < shapes.Count; i++)
-            {
-                if (!ReferenceEquals(shapes[i], copiedFrom[i]))
-                    return false;
-            }
-            return true;
-        }
-
-        private static RigidBodyShape PlainCopy(RigidBodyShape shape) => shape switch
-        {
-            BoxShape box => new BoxShape(box.Size),
-            SphereShape sphere => new SphereShape(sphere.Radius),
-            TransformedShape moved => new TransformedShape(PlainCopy(moved.OriginalShape), moved.Translation, moved.Transformation),
-            _ => throw new NotSupportedException($"no plain copy of a {shape.GetType().Name}"),
-        };
-    }
-
-    private sealed class TriggerFilter : INarrowPhaseFilter
-    {
-        private readonly HashSet<RigidBodyShape> triggers = new(ReferenceEqualityComparer.Instance);
-
-        public void Add(RigidBodyShape shape) => triggers.Add(shape);
-
-        public void Remove(RigidBodyShape shape) => triggers.Remove(shape);
-
-        public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
-            => triggers.Count == 0 || (!triggers.Contains(shapeA) && !triggers.Contains(shapeB));
     }
 }
