@@ -20,8 +20,12 @@ public static class SceneLayout
     public const float GroundWidth = 1.2f;
     public const float GroundThickness = 0.4f;
 
-    /// <summary>Near and far end of a ground's top face along the lane, from the ground's origin.</summary>
-    public const float GroundNearZ = -0.8f;
+    /// <summary>
+    /// Near and far end of a ground's top face along the lane, from the ground's origin. The near end lies just
+    /// behind the spawn point: a cube knocked back past it falls off into the kill zone, where one resting on
+    /// a longer ground behind the spawn point could never be hit and would hold the ground open for good.
+    /// </summary>
+    public const float GroundNearZ = -0.1f;
     public const float GroundFarZ = 10.8f;
 
     /// <summary>Where a ground's row of blocks starts, from the ground's origin.</summary>

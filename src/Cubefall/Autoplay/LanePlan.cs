@@ -16,6 +16,12 @@ internal sealed class LanePlan
     /// <summary>Room kept between a passing ball and an obstacle, beyond the two merely touching.</summary>
     public const float Clearance = 0.04f;
 
+    /// <summary>
+    /// More room where something lies in the ball's way before an obstacle's row: a ball glancing off it can
+    /// swerve a few tenths of a unit a second sideways before it reaches the row.
+    /// </summary>
+    public const float SwerveClearance = 0.25f;
+
     /// <summary>Game seconds watched either side of the ball's crossing, for the frame the shot may fall in.</summary>
     public const float CrossingSlack = 0.05f;
 
@@ -25,6 +31,7 @@ internal sealed class LanePlan
     public const float KeepShare = 0.75f;
 
     private readonly float[] weights = new float[Points];
+    private readonly bool[] swerve = new bool[Points];
 
     public static float PointX(int index) => -Reach + index * (2f * Reach / (Points - 1));
 
@@ -41,21 +48,46 @@ internal sealed class LanePlan
         }
     }
 
-    public void ClearTargets() => Array.Clear(weights);
+    public void ClearTargets()
+    {
+        Array.Clear(weights);
+        Array.Clear(swerve);
+    }
 
-    /// <summary>A target spanning x ± halfWidth: every point whose ball (of the given radius) would touch it gains the weight.</summary>
-    public void AddTarget(float x, float halfWidth, float ballRadius, float weight)
+    /// <summary>Something lying across x ± halfWidth before an obstacle's row: balls fired close to it may swerve.</summary>
+    public void AddSwerveRisk(float x, float halfWidth, float ballRadius)
     {
         var reach = halfWidth + ballRadius;
         for (var i = 0; i < Points; i++)
         {
             if (MathF.Abs(PointX(i) - x) < reach)
-                weights[i] += weight;
+                swerve[i] = true;
         }
     }
 
-    /// <summary>Whether a ball fired at x now passes every obstacle.</summary>
-    public static bool IsClear(float x, IReadOnlyList<ObstacleTrack> obstacles, in BallFlight flight, float spawnZ)
+    /// <summary>Room a ball fired at a point must keep from the obstacles.</summary>
+    public float ClearanceAt(int index) => swerve[index] ? Clearance + SwerveClearance : Clearance;
+
+    /// <summary>
+    /// A target spanning x ± halfWidth: every point whose ball (of the given radius) would touch it gains weight,
+    /// the most straight in front of it and less towards the edge of its reach, where a turned cube's corner
+    /// may not be and a ball only grazes.
+    /// </summary>
+    public void AddTarget(float x, float halfWidth, float ballRadius, float weight)
+    {
+        var reach = halfWidth + ballRadius;
+        if (reach <= 0f)
+            return;
+        for (var i = 0; i < Points; i++)
+        {
+            var off = MathF.Abs(PointX(i) - x);
+            if (off < reach)
+                weights[i] += weight * (1f - off / reach);
+        }
+    }
+
+    /// <summary>Whether a ball fired at x now passes every obstacle with the given room to spare.</summary>
+    public static bool IsClear(float x, IReadOnlyList<ObstacleTrack> obstacles, in BallFlight flight, float spawnZ, float clearance = Clearance)
     {
         for (var i = 0; i < obstacles.Count; i++)
         {
@@ -63,7 +95,7 @@ internal sealed class LanePlan
             // A row behind the spawn point is out of the ball's way.
             if (obstacle.FarZ + flight.Radius < spawnZ)
                 continue;
-            var keep = obstacle.HalfWidth + flight.Radius + Clearance;
+            var keep = obstacle.HalfWidth + flight.Radius + clearance;
             var from = flight.SecondsTo(obstacle.NearZ - flight.Radius - spawnZ) - CrossingSlack;
             var to = flight.SecondsTo(obstacle.FarZ + flight.Radius - spawnZ) + CrossingSlack;
             for (var t = Math.Max(0f, from); t <= to; t += SampleSeconds)
@@ -86,13 +118,13 @@ internal sealed class LanePlan
         {
             if (weights[i] <= 0f || (best >= 0 && weights[i] <= weights[best]))
                 continue;
-            if (IsClear(PointX(i), obstacles, flight, spawnZ))
+            if (IsClear(PointX(i), obstacles, flight, spawnZ, ClearanceAt(i)))
                 best = i;
         }
         if (best < 0)
             return -1;
         if (current >= 0 && current < Points && current != best && weights[current] >= KeepShare * weights[best]
-            && IsClear(PointX(current), obstacles, flight, spawnZ))
+            && IsClear(PointX(current), obstacles, flight, spawnZ, ClearanceAt(current)))
             return current;
         return best;
     }

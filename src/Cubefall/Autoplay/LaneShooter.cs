@@ -24,6 +24,9 @@ internal sealed class LaneShooter
     /// <summary>The destructible block holds a ground open like a cube and takes several hits, so it counts for more.</summary>
     public const float BeatableWeight = 3f;
 
+    /// <summary>A ball going down the lane slower than this has been stopped or turned aside.</summary>
+    public const float SlowBallSpeed = 6f;
+
     private readonly AutoFinger finger;
     private readonly LanePlan plan = new();
     private readonly List<ObstacleTrack> obstacles = new();
@@ -106,6 +109,8 @@ internal sealed class LaneShooter
     {
         plan.ClearTargets();
         var groundTop = CurrentGroundTop(game);
+        var spawnZ = game.spawnPoint?.transform.position.Z ?? 0f;
+        var rowZ = NearestObstacleZ(spawnZ);
         found.Clear();
         runtime.Tags.FindAll(GameManager.SubLevelTag(game.finishedSubLevel), found);
         for (var i = 0; i < found.Count; i++)
@@ -115,9 +120,13 @@ internal sealed class LaneShooter
             if (collider is null)
                 continue;
             var bounds = collider.bounds;
-            if (bounds.center.Y < groundTop - FallenBelow || MathF.Abs(bounds.center.X) > SceneLayout.GroundWidth * 0.5f)
+            // Fallen off, off the side, or knocked back behind the spawn point where no ball can reach it.
+            if (bounds.center.Y < groundTop - FallenBelow || MathF.Abs(bounds.center.X) > SceneLayout.GroundWidth * 0.5f
+                || bounds.max.Z < spawnZ)
                 continue;
             plan.AddTarget(bounds.center.X, bounds.extents.X, ballRadius, CubeWeight);
+            if (bounds.max.Z < rowZ)
+                plan.AddSwerveRisk(bounds.center.X, bounds.extents.X, ballRadius);
         }
         found.Clear();
         runtime.Tags.FindAll(GameTags.Beatable, found);
@@ -126,7 +135,31 @@ internal sealed class LaneShooter
             if (found[i].GetComponent<Collider>() is { } collider)
                 plan.AddTarget(collider.bounds.center.X, collider.bounds.extents.X, ballRadius, BeatableWeight);
         }
+        // Balls that have come to a stop or turned aside before an obstacle's row are in the way too.
         found.Clear();
+        runtime.Tags.FindAll(GameTags.Ball, found);
+        for (var i = 0; i < found.Count; i++)
+        {
+            var ball = found[i];
+            var z = ball.transform.position.Z;
+            if (z < spawnZ || z > rowZ || ball.GetComponent<Rigidbody>() is not { } body || body.velocity.Z > SlowBallSpeed)
+                continue;
+            plan.AddSwerveRisk(ball.transform.position.X, ballRadius, ballRadius);
+        }
+        found.Clear();
+    }
+
+    /// <summary>Where the nearest obstacle's row begins down the lane from the spawn point; far away when none is ahead.</summary>
+    private float NearestObstacleZ(float spawnZ)
+    {
+        var nearest = float.MaxValue;
+        for (var i = 0; i < obstacles.Count; i++)
+        {
+            var z = obstacles[i].NearZ;
+            if (z >= spawnZ && z < nearest)
+                nearest = z;
+        }
+        return nearest;
     }
 
     private static float CurrentGroundTop(GameManager game)

@@ -84,6 +84,32 @@ public class LanePlanTests
         Assert.True(LanePlan.PointX(plan.Choose([swing.Track], Flight, 0f, current: left)) > 0f);
     }
 
+    [Fact]
+    public void Choose_AimsStraightAtALoneCube_NotAtTheEdgeOfItsReach()
+    {
+        using var swing = new SwingScene(swinging: false);
+        swing.Step(2);
+        var plan = new LanePlan();
+        // A cube turned on the lane's edge: its box reaches 0.12 each way, its faces much less at most heights.
+        plan.AddTarget(-0.49f, 0.12f, Flight.Radius, 1f);
+
+        Assert.Equal(IndexNear(-0.49f), plan.Choose([swing.Track], Flight, 0f, current: IndexNear(-0.36f)));
+    }
+
+    [Fact]
+    public void SomethingLyingBeforeTheRow_AsksForMoreRoomFromTheObstacle()
+    {
+        using var swing = new SwingScene(swinging: false);
+        swing.Step(2);
+        var plan = new LanePlan();
+        plan.AddTarget(0.45f, 0.09f, Flight.Radius, 1f);
+        Assert.NotEqual(-1, plan.Choose([swing.Track], Flight, 0f, current: -1));
+
+        plan.AddSwerveRisk(0.45f, 0.09f, Flight.Radius);
+
+        Assert.Equal(-1, plan.Choose([swing.Track], Flight, 0f, current: -1));
+    }
+
     private static int IndexNear(float x)
     {
         var best = 0;
