@@ -84,16 +84,19 @@ internal static class BlockTemplates
         root.AddComponent<BlockData>().thickNess = 1;
         var across = SceneLayout.MovingPiecesAcross;
         var high = SceneLayout.MovingPiecesHigh;
-        var pitch = SceneLayout.CubeSize;
+        var width = SceneLayout.CubeSize;
+        var height = SceneLayout.MovingHeight;
+        var stripe = height / high;
         for (var row = 0; row < high; row++)
         {
+            // Whole bands of one colour, red at the foot and the top, so the obstacle reads as a barrier.
+            var banded = row % 2 == 0 ? SceneLayout.MovingColorA : SceneLayout.MovingColorB;
             for (var column = 0; column < across; column++)
             {
                 var piece = new GameObject(MovingPieceName, root.transform);
-                piece.transform.localPosition = new Vector3((column - (across - 1) * 0.5f) * pitch, (row + 0.5f) * pitch, SceneLayout.CubePitch * 0.5f);
-                piece.transform.localScale = new Vector3(SceneLayout.CubeSize);
-                var striped = (row + column) % 2 == 0 ? SceneLayout.MovingColorA : SceneLayout.MovingColorB;
-                piece.AddComponent<MeshRenderer>().material = new Material("Obstacle", striped);
+                piece.transform.localPosition = new Vector3((column - (across - 1) * 0.5f) * width, (row + 0.5f) * stripe, SceneLayout.CubePitch * 0.5f);
+                piece.transform.localScale = new Vector3(width, stripe, SceneLayout.CubeSize);
+                piece.AddComponent<MeshRenderer>().material = new Material("Obstacle", banded);
                 // No collider of their own: the root's collider is the whole obstacle, so when it turns into a
                 // trigger balls pass into the obstacle instead of bouncing off its pieces.
                 var pieceBody = piece.AddComponent<Rigidbody>();
@@ -106,8 +109,8 @@ internal static class BlockTemplates
         rootBody.useGravity = false;
         var margin = SceneLayout.MovingColliderMargin;
         var collider = root.AddComponent<BoxCollider>();
-        collider.size = new Vector3(across * pitch + margin, high * pitch + margin, SceneLayout.CubeSize + margin);
-        collider.center = new Vector3(0f, high * pitch * 0.5f, SceneLayout.CubePitch * 0.5f);
+        collider.size = new Vector3(across * width + margin, height + margin, SceneLayout.CubeSize + margin);
+        collider.center = new Vector3(0f, height * 0.5f, SceneLayout.CubePitch * 0.5f);
         var swing = root.AddComponent<Animation>();
         swing.amplitude = SceneLayout.MovingSwing;
         swing.period = SceneLayout.MovingSwingPeriod;

@@ -16,7 +16,7 @@ internal static class FeverBuilder
 
     // Gauge: a ball rubbing along a row charges about once per cube it leaves, so some two hundred cube contacts
     // (or a few destructible-block hits) fill it; left alone, a full gauge drains in 25 s.
-    public const float GaugeIncreaseSpeed = 0.005f;
+    public const float GaugeIncreaseSpeed = 0.006f;
     public const float GaugeReduceSpeed = 0.04f;
 
     public const int BeatableHealth = 2;

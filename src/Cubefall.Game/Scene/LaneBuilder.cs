@@ -44,7 +44,7 @@ internal static class LaneBuilder
 
         var sun = new GameObject("Sun");
         sun.transform.eulerAngles = SceneLayout.SunEulerAngles;
-        sun.AddComponent<Light>();
+        sun.AddComponent<Light>().shadowStrength = SceneLayout.SunShadowStrength;
 
         var manager = context.GameManager;
         if (manager is null)

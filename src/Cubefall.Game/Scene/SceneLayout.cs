@@ -50,20 +50,34 @@ public static class SceneLayout
     public const float BeatableHeight = 0.36f;
     public const float BeatableTriggerRadius = 0.55f;
 
+    /// <summary>The obstacle: two cubes wide and high, built of red and white bands, each band two pieces across.</summary>
     public const int MovingPiecesAcross = 2;
-    public const int MovingPiecesHigh = 2;
+    public const int MovingPiecesHigh = 5;
+    public const float MovingHeight = 2 * CubeSize;
 
-    /// <summary>The obstacle's collider reaches a little past its pieces, so balls meet it before any piece.</summary>
-    public const float MovingColliderMargin = 0.02f;
+    /// <summary>
+    /// How far the obstacle's collider reaches past its pieces. None: a ball that visibly slips past the
+    /// pieces must not end the run.
+    /// </summary>
+    public const float MovingColliderMargin = 0f;
 
     public static readonly Vector3 MovingSwing = new(0.28f, 0f, 0f);
-    public const float MovingSwingPeriod = 3f;
+    // One swing across and back takes four seconds, so the player has about two seconds on each side before
+    // the obstacle crosses over; at three seconds a player who sees it a quarter of a second late had no
+    // gap left as it crossed the middle.
+    public const float MovingSwingPeriod = 4f;
 
     // The player group: the camera behind and above, looking down the lane; the spawn point and the indicator.
-    public static readonly Vector3 CameraOffset = new(0f, 2.3f, -2.4f);
+    // Framed for a portrait screen: the obstacle and the head of the row fill the middle, the row's far end
+    // stays in view under the score, and the spawn point sits just above the fever gauge.
+    public static readonly Vector3 CameraOffset = new(0f, 2.2f, -2.4f);
     public static readonly Vector3 CameraLookAt = new(0f, 0f, 4f);
-    public const float CameraFieldOfView = 60f;
-    public static readonly Vector3 SunEulerAngles = new(62f, -25f, 0f);
+    public const float CameraFieldOfView = 50f;
+
+    // The sun stands high behind the row, off to the right, so the shadows of the balls, the obstacle and
+    // the cubes fall towards the player and to the left, where they can be seen, not behind what casts them.
+    public static readonly Vector3 SunEulerAngles = new(50f, -120f, 0f);
+    public const float SunShadowStrength = 1f;
 
     public const float SpawnHeight = 0.15f;
     public const float SpawnZ = 0f;

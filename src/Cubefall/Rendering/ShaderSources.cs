@@ -115,7 +115,10 @@ internal static class ShaderSources
             if (shadowsEnabled == 1 && facing > 0.0)
                 visible = mix(1.0, sunVisibility(fragLightClip), shadowStrength);
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-            vec3 lit = fragAlbedo.rgb * (ambient + sunColor * facing * visible);
+            // The light adds up in linear space: a face turned from the sun keeps its pastel hue instead of
+            // going muddy, as it would if the sRGB colour were simply scaled down.
+            vec3 light = ambient + sunColor * facing * visible;
+            vec3 lit = fragAlbedo.rgb * pow(max(light, vec3(0.0)), vec3(1.0 / 2.2));
             vec3 color = mix(fragAlbedo.rgb, lit, fragLit);
             vec3 toEye = eyePosition - fragWorld;
             float distance = length(toEye);
