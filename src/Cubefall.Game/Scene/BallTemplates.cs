@@ -13,9 +13,10 @@ internal static class BallTemplates
     public const float BallMass = 1f;
     public const float LaunchForce = 600f;
 
-    // The fever ball is a little bigger; the fever shot itself makes it ten times heavier and 1.5 times faster
-    // (10 units of mass at 18 units a second), enough to plough the length of a ground.
-    public const float FeverBallDiameter = 0.22f;
+    // The fever ball is bigger, so it stands out on its way down the lane and ploughs a wider furrow; the fever
+    // shot itself makes it ten times heavier and 1.5 times faster (10 units of mass at 18 units a second),
+    // enough to plough the length of a ground.
+    public const float FeverBallDiameter = 0.26f;
     public const float FeverBallMass = 1f;
 
     // Jitter's default damping would stop a rolling ball within a row.
@@ -43,6 +44,8 @@ internal static class BallTemplates
         renderer.mesh = MeshKind.Sphere;
         renderer.material = new Material(name, color);
         renderer.material.SetColor(Material.EmissionColorProperty, glow);
+        // The glow also rims the silhouette, so even a small, far ball reads as lit from within.
+        renderer.material.SetColor(Material.FresnelColorProperty, glow);
 
         var collider = template.AddComponent<SphereCollider>();
         collider.radius = 0.5f;

@@ -71,7 +71,7 @@ public static class SceneLayout
     // Framed for a portrait screen: the obstacle and the head of the row fill the middle, the row's far end
     // stays in view under the score, and the spawn point sits just above the fever gauge.
     public static readonly Vector3 CameraOffset = new(0f, 2.2f, -2.4f);
-    public static readonly Vector3 CameraLookAt = new(0f, 0f, 4f);
+    public static readonly Vector3 CameraLookAt = new(0f, 0f, 3.6f);
     public const float CameraFieldOfView = 50f;
 
     // The sun stands high behind the row, off to the right, so the shadows of the balls, the obstacle and
