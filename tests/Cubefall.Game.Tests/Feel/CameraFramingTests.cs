@@ -1,0 +1,68 @@
+using System.Numerics;
+using Cubefall.Engine.Rendering;
+using Cubefall.Game.Tests.Support;
+using Cubefall.Rendering;
+
+namespace Cubefall.Game.Tests.Feel;
+
+/// <summary>The player's camera frames the lane on a portrait screen: all that matters to a shot is in view and large enough.</summary>
+public class CameraFramingTests
+{
+    private const float PortraitAspect = 9f / 16f;
+
+    /// <summary>Nothing that matters may sit closer than this to the view's edge, in normalised screen units (the view is 2 across).</summary>
+    private const float EdgeMargin = 0.05f;
+
+    /// <summary>The lane where the obstacle swings fills at least this share of the screen's width.</summary>
+    private const float SmallestLaneShareAtObstacle = 0.4f;
+
+    private static Vector2 OnScreen(Vector3 world, in Matrix4x4 viewProjection)
+    {
+        var clip = Vector4.Transform(new Vector4(world, 1f), viewProjection);
+        Assert.True(clip.W > 0f, $"{world} is behind the camera");
+        return new Vector2(clip.X, clip.Y) / clip.W;
+    }
+
+    private static void AssertInView(string what, Vector3 world, in Matrix4x4 viewProjection)
+    {
+        var p = OnScreen(world, viewProjection);
+        var limit = 1f - EdgeMargin;
+        Assert.True(MathF.Abs(p.X) <= limit && MathF.Abs(p.Y) <= limit, $"{what} at {world} lands at {p}, outside the view");
+    }
+
+    [Fact]
+    public void SpawnPointObstacleAndTheWholeRow_AreInViewOnEveryGround_AndTheObstacleIsLarge()
+    {
+        using var game = new GameFixture();
+        game.Step();
+        var camera = Camera.main!;
+        var local = camera.transform.localPosition;
+        var rotation = camera.transform.rotation;
+        var obstacleHeight = SceneLayout.MovingHeight;
+        var swing = SceneLayout.MovingSwing.X + SceneLayout.MovingPiecesAcross * SceneLayout.CubeSize * 0.5f;
+        var lane = SceneLayout.LaneHalfWidth;
+        var tallest = SceneLayout.NormalBlockShapes.Max(static s => s.layers) * SceneLayout.CubeSize;
+
+        for (var k = 0; k < SceneLayout.GroundCount; k++)
+        {
+            // The player group stands at each ground in turn; the camera rides along with it.
+            var ground = SceneLayout.GroundPosition(k);
+            var eye = ground + local;
+            var viewProjection = ViewMath.View(eye, rotation) * ViewMath.Perspective(camera.fieldOfView, PortraitAspect, camera.nearClipPlane, camera.farClipPlane);
+            var rowStart = ground.Z + SceneLayout.RowStartZ;
+            var rowEnd = rowStart + game.Ground(k).GetComponent<LevelGenerator>()!.TotalLength;
+
+            foreach (var x in new[] { -lane, lane })
+                AssertInView("the spawn point", new Vector3(x, SceneLayout.SpawnHeight, ground.Z + SceneLayout.SpawnZ), viewProjection);
+            foreach (var x in new[] { -swing, swing })
+                AssertInView("the obstacle's top corner", new Vector3(x, obstacleHeight, rowStart), viewProjection);
+            foreach (var x in new[] { -lane, lane })
+                AssertInView("the far end of the row", new Vector3(x, tallest, rowEnd), viewProjection);
+
+            var left = OnScreen(new Vector3(-lane, 0f, rowStart), viewProjection);
+            var right = OnScreen(new Vector3(lane, 0f, rowStart), viewProjection);
+            var share = MathF.Abs(right.X - left.X) / 2f;
+            Assert.True(share >= SmallestLaneShareAtObstacle, $"the lane at the obstacle fills only {share:P0} of the width");
+        }
+    }
+}
