@@ -85,18 +85,34 @@ public class AutoPlayerTests
                 EngineObject.Destroy(block);
         });
         var shotsBefore = run.Game.ShotCount;
-        var spawnXs = new List<float>();
+        var shots = new List<(float x, float nearestCube)>();
+        var standing = new List<GameObject>();
         run.AfterFrame = () =>
         {
-            if (run.Game.ShotCount > shotsBefore + spawnXs.Count)
-                spawnXs.Add(run.Manager.spawnPoint!.transform.position.X);
+            if (run.Game.ShotCount <= shotsBefore + shots.Count)
+                return;
+            // The balls shove cubes sideways, so what counts is where cubes stand when the ball leaves.
+            var x = run.Manager.spawnPoint!.transform.position.X;
+            var nearest = float.MaxValue;
+            standing.Clear();
+            run.Runtime.Tags.FindAll("Cube0", standing);
+            foreach (var cube in standing)
+            {
+                var bounds = cube.GetComponent<Collider>()!.bounds;
+                if (bounds.center.Y < -0.05f)
+                    continue;
+                nearest = MathF.Min(nearest, MathF.Abs(bounds.center.X - x) - bounds.extents.X);
+            }
+            shots.Add((x, nearest));
         };
 
         run.Play(3 * Second);
 
-        Assert.NotEmpty(spawnXs);
+        Assert.NotEmpty(shots);
         // The nearest cube left stands at x 0.2 and is 0.18 across: a 0.08 ball touches it from x 0.03 on.
-        Assert.All(spawnXs, x => Assert.True(x > 0.02f, $"a ball was fired at x {x:0.00}, where no cube is left"));
+        Assert.True(shots[0].x > 0.02f, $"the first ball was fired at x {shots[0].x:0.00}, where no cube is left");
+        // A 0.08 ball meets a cube whose edge lies within its radius; a frame's drift of the cubes is allowed for.
+        Assert.All(shots, s => Assert.True(s.nearestCube < 0.08f + 0.05f, $"a ball was fired at x {s.x:0.00}, {s.nearestCube:0.00} from the nearest cube left"));
     }
 
     [Fact]
