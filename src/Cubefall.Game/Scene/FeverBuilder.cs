@@ -24,11 +24,12 @@ internal static class FeverBuilder
 
     // The kill zone is a wide slab under all three grounds, its top below the underside of a waiting ground,
     // so a cube that has left its ground is counted a moment after it falls and nothing resting on a ground,
-    // risen or rising, ever reaches it.
+    // risen or rising, ever reaches it. It reaches far past the lane on every side: a cube that a blast throws
+    // a hundred units away must still fall into it, or its ground would never count as clear.
     public const float KillZoneTop = SceneLayout.LowestGroundTopY - SceneLayout.GroundThickness - 0.6f;
     public const float KillZoneDepth = 6f;
     public static readonly Vector3 KillZoneCentre = new(0f, KillZoneTop - KillZoneDepth * 0.5f, SceneLayout.GroundSpacing * 1.5f);
-    public static readonly Vector3 KillZoneSize = new(60f, KillZoneDepth, 90f);
+    public static readonly Vector3 KillZoneSize = new(2000f, KillZoneDepth, 2000f);
 
     // The game-over zone stands across the lane behind the player's starting place.
     public static readonly Vector3 GameOverZoneCentre = new(0f, 0f, -12f);

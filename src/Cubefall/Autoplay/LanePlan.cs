@@ -30,12 +30,26 @@ internal sealed class LanePlan
     /// <summary>An aim keeps its place while it is worth at least this share of the best point's weight.</summary>
     public const float KeepShare = 0.75f;
 
+    /// <summary>
+    /// Game seconds of fire at one point, with nothing falling, that halve what the point is worth: a cube that
+    /// sits where straight hits do not move it (under the spawn point, wedged at an edge) is tried from the side.
+    /// </summary>
+    public const float TireSeconds = 4f;
+
     private readonly float[] weights = new float[Points];
     private readonly bool[] swerve = new bool[Points];
+    private readonly float[] tired = new float[Points];
 
     public static float PointX(int index) => -Reach + index * (2f * Reach / (Points - 1));
 
-    public float WeightAt(int index) => weights[index];
+    /// <summary>What a point is worth now: its targets' weight, less for the time spent firing there in vain.</summary>
+    public float WeightAt(int index) => weights[index] / (1f + tired[index] / TireSeconds);
+
+    /// <summary>Counts game seconds of fire at a point that knocked nothing off.</summary>
+    public void Tire(int index, float seconds) => tired[index] += seconds;
+
+    /// <summary>Something fell: every point is worth its targets again.</summary>
+    public void Rest() => Array.Clear(tired);
 
     public float TotalWeight
     {
@@ -116,14 +130,14 @@ internal sealed class LanePlan
         var best = -1;
         for (var i = 0; i < Points; i++)
         {
-            if (weights[i] <= 0f || (best >= 0 && weights[i] <= weights[best]))
+            if (weights[i] <= 0f || (best >= 0 && WeightAt(i) <= WeightAt(best)))
                 continue;
             if (IsClear(PointX(i), obstacles, flight, spawnZ, ClearanceAt(i)))
                 best = i;
         }
         if (best < 0)
             return -1;
-        if (current >= 0 && current < Points && current != best && weights[current] >= KeepShare * weights[best]
+        if (current >= 0 && current < Points && current != best && WeightAt(current) >= KeepShare * WeightAt(best)
             && IsClear(PointX(current), obstacles, flight, spawnZ, ClearanceAt(current)))
             return current;
         return best;

@@ -32,6 +32,8 @@ internal sealed class LaneShooter
     private readonly List<ObstacleTrack> obstacles = new();
     private readonly List<GameObject> found = new();
     private int aim = -1;
+    private int destroyedSeen = -1;
+    private int groundSeen = -1;
 
     public LaneShooter(AutoFinger finger) => this.finger = finger;
 
@@ -47,6 +49,9 @@ internal sealed class LaneShooter
     {
         obstacles.Clear();
         aim = -1;
+        destroyedSeen = -1;
+        groundSeen = -1;
+        plan.Rest();
     }
 
     /// <summary>Watches the obstacles in every state, so their speed is known the moment play resumes.</summary>
@@ -73,6 +78,7 @@ internal sealed class LaneShooter
         var flight = BallFlight.From(game.ball, runtime.Clock.fixedDeltaTime, Engine.Timing.HeadlessHost.FrameSeconds);
         WeighTargets(runtime, game, flight.Radius);
         var spawnZ = game.spawnPoint?.transform.position.Z ?? 0f;
+        NoteProgress(game, runtime.Clock.deltaTime);
         aim = plan.Choose(obstacles, flight, spawnZ, aim);
         if (aim < 0 || AimPoint(runtime, LanePlan.PointX(aim)) is not { } point)
         {
@@ -81,6 +87,20 @@ internal sealed class LaneShooter
             return;
         }
         finger.Hold(point);
+    }
+
+    /// <summary>Fire that knocks nothing off wears its aiming point down; anything falling, or a new ground, starts afresh.</summary>
+    private void NoteProgress(GameManager game, float gameSeconds)
+    {
+        if (game.destroyedCubeCount != destroyedSeen || game.finishedSubLevel != groundSeen)
+        {
+            destroyedSeen = game.destroyedCubeCount;
+            groundSeen = game.finishedSubLevel;
+            plan.Rest();
+            return;
+        }
+        if (aim >= 0 && finger.IsDown)
+            plan.Tire(aim, gameSeconds);
     }
 
     /// <summary>The fever ball is armed: one touch where the cubes are thickest fires it; the touch then comes up.</summary>

@@ -97,6 +97,24 @@ public class LanePlanTests
     }
 
     [Fact]
+    public void FireThatKnocksNothingOff_MovesTheAimAcrossTheCube_UntilSomethingFalls()
+    {
+        using var swing = new SwingScene(swinging: false);
+        swing.Step(2);
+        var plan = new LanePlan();
+        plan.AddTarget(-0.45f, 0.09f, Flight.Radius, 1f);
+        var straight = plan.Choose([swing.Track], Flight, 0f, current: -1);
+
+        plan.Tire(straight, 2f * LanePlan.TireSeconds);
+        var aside = plan.Choose([swing.Track], Flight, 0f, current: straight);
+
+        Assert.NotEqual(straight, aside);
+        Assert.InRange(LanePlan.PointX(aside), -0.45f - 0.17f, -0.45f + 0.17f);
+        plan.Rest();
+        Assert.Equal(straight, plan.Choose([swing.Track], Flight, 0f, current: -1));
+    }
+
+    [Fact]
     public void SomethingLyingBeforeTheRow_AsksForMoreRoomFromTheObstacle()
     {
         using var swing = new SwingScene(swinging: false);
