@@ -69,9 +69,11 @@ public static class SceneLayout
 
     // The player group: the camera behind and above, looking down the lane; the spawn point and the indicator.
     // Framed for a portrait screen: the obstacle and the head of the row fill the middle, the row's far end
-    // stays in view under the score, and the spawn point sits just above the fever gauge.
-    public static readonly Vector3 CameraOffset = new(0f, 2.2f, -2.4f);
-    public static readonly Vector3 CameraLookAt = new(0f, 0f, 3.6f);
+    // stays in view under the score, and the spawn point and the ground's near edge sit above the fever gauge
+    // and the ad banner. Low and close, so the lane at the spawn point spans nearly the whole width and a
+    // finger's place across the screen is about where its balls leave.
+    public static readonly Vector3 CameraOffset = new(0f, 1.7f, -2.2f);
+    public static readonly Vector3 CameraLookAt = new(0f, 0f, 2.6f);
     public const float CameraFieldOfView = 50f;
 
     // The sun stands high behind the row, off to the right, so the shadows of the balls, the obstacle and

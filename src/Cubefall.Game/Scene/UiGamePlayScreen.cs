@@ -26,16 +26,17 @@ internal static class UiGamePlayScreen
     public const float PopupFontTen = 84f;
     public const float CountDownY = -120f;
     public const float CountDownFont = 26f;
+    // The fever gauge and button sit low but above the ad banner strip, which takes the bottom 150 canvas pixels.
     public const float FeverBarX = -230f;
-    public const float FeverBarY = -110f;
+    public const float FeverBarY = -200f;
     public const float FeverBarWidth = 520f;
     public const float FeverBarHeight = 52f;
     public const float FeverCaptionFont = 46f;
     public const float TextOutline = 4f;
     public const float FeverButtonX = 300f;
-    public const float FeverButtonY = -150f;
+    public const float FeverButtonY = -218f;
     public const float FeverButtonWidth = 380f;
-    public const float FeverButtonHeight = 170f;
+    public const float FeverButtonHeight = 140f;
 
     public static UIScreen Build(Transform parent, UIManager ui)
     {

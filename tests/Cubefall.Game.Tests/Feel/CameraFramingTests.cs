@@ -1,6 +1,9 @@
 using System.Numerics;
+using Cubefall.Ads;
 using Cubefall.Engine.Rendering;
+using Cubefall.Engine.Services;
 using Cubefall.Game.Tests.Support;
+using Cubefall.Hosting;
 using Cubefall.Rendering;
 
 namespace Cubefall.Game.Tests.Feel;
@@ -63,6 +66,28 @@ public class CameraFramingTests
             var right = OnScreen(new Vector3(lane, 0f, rowStart), viewProjection);
             var share = MathF.Abs(right.X - left.X) / 2f;
             Assert.True(share >= SmallestLaneShareAtObstacle, $"the lane at the obstacle fills only {share:P0} of the width");
+        }
+    }
+
+    [Fact]
+    public void BallIndicator_SitsAboveTheAdBannerStrip_AcrossTheWholeLane()
+    {
+        using var game = new GameFixture();
+        game.Step();
+        var camera = Camera.main!;
+        var viewport = Viewport.ForWindow(540, 960);
+        var viewProjection = ViewMath.View(camera.transform.position, camera.transform.rotation)
+            * ViewMath.Perspective(camera.fieldOfView, viewport.Width / viewport.Height, camera.nearClipPlane, camera.farClipPlane);
+        var banner = AdLayout.Banner(viewport, AdSettings.StartBannerSize, BannerPosition.Bottom);
+        var indicator = game.Manager.ballIndicator!.transform;
+        var lane = SceneLayout.LaneHalfWidth;
+
+        foreach (var x in new[] { -lane, 0f, lane })
+        {
+            // The indicator's near rim, the lowest part of it on screen.
+            var rim = new Vector3(x, indicator.position.Y, indicator.position.Z - indicator.lossyScale.Z * 0.5f);
+            var pixelY = viewport.Y + (1f - OnScreen(rim, viewProjection).Y) * 0.5f * viewport.Height;
+            Assert.True(pixelY < banner.Y, $"the indicator at x {x} is drawn at {pixelY:0} px, under the banner from {banner.Y:0} px");
         }
     }
 }
