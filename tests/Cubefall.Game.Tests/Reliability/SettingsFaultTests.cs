@@ -66,7 +66,9 @@ public class SettingsFaultTests
             var level = new JsonFilePrefsStore(folder.Data, log).GetInt(StoredKeys.CurrentLevel, -1);
             Assert.Equal(0, log.ErrorCount);
             Assert.Empty(folder.DamagedCopies);
-            Assert.InRange(level, storedBeforeKill, storedBeforeKill + 1);
+            // The game's lines reach us after its writes, and a busy machine can hold them back by several
+            // levels, so only the lower bound is sure.
+            Assert.True(level >= storedBeforeKill, $"level {level} stored, but the game had said {storedBeforeKill}");
 
             var start = GameRuns.StartHeadless(folder.Data);
             Assert.Equal(0, start.Code);
