@@ -49,7 +49,7 @@ public static class ReportWriter
     {
         var full = Path.GetFullPath(path);
         // Renamed over, a device or a pipe (/dev/null, /dev/stdout) would be replaced by a file: it is written straight.
-        if (SpecialFile.Is(full))
+        if (NonRegularFile.Is(full))
         {
             using var device = new FileStream(full, FileMode.Open, FileAccess.Write, FileShare.ReadWrite);
             device.Write(Encoding.UTF8.GetBytes(json));

@@ -21,7 +21,7 @@ public static class WritablePath
         if (Directory.Exists(full))
             return $"{option}: '{path}' is a folder, not a file";
         // A device or a pipe takes what is written to it; opening a pipe that nobody reads yet would wait for ever.
-        if (SpecialFile.Is(full))
+        if (NonRegularFile.Is(full))
             return null;
         var folder = Path.GetDirectoryName(full);
         if (folder is null || !Directory.Exists(folder))

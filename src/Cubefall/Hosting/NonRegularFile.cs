@@ -6,7 +6,7 @@ namespace Cubefall.Hosting;
 /// Tells a device or a pipe (/dev/null, /dev/stdout, a named pipe) from a plain file. Output written through a
 /// temporary file and a rename would replace such a file instead of writing to it, so it is written straight.
 /// </summary>
-internal static unsafe class SpecialFile
+internal static unsafe class NonRegularFile
 {
     private const int CurrentFolder = -100;
     private const uint WantType = 0x1;
