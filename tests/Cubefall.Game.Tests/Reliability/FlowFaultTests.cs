@@ -1,10 +1,12 @@
+using System.Numerics;
+using Cubefall.Engine.Physics;
 using Cubefall.Engine.Scenes;
 using Cubefall.Engine.Storage;
 using Cubefall.Game.Tests.Support;
 
 namespace Cubefall.Game.Tests.Reliability;
 
-/// <summary>Faults the random fingers ran into, each pinned down on the real scene.</summary>
+/// <summary>Faults the random fingers and the soak ran into, each pinned down on the real scene.</summary>
 public class FlowFaultTests
 {
     /// <summary>The real scene in play on its first ground (a bare runtime's ad network never fills).</summary>
@@ -48,5 +50,37 @@ public class FlowFaultTests
         // The ground change itself still finishes: the ground left behind goes.
         Assert.False(game.Ground(0).activeSelf);
         Assert.True(game.Ground(1).activeSelf);
+    }
+
+    /// <summary>Wakes one cube of the ground in play and puts it somewhere, moving so.</summary>
+    private static GameObject Throw(GameFixture game, Vector3 position, Vector3 velocity)
+    {
+        var cube = GameObject.FindGameObjectsWithTag(GameManager.SubLevelTag(0))[0];
+        var body = cube.GetComponent<Rigidbody>()!;
+        body.isKinematic = false;
+        cube.transform.position = position;
+        body.velocity = velocity;
+        return cube;
+    }
+
+    public static TheoryData<Vector3, Vector3> FarThrows => new()
+    {
+        // A fever blast once flung two cubes this far down the lane: they fell for ever and the ground never cleared.
+        { new Vector3(8f, 2f, 150f), new Vector3(2f, 10f, 40f) },
+        { new Vector3(-60f, 1f, 20f), new Vector3(-30f, 5f, 0f) },
+        { new Vector3(0f, 3f, -90f), new Vector3(0f, 0f, -30f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(FarThrows))]
+    public void ACubeFlungFarFromTheLane_StillFallsIntoTheKillZone_AndCounts(Vector3 position, Vector3 velocity)
+    {
+        using var game = InPlay();
+        var destroyed = game.Manager.destroyedCubeCount;
+
+        var cube = Throw(game, position, velocity);
+
+        Assert.True(game.StepUntil(() => !EngineObject.Exists(cube), 30 * 60), $"the cube is still falling at {cube.transform.position}");
+        Assert.Equal(destroyed + 1, game.Manager.destroyedCubeCount);
     }
 }
