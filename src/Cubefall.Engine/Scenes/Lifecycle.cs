@@ -191,6 +191,8 @@ internal sealed class Lifecycle
                     lateUpdaters.Add(component);
             }
         }
+        // Left filled, the batch would keep the last components that started alive, and with them their scene.
+        startBatch.Clear();
     }
 
     public void RunUpdates() => RunList(updaters, static c => c.Update());

@@ -1,0 +1,58 @@
+using System.Runtime.CompilerServices;
+using Cubefall.Engine.Input;
+using Cubefall.Engine.Scenes;
+using Cubefall.Engine.Tests.Physics;
+using Cubefall.Engine.Timing;
+
+namespace Cubefall.Engine.Tests.Reliability;
+
+/// <summary>
+/// Destroyed objects are let go by the engine's own bookkeeping: a scene reloaded again and again must not stay
+/// reachable through a pool or a cache, or every reload keeps the scene before it alive.
+/// </summary>
+public class ReleasedObjectsTests
+{
+    private static bool Collected(WeakReference reference)
+    {
+        for (var i = 0; i < 3 && reference.IsAlive; i++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+        }
+        return !reference.IsAlive;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference ObjectThatStarted(HeadlessHost host)
+    {
+        var started = new GameObject("Started");
+        started.AddComponent<Subscriber>();
+        host.Step();
+        EngineObject.Destroy(started);
+        host.Step();
+        return new WeakReference(started);
+    }
+
+    [Fact]
+    public void AComponentThatStarted_IsLetGoOnceDestroyed()
+    {
+        using var runtime = new EngineRuntime();
+        var host = new HeadlessHost(runtime);
+        var started = ObjectThatStarted(host);
+        host.Step(3);
+
+        Assert.True(Collected(started), "the destroyed object is still reachable after its component started");
+    }
+
+    /// <summary>Subscribes while alive and unsubscribes when destroyed, as the game's touch handlers do.</summary>
+    private sealed class Subscriber : Component
+    {
+        protected internal override void Awake() => EngineRuntime.Current.Touch.OnFingerDown += Heard;
+
+        protected internal override void OnDestroy() => EngineRuntime.Current.Touch.OnFingerDown -= Heard;
+
+        private void Heard(Finger finger)
+        {
+        }
+    }
+}
