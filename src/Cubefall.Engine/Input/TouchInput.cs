@@ -179,10 +179,21 @@ public sealed class TouchInput
     /// <summary>The subscribers of one event; the list is rebuilt only when they change, so input makes no garbage.</summary>
     private sealed class Channel
     {
+        private Action<Finger>? handlers;
         private Delegate? listFor;
         private Delegate[] list = Array.Empty<Delegate>();
 
-        public Action<Finger>? Handlers { get; set; }
+        /// <summary>A change drops the cached list at once: it would keep a handler that left, and its scene, alive.</summary>
+        public Action<Finger>? Handlers
+        {
+            get => handlers;
+            set
+            {
+                handlers = value;
+                listFor = null;
+                list = Array.Empty<Delegate>();
+            }
+        }
 
         public Delegate[] Snapshot()
         {

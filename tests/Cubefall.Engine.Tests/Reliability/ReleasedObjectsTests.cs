@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using Cubefall.Engine.Input;
 using Cubefall.Engine.Scenes;
@@ -54,5 +55,29 @@ public class ReleasedObjectsTests
         private void Heard(Finger finger)
         {
         }
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference SubscriberThatHeardAFinger(EngineRuntime runtime, HeadlessHost host)
+    {
+        var subscriber = new GameObject("Subscriber");
+        subscriber.AddComponent<Subscriber>();
+        runtime.Touch.Press(0, new Vector2(10f, 10f));
+        runtime.Touch.Release(0);
+        host.Step();
+        EngineObject.Destroy(subscriber);
+        host.Step();
+        return new WeakReference(subscriber);
+    }
+
+    [Fact]
+    public void ATouchHandlerThatUnsubscribed_IsLetGo_BeforeAnyFurtherFinger()
+    {
+        using var runtime = new EngineRuntime();
+        var host = new HeadlessHost(runtime);
+        var subscriber = SubscriberThatHeardAFinger(runtime, host);
+        host.Step(3);
+
+        Assert.True(Collected(subscriber), "the unsubscribed handler's object is still reachable");
     }
 }
