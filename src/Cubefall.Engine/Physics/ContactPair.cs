@@ -33,6 +33,15 @@ internal sealed class ContactPair
         LastContactStep = 0;
     }
 
+    /// <summary>Lets go of the bodies while the pair waits to be reused: they may belong to a scene that is gone.</summary>
+    public void Release()
+    {
+        A = null!;
+        B = null!;
+        ColliderA = null!;
+        ColliderB = null!;
+    }
+
     /// <summary>Position in the world's pair list.</summary>
     public int Index { get; set; } = -1;
 

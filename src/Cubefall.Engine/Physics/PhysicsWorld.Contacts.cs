@@ -180,7 +180,10 @@ public sealed partial class PhysicsWorld
     private void RecycleEndedPairs()
     {
         for (var i = 0; i < endedPairs.Count; i++)
+        {
+            endedPairs[i].Release();
             sparePairs.Push(endedPairs[i]);
+        }
         endedPairs.Clear();
     }
 

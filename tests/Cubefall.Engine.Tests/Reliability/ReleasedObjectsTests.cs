@@ -45,6 +45,27 @@ public class ReleasedObjectsTests
         Assert.True(Collected(started), "the destroyed object is still reachable after its component started");
     }
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference BallThatTouchedTheGround(PhysicsFixture world)
+    {
+        var ball = world.Ball(new Vector3(0f, 0.3f, 0f));
+        world.StepSeconds(0.5f);
+        EngineObject.Destroy(ball);
+        return new WeakReference(ball);
+    }
+
+    [Fact]
+    public void ABodyThatTouchedAnother_IsLetGoOnceDestroyed()
+    {
+        using var world = new PhysicsFixture();
+        world.Ground();
+        var ball = BallThatTouchedTheGround(world);
+        world.Step(5);
+
+        Assert.Equal(0, world.Physics.ContactPairCount);
+        Assert.True(Collected(ball), "the ball is still reachable after its contact ended and it was destroyed");
+    }
+
     /// <summary>Subscribes while alive and unsubscribes when destroyed, as the game's touch handlers do.</summary>
     private sealed class Subscriber : Component
     {
