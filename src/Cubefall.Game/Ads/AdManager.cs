@@ -159,11 +159,13 @@ public sealed class AdManager : Component
             manager.rewardedRequest.Asked(RunningSeconds, () =>
             {
                 Log.Info("The rewarded video did not open; the game goes on without it.");
+                manager.ForgetRewardedCallbacks();
                 onUnavailable?.Invoke();
             });
             network.ShowRewardedVideo();
             return;
         }
+        manager.ForgetRewardedCallbacks();
         onUnavailable?.Invoke();
     }
 
@@ -179,11 +181,13 @@ public sealed class AdManager : Component
             manager.interstitialRequest.Asked(RunningSeconds, () =>
             {
                 Log.Info("The interstitial did not open; the game goes on without it.");
+                manager.ForgetInterstitialCallbacks();
                 onDone?.Invoke();
             });
             network.ShowInterstitial();
             return;
         }
+        manager.ForgetInterstitialCallbacks();
         onUnavailable?.Invoke();
     }
 
@@ -214,8 +218,11 @@ public sealed class AdManager : Component
 
     public void RewardedVideoAdClosedEvent()
     {
-        if (rewardedRequest.Closed())
-            onRewardVideoDone_?.Invoke();
+        if (!rewardedRequest.Closed())
+            return;
+        var done = onRewardVideoDone_;
+        ForgetRewardedCallbacks();
+        done?.Invoke();
     }
 
     public void InterstitialAdOpenedEvent()
@@ -226,8 +233,25 @@ public sealed class AdManager : Component
 
     public void InterstitialAdClosedEvent()
     {
-        if (interstitialRequest.Closed())
-            onInterstitialDone_?.Invoke();
+        if (!interstitialRequest.Closed())
+            return;
+        var done = onInterstitialDone_;
+        ForgetInterstitialCallbacks();
+        done?.Invoke();
+    }
+
+    // A request that is over lets go of its callbacks: the ad manager outlives the scene they belong to, and
+    // would keep that whole scene alive until the next request of the same kind.
+    private void ForgetRewardedCallbacks()
+    {
+        onRewardVideoDone_ = null;
+        onRewardVideoStartShow_ = null;
+    }
+
+    private void ForgetInterstitialCallbacks()
+    {
+        onInterstitialDone_ = null;
+        onInterstitialStartShow_ = null;
     }
 
     private static AdManager? FindActiveInScenes()
