@@ -83,4 +83,19 @@ public class FlowFaultTests
         Assert.True(game.StepUntil(() => !EngineObject.Exists(cube), 30 * 60), $"the cube is still falling at {cube.transform.position}");
         Assert.Equal(destroyed + 1, game.Manager.destroyedCubeCount);
     }
+
+    /// <summary>No ball can reach a cube behind the spawn point; one resting there would hold its ground open for good.</summary>
+    [Fact]
+    public void ACubeKnockedBackBehindTheSpawnPoint_FallsOffTheGround_AndCounts()
+    {
+        using var game = InPlay();
+        var spawnZ = game.Manager.spawnPoint!.transform.position.Z;
+        var destroyed = game.Manager.destroyedCubeCount;
+
+        var cube = Throw(game, new Vector3(0.1f, SceneLayout.CubeSize * 0.5f, spawnZ - 0.3f), Vector3.Zero);
+
+        Assert.True(game.StepUntil(() => !EngineObject.Exists(cube), 10 * 60), $"the cube rests at {cube.transform.position}");
+        Assert.Equal(destroyed + 1, game.Manager.destroyedCubeCount);
+        Assert.Equal(GameManager.State.Playing, game.Manager.currentState);
+    }
 }
