@@ -57,18 +57,18 @@ public class SettingsFaultTests
                 Assert.Fail("the game did not start writing settings");
             }
             Thread.Sleep(random.Next(0, 300));
-            var storedBeforeKill = Volatile.Read(ref lastSeen);
             game.Kill();
+            // Waiting for the end of its output too: every line it printed before it died is read by then.
             game.WaitForExit();
+            var storedBeforeKill = Volatile.Read(ref lastSeen);
 
-            // What the killed game left loads without a fault, and holds every level it had said was stored.
+            // What the killed game left loads without a fault, and holds every level it had said was stored; at
+            // most one more, written but not yet said when the kill came.
             var log = new Logger();
             var level = new JsonFilePrefsStore(folder.Data, log).GetInt(StoredKeys.CurrentLevel, -1);
             Assert.Equal(0, log.ErrorCount);
             Assert.Empty(folder.DamagedCopies);
-            // The game's lines reach us after its writes, and a busy machine can hold them back by several
-            // levels, so only the lower bound is sure.
-            Assert.True(level >= storedBeforeKill, $"level {level} stored, but the game had said {storedBeforeKill}");
+            Assert.InRange(level, storedBeforeKill, storedBeforeKill + 1);
 
             var start = GameRuns.StartHeadless(folder.Data);
             Assert.Equal(0, start.Code);
