@@ -19,13 +19,9 @@ internal static class BallTemplates
     public const float FeverBallDiameter = 0.26f;
     public const float FeverBallMass = 1f;
 
-    // Jitter's default damping would stop a rolling ball within a row. A little damping still matters: a ball
-    // that has spent itself on the cubes comes to rest, and so is cleared, instead of rolling about the ground
-    // for seconds where a blast can throw it back onto the obstacle or the ground's far end can drop it onto
-    // the next ground's obstacle. Played through by a scripted player on sixty levels, runs lost that way fell
-    // from one level in ten to one in sixty, while a ball still arrives at the row's far end at 10 units a second.
-    public const float LinearDamping = 0.005f;
-    public const float AngularDamping = 0.02f;
+    // Jitter's default damping would stop a rolling ball within a row.
+    public const float LinearDamping = 0.0005f;
+    public const float AngularDamping = 0.002f;
 
     public static readonly Color BallColor = Color.white;
     public static readonly Color FeverBallColor = new(1f, 0.35f, 0.9f);

@@ -107,8 +107,7 @@ public static class SceneLayout
     public static readonly Color MovingColorA = Color.FromHex("#E53935");
     public static readonly Color MovingColorB = Color.FromHex("#FFFFFF");
     public static readonly Color GroundColor = Color.FromHex("#EDE7F6");
-    // The aim marker under the spawn point, in the HUD's purple so it reads against the pale ground.
-    public static readonly Color IndicatorColor = Color.FromHex("#7C5CFF");
+    public static readonly Color IndicatorColor = Color.FromHex("#FFFFFF");
 
     /// <summary>World position of ground k's origin once it is in play.</summary>
     public static Vector3 GroundPosition(int k) => new(0f, 0f, GroundSpacing * k);

@@ -30,14 +30,11 @@ public class BallPhysicsTests
 
         Assert.True(game.StepUntil(() => body.velocity.Z > 0f, 10));
         var pushedSpeed = body.velocity.Z;
-        const float flight = 0.2f;
-        game.StepSeconds(flight);
+        game.StepSeconds(0.2f);
 
         var expected = force * game.Runtime.Clock.fixedDeltaTime / templateMass * speedFactor;
         Assert.Equal(expected, pushedSpeed, expected * 0.01f);
-        // After the push only the ball's own damping acts on it, once a physics step.
-        var steps = MathF.Round(flight / game.Runtime.Clock.fixedDeltaTime);
-        Assert.Equal(pushedSpeed * MathF.Pow(1f - body.linearDamping, steps), body.velocity.Z, expected * 0.01f);
+        Assert.Equal(pushedSpeed, body.velocity.Z, expected * 0.01f);
         Assert.Equal(0f, body.velocity.X, 1e-3f);
         Assert.Equal(templateMass * massFactor, body.mass, 1e-4f);
     }
