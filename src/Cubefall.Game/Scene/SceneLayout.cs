@@ -22,10 +22,11 @@ public static class SceneLayout
 
     /// <summary>
     /// Near and far end of a ground's top face along the lane, from the ground's origin. The near end lies just
-    /// behind the spawn point: a cube knocked back past it falls off into the kill zone, where one resting on
-    /// a longer ground behind the spawn point could never be hit and would hold the ground open for good.
+    /// past the room a ball takes as it leaves the spawn point: a cube knocked back that far falls off into the
+    /// kill zone. One resting behind the spawn point could never be hit, and one resting where the balls appear
+    /// is never moved by balls that start inside it: either would hold its ground open for good.
     /// </summary>
-    public const float GroundNearZ = -0.1f;
+    public const float GroundNearZ = SpawnZ + BallTemplates.BallDiameter * 0.5f + CubeSize * 0.5f;
     public const float GroundFarZ = 10.8f;
 
     /// <summary>Where a ground's row of blocks starts, from the ground's origin.</summary>

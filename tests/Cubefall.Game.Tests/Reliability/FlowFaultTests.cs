@@ -84,18 +84,37 @@ public class FlowFaultTests
         Assert.Equal(destroyed + 1, game.Manager.destroyedCubeCount);
     }
 
-    /// <summary>No ball can reach a cube behind the spawn point; one resting there would hold its ground open for good.</summary>
-    [Fact]
-    public void ACubeKnockedBackBehindTheSpawnPoint_FallsOffTheGround_AndCounts()
+    /// <summary>
+    /// No ball can reach a cube behind the spawn point, and balls fired from inside a cube there cannot shift it
+    /// either: one resting there would hold its ground open for good. So it falls off, or the next balls knock
+    /// it off; the soak once met one 0.08 behind the spawn point that 45 000 balls never moved.
+    /// </summary>
+    [Theory]
+    [InlineData(-0.3f)]
+    [InlineData(-0.12f)]
+    [InlineData(-0.08f)]
+    [InlineData(-0.02f)]
+    [InlineData(0f)]
+    [InlineData(0.06f)]
+    [InlineData(0.12f)]
+    [InlineData(0.2f)]
+    public void ACubeKnockedBackToTheSpawnPoint_FallsOffOrIsKnockedOn(float behind)
     {
         using var game = InPlay();
-        var spawnZ = game.Manager.spawnPoint!.transform.position.Z;
+        game.RemoveObstacles();
+        var spawn = game.Manager.spawnPoint!.transform.position;
         var destroyed = game.Manager.destroyedCubeCount;
+        const float x = 0.04f;
 
-        var cube = Throw(game, new Vector3(0.1f, SceneLayout.CubeSize * 0.5f, spawnZ - 0.3f), Vector3.Zero);
+        var cube = Throw(game, new Vector3(x, SceneLayout.CubeSize * 0.5f, spawn.Z + behind), Vector3.Zero);
+        game.Step(30);
+        // The player aims straight at it, as the soak's player did.
+        game.FingerDown(x + 0.5f);
 
-        Assert.True(game.StepUntil(() => !EngineObject.Exists(cube), 10 * 60), $"the cube rests at {cube.transform.position}");
-        Assert.Equal(destroyed + 1, game.Manager.destroyedCubeCount);
-        Assert.Equal(GameManager.State.Playing, game.Manager.currentState);
+        // Gone into the kill zone, or shoved on down the lane where balls meet it head on.
+        var cleared = game.StepUntil(() => !EngineObject.Exists(cube) || cube.transform.position.Z > spawn.Z + 0.5f, 10 * 60);
+        Assert.True(cleared, $"the cube rests at {cube.transform.position}");
+        if (!EngineObject.Exists(cube))
+            Assert.Equal(destroyed + 1, game.Manager.destroyedCubeCount);
     }
 }
