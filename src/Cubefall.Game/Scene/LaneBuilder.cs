@@ -34,7 +34,7 @@ internal static class LaneBuilder
         context.SpawnPoint = spawn;
 
         var indicator = new GameObject("BallIndicator", player.transform);
-        indicator.transform.localPosition = new Vector3(0f, SceneLayout.IndicatorHeight, SceneLayout.SpawnZ);
+        indicator.transform.localPosition = new Vector3(0f, SceneLayout.IndicatorHeight, SceneLayout.IndicatorZ);
         indicator.transform.localScale = SceneLayout.IndicatorScale;
         var marker = indicator.AddComponent<MeshRenderer>();
         marker.mesh = MeshKind.Sphere;

@@ -90,8 +90,12 @@ public static class SceneLayout
 
     public const float SpawnSwingLoopTime = 1f;
 
-    public static readonly Vector3 IndicatorScale = new(0.14f, 0.02f, 0.14f);
+    public const float IndicatorDiameter = 0.14f;
+    public static readonly Vector3 IndicatorScale = new(IndicatorDiameter, 0.02f, IndicatorDiameter);
     public const float IndicatorHeight = 0.011f;
+
+    /// <summary>The ground begins a little ahead of the spawn point; the marker lies on its near edge, not in the air before it.</summary>
+    public const float IndicatorZ = GroundNearZ + 0.5f * IndicatorDiameter + 0.02f;
 
     // Colours.
     public static readonly Color[] CubeRowColors =
@@ -108,7 +112,8 @@ public static class SceneLayout
     public static readonly Color MovingColorA = Color.FromHex("#E53935");
     public static readonly Color MovingColorB = Color.FromHex("#FFFFFF");
     public static readonly Color GroundColor = Color.FromHex("#EDE7F6");
-    public static readonly Color IndicatorColor = Color.FromHex("#FFFFFF");
+    // The aim marker under the spawn point, in the HUD's purple so it reads against the pale ground.
+    public static readonly Color IndicatorColor = Color.FromHex("#7C5CFF");
 
     /// <summary>World position of ground k's origin once it is in play.</summary>
     public static Vector3 GroundPosition(int k) => new(0f, 0f, GroundSpacing * k);
