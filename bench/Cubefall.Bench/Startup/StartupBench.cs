@@ -38,7 +38,7 @@ internal sealed class StartupBench
         var data = Directory.CreateTempSubdirectory("cubefall-bench-");
         try
         {
-            var info = new ProcessStartInfo(DotnetHost(), [game, "--frames", "3", "--mute", "--data-dir", data.FullName])
+            var info = new ProcessStartInfo(DotnetHost(), [game, "--frames", "3", "--mute", "--verbose", "--data-dir", data.FullName])
             {
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,

@@ -89,7 +89,13 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         line.Clear();
         line.Append(utcNow().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
-        line.Append(entry.Level == LogLevel.Error ? " error " : " info  ");
+        line.Append(entry.Level switch
+        {
+            LogLevel.Error => " error ",
+            LogLevel.Warning => " warn  ",
+            LogLevel.Notice => " note  ",
+            _ => " info  ",
+        });
         line.Append("[frame ").Append(entry.Frame).Append("] ");
         line.Append(entry.Message);
         if (entry.Exception is { } exception)

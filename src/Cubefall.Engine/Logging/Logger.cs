@@ -1,7 +1,7 @@
 namespace Cubefall.Engine.Logging;
 
 /// <summary>
-/// The engine log at information and error level. Lines go to every sink; the last lines are kept in memory
+/// The engine log: information, notices, warnings and errors. Lines go to every sink; the last lines are kept in memory
 /// so tests and the exit report can read them.
 /// </summary>
 public sealed class Logger
@@ -21,6 +21,8 @@ public sealed class Logger
 
     public int InformationCount { get; private set; }
 
+    public int WarningCount { get; private set; }
+
     public int ErrorCount { get; private set; }
 
     public int ExceptionCount { get; private set; }
@@ -38,6 +40,11 @@ public sealed class Logger
     }
 
     public void Info(string message) => Write(new LogEntry(LogLevel.Information, message, FrameSource()));
+
+    /// <summary>A line a player at the terminal should see even when the game's chatter is hidden.</summary>
+    public void Notice(string message) => Write(new LogEntry(LogLevel.Notice, message, FrameSource()));
+
+    public void Warning(string message) => Write(new LogEntry(LogLevel.Warning, message, FrameSource()));
 
     public void Error(string message) => Write(new LogEntry(LogLevel.Error, message, FrameSource()));
 
@@ -77,6 +84,8 @@ public sealed class Logger
         {
             if (entry.Level == LogLevel.Error)
                 ErrorCount++;
+            else if (entry.Level == LogLevel.Warning)
+                WarningCount++;
             else
                 InformationCount++;
             kept.Enqueue(entry);

@@ -28,7 +28,7 @@ public sealed class AudioDevice : ISoundOutput, IDisposable
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
-            log.Info("No audio device: the game runs without sound.");
+            log.Warning("No audio device: the game runs without sound.");
             return null;
         }
         var device = new AudioDevice();

@@ -30,6 +30,11 @@ public static class App
             output.WriteLine(OptionsParser.Usage);
             return ExitOk;
         }
+        if (options.Version)
+        {
+            output.WriteLine($"cubefall {AppVersion.Text}");
+            return ExitOk;
+        }
 
         var dataFolder = DataFolder.Prepare(options.DataDir);
         // A folder given on the command line must be usable. The usual folder may sit on a read-only disk or in
@@ -48,12 +53,13 @@ public static class App
 
         var stop = new StopSignal();
         var log = new Logger();
-        log.AddSink(new StandardErrorSink());
+        log.AddSink(new ConsoleLogSink(errors, options.Verbose));
         using var logFile = readOnly ? null : new FileLogSink(dataFolder.Path!);
         if (logFile is not null)
             log.AddSink(logFile);
         if (readOnly)
             log.Error($"Nothing can be saved this run, so the game keeps every change in memory and starts with the settings it can read: {dataFolder.Problem}");
+        log.Notice($"Cubefall {AppVersion.Text}: {(options.Headless ? "headless" : "window")}{(options.Autoplay ? ", autoplay" : "")}, data in {dataFolder.Path}");
         var prefs = new JsonFilePrefsStore(dataFolder.Path!, log, expectedKinds: StoredKeys.Kinds, readOnly: readOnly);
         using var runtime = new EngineRuntime(prefs, setup.RandomSeed is { } seed ? new SystemRandomSource(seed) : null, log);
         runtime.Services.Set(new RunReport());
@@ -97,6 +103,7 @@ public static class App
 
         if (options.ReportPath is { } reportPath && !TryWriteReport(runtime, reportPath, realSeconds, exitCode, errors))
             exitCode = ExitFailure;
+        log.Notice(RunSummary.Line(runtime, realSeconds, exitCode));
         return exitCode;
     }
 
@@ -106,7 +113,7 @@ public static class App
             return null;
         var player = setup.CreateAutoplay?.Invoke(runtime);
         if (player is null)
-            runtime.Log.Info("Autoplay is not available in this build; the game waits for a player.");
+            runtime.Log.Warning("Autoplay is not available in this build; the game waits for a player.");
         return player;
     }
 

@@ -21,5 +21,10 @@ public sealed record HostOptions
 
     public bool Autoplay { get; init; }
 
+    /// <summary>Every log line on the terminal, not only the start, warnings, errors and the summary.</summary>
+    public bool Verbose { get; init; }
+
+    public bool Version { get; init; }
+
     public bool Help { get; init; }
 }

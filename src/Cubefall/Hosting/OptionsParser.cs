@@ -1,30 +1,45 @@
-using System.Globalization;
+using Cubefall.Engine.Storage;
 
 namespace Cubefall.Hosting;
 
 /// <summary>
 /// Reads the command line. Every mistake comes back as one line for the user; nothing is half-applied.
 /// Values follow their option as the next word or after an equals sign (--frames 60, --frames=60).
+/// A new option is one entry in <see cref="Options"/>, a property in <see cref="HostOptions"/> and a line in the README.
 /// </summary>
 public static class OptionsParser
 {
-    public const string Usage = """
-        Usage: cubefall [options]
-          --data-dir DIR        keep settings, logs and event files in DIR
-          --headless            run without a window: fixed 1/60 s frames as fast as possible
-          --frames N            quit after N frames
-          --quit-after SECONDS  quit after SECONDS (real time in the window, game time headless)
-          --screenshot FILE     save a PNG of the last frame before quitting (window only)
-          --report FILE         write a JSON summary of the run at exit
-          --mute                play no sound
-          --autoplay            let the built-in player play
-          --help                show this help
-        Controls: hold the left mouse button to fire, move to steer; Esc pauses; F11 toggles fullscreen.
-        """;
+    public static readonly IReadOnlyList<CommandLineOption> Options =
+    [
+        CommandLineOption.Text("--data-dir", "DIR", "keep settings, logs and event files in DIR", static (o, dir) => o with { DataDir = dir }),
+        CommandLineOption.Switch("--headless", "run without a window: fixed 1/60 s frames as fast as possible", static o => o with { Headless = true }),
+        CommandLineOption.WholeNumber("--frames", "N", "frames", "quit after N frames", static (o, n) => o with { Frames = n }),
+        CommandLineOption.Seconds("--quit-after", "SECONDS", "quit after SECONDS (real time in the window, game time headless)", static (o, s) => o with { QuitAfter = s }),
+        new("--screenshot", "FILE", "save a PNG of the last frame before quitting (window only)", static (o, shot) =>
+            shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)
+                ? ParseResult.Success(o with { ScreenshotPath = shot })
+                : ParseResult.Failure($"--screenshot writes PNG images; give a file name ending in .png (got '{shot}')"))
+        {
+            Check = static o => WritablePath.Check("--screenshot", o.ScreenshotPath!, folderMadeFirst: DataFolderOf(o)),
+        },
+        CommandLineOption.Text("--report", "FILE", "write a JSON summary of the run at exit", static (o, report) => o with { ReportPath = report }) with
+        {
+            // The report goes through a temporary file beside it: a folder that takes no new file fails at exit.
+            Check = static o => WritablePath.Check("--report", o.ReportPath!, throughTemporary: true, folderMadeFirst: DataFolderOf(o)),
+        },
+        CommandLineOption.Switch("--mute", "play no sound", static o => o with { Mute = true }),
+        CommandLineOption.Switch("--autoplay", "let the built-in player play", static o => o with { Autoplay = true }),
+        CommandLineOption.Switch("--verbose", "print every log line on the terminal, not only warnings, errors and the summary", static o => o with { Verbose = true }),
+        CommandLineOption.Switch("--version", "print the version and quit", static o => o with { Version = true }),
+        CommandLineOption.Switch("--help", "show this help", static o => o with { Help = true }) with { Alias = "-h" },
+    ];
+
+    public static string Usage { get; } = BuildUsage();
 
     public static ParseResult Parse(IReadOnlyList<string> args)
     {
         var options = new HostOptions();
+        var given = new List<CommandLineOption>();
         for (var i = 0; i < args.Count; i++)
         {
             var word = args[i];
@@ -37,94 +52,64 @@ public static class OptionsParser
                 inline = word[(equals + 1)..];
             }
 
-            string? error = null;
-            switch (name)
-            {
-                case "--headless":
-                    error = NoValue(name, inline);
-                    options = options with { Headless = true };
-                    break;
-                case "--mute":
-                    error = NoValue(name, inline);
-                    options = options with { Mute = true };
-                    break;
-                case "--autoplay":
-                    error = NoValue(name, inline);
-                    options = options with { Autoplay = true };
-                    break;
-                case "--help":
-                case "-h":
-                    error = NoValue(name, inline);
-                    options = options with { Help = true };
-                    break;
-                case "--frames":
-                    if (TakeValue(args, ref i, inline, name, out var frames, out error))
-                    {
-                        if (int.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out var n))
-                            options = options with { Frames = n };
-                        else
-                            error = $"{name} needs a whole number of frames, 0 or more (got '{frames}')";
-                    }
-                    break;
-                case "--quit-after":
-                    if (TakeValue(args, ref i, inline, name, out var seconds, out error))
-                    {
-                        if (double.TryParse(seconds, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var s) && double.IsFinite(s))
-                            options = options with { QuitAfter = s };
-                        else
-                            error = $"{name} needs a number of seconds, 0 or more (got '{seconds}')";
-                    }
-                    break;
-                case "--data-dir":
-                    if (TakeValue(args, ref i, inline, name, out var dir, out error))
-                        options = options with { DataDir = dir };
-                    break;
-                case "--screenshot":
-                    if (TakeValue(args, ref i, inline, name, out var shot, out error))
-                    {
-                        error = !shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)
-                            ? $"{name} writes PNG images; give a file name ending in .png (got '{shot}')"
-                            : WritablePath.Check(name, shot);
-                        options = options with { ScreenshotPath = shot };
-                    }
-                    break;
-                case "--report":
-                    if (TakeValue(args, ref i, inline, name, out var report, out error))
-                    {
-                        // The report goes through a temporary file beside it: a folder that takes no new file fails at exit.
-                        error = WritablePath.Check(name, report, throughTemporary: true);
-                        options = options with { ReportPath = report };
-                    }
-                    break;
-                default:
-                    error = word.StartsWith('-') ? $"unknown option '{name}'" : $"unexpected argument '{word}'";
-                    break;
-            }
-            if (error is not null)
-                return ParseResult.Failure(error);
+            if (Find(name) is not { } option)
+                return ParseResult.Failure(word.StartsWith('-') ? $"unknown option '{name}'" : $"unexpected argument '{word}'");
+            string value = "";
+            if (!option.TakesValue && inline is not null)
+                return ParseResult.Failure($"{name} takes no value");
+            if (option.TakesValue && !TakeValue(args, ref i, inline, out value))
+                return ParseResult.Failure($"{name} needs a value");
+            var applied = option.Apply(options, value);
+            if (applied.Options is null)
+                return applied;
+            options = applied.Options;
+            given.Add(option);
         }
 
+        foreach (var option in given.Distinct())
+        {
+            if (option.Check?.Invoke(options) is { } problem)
+                return ParseResult.Failure(problem);
+        }
         if (options.Headless && options.ScreenshotPath is not null)
             return ParseResult.Failure("--screenshot needs the window; it cannot be combined with --headless");
         return ParseResult.Success(options);
     }
 
-    private static string? NoValue(string name, string? inline) => inline is null ? null : $"{name} takes no value";
-
-    private static bool TakeValue(IReadOnlyList<string> args, ref int i, string? inline, string name, out string value, out string? error)
+    private static CommandLineOption? Find(string name)
     {
-        error = null;
+        foreach (var option in Options)
+        {
+            if (option.Name == name || option.Alias == name)
+                return option;
+        }
+        return null;
+    }
+
+    private static bool TakeValue(IReadOnlyList<string> args, ref int i, string? inline, out string value)
+    {
         if (inline is not null)
             value = inline;
         else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
             value = args[++i];
         else
             value = "";
-        if (value.Length == 0)
-        {
-            error = $"{name} needs a value";
-            return false;
-        }
-        return true;
+        return value.Length > 0;
     }
+
+    /// <summary>The data folder the run will make, where output files may go before it exists.</summary>
+    private static string? DataFolderOf(HostOptions options) => DataFolder.Resolve(options.DataDir).Path;
+
+    private static string BuildUsage()
+    {
+        var lines = new List<string> { "Usage: cubefall [options]" };
+        var width = Options.Max(static o => Left(o).Length);
+        foreach (var option in Options)
+            lines.Add("  " + Left(option).PadRight(width + 2) + option.Help);
+        lines.Add("Controls: hold the left mouse button to fire, move to steer; Esc pauses; F11 toggles fullscreen.");
+        return string.Join(Environment.NewLine, lines);
+    }
+
+    private static string Left(CommandLineOption option)
+        => (option.Alias is { } alias ? alias + ", " : "") + option.Name + (option.TakesValue ? " " + option.Placeholder : "");
 }

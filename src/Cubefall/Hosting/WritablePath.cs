@@ -2,12 +2,14 @@ namespace Cubefall.Hosting;
 
 /// <summary>
 /// Checks before the run that an output file can be written, so a long run does not end by losing its
-/// screenshot or report. The folder must exist; an existing file is opened without being changed.
+/// screenshot or report. The folder must exist, or be the data folder (or one of the folders above it) that
+/// the game makes before it runs; an existing file is opened without being changed.
 /// </summary>
 public static class WritablePath
 {
     /// <param name="throughTemporary">The file is written as a temporary beside it and renamed, so that must work too.</param>
-    public static string? Check(string option, string path, bool throughTemporary = false)
+    /// <param name="folderMadeFirst">The data folder, which is made (with the folders above it) before the run.</param>
+    public static string? Check(string option, string path, bool throughTemporary = false, string? folderMadeFirst = null)
     {
         string full;
         try
@@ -24,6 +26,8 @@ public static class WritablePath
         if (NonRegularFile.Is(full))
             return null;
         var folder = Path.GetDirectoryName(full);
+        if (folder is not null && !Directory.Exists(folder) && IsOrHolds(folder, folderMadeFirst))
+            return null;
         if (folder is null || !Directory.Exists(folder))
             return $"{option}: the folder of '{path}' does not exist";
         var existed = File.Exists(full);
@@ -50,5 +54,15 @@ public static class WritablePath
         {
             return $"{option}: '{path}' cannot be written ({e.Message})";
         }
+    }
+
+    /// <summary>True when making <paramref name="made"/> makes <paramref name="folder"/> too.</summary>
+    private static bool IsOrHolds(string folder, string? made)
+    {
+        if (made is null)
+            return false;
+        folder = Path.TrimEndingDirectorySeparator(folder);
+        made = Path.TrimEndingDirectorySeparator(made);
+        return made == folder || made.StartsWith(folder + Path.DirectorySeparatorChar, StringComparison.Ordinal);
     }
 }

@@ -12,6 +12,8 @@ public class OptionsParserTests
         { ["--quit-after", "2.5", "--mute", "--autoplay"], new HostOptions { QuitAfter = 2.5, Mute = true, Autoplay = true } },
         { ["--data-dir", "some dir/with spaces", "--help"], new HostOptions { DataDir = "some dir/with spaces", Help = true } },
         { ["--data-dir=$HOME/*"], new HostOptions { DataDir = "$HOME/*" } },
+        { ["-h", "--verbose"], new HostOptions { Help = true, Verbose = true } },
+        { ["--version", "--mute"], new HostOptions { Version = true, Mute = true } },
     };
 
     [Theory]
@@ -87,6 +89,65 @@ public class OptionsParserTests
         Assert.Contains(expected, lines[0]);
     }
 
+    /// <summary>The data folder is made before the run, so output files may name it while it does not exist yet.</summary>
+    [Theory]
+    [InlineData("data", "data/report.json")]
+    [InlineData("data/deeper", "data/report.json")]
+    [InlineData("data", "data/shot.png")]
+    public void Parse_AcceptsOutputFilesInTheDataFolderStillToBeMade_AndMakesNothing(string dataDir, string output)
+    {
+        var folder = Directory.CreateTempSubdirectory("cubefall-options-").FullName;
+        try
+        {
+            var option = output.EndsWith(".png") ? "--screenshot" : "--report";
+
+            var result = OptionsParser.Parse([option, Path.Combine(folder, output), "--data-dir", Path.Combine(folder, dataDir)]);
+
+            Assert.Null(result.Error);
+            Assert.Empty(Directory.GetFileSystemEntries(folder));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void App_WritesTheReportIntoAFreshDataFolder()
+    {
+        var folder = Path.Combine(Directory.CreateTempSubdirectory("cubefall-options-").FullName, "fresh");
+        try
+        {
+            var report = Path.Combine(folder, "report.json");
+
+            var code = App.Run(["--headless", "--frames", "3", "--report", report, "--data-dir", folder], new HostSetup(), TextWriter.Null, TextWriter.Null);
+
+            Assert.Equal(App.ExitOk, code);
+            Assert.Contains("\"frames\": 3", File.ReadAllText(report));
+            Assert.True(File.Exists(Path.Combine(folder, Engine.Logging.FileLogSink.FileName)));
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(folder)!, true);
+        }
+    }
+
+    [Fact]
+    public void Parse_StillRejectsAReportBesideTheDataFolderInAFolderNobodyMakes()
+    {
+        var folder = Directory.CreateTempSubdirectory("cubefall-options-").FullName;
+        try
+        {
+            var result = OptionsParser.Parse(["--data-dir", Path.Combine(folder, "data"), "--report", Path.Combine(folder, "other", "report.json")]);
+
+            Assert.Contains("does not exist", result.Error);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
     [Fact]
     public void Parse_RejectsAReportPathUnderAFile()
     {
@@ -118,6 +179,44 @@ public class OptionsParserTests
         Assert.False(registered);
         Assert.Contains("--quit-after SECONDS", output.ToString());
         Assert.Equal("", errors.ToString());
+    }
+
+    [Fact]
+    public void App_PrintsTheAssemblysVersionForVersion_AndRunsNothing()
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var registered = false;
+        var stamped = typeof(App).Assembly.GetName().Version!;
+
+        var code = App.Run(["--version"], new HostSetup { RegisterScenes = _ => registered = true }, output, errors);
+
+        Assert.Equal(App.ExitOk, code);
+        Assert.False(registered);
+        Assert.Matches($@"^cubefall {stamped.Major}\.{stamped.Minor}\.{stamped.Build}( \([0-9a-f]{{7}}\))?\r?\n$", output.ToString());
+        Assert.Equal("", errors.ToString());
+    }
+
+    [Fact]
+    public void ReadmeAndHelp_ListEveryOption()
+    {
+        var readme = File.ReadAllText(Path.Combine(RepositoryRoot(), "README.md"));
+
+        foreach (var option in OptionsParser.Options)
+        {
+            Assert.Contains($"`{option.Name}", readme);
+            Assert.Contains(option.Name, OptionsParser.Usage);
+            if (option.Alias is { } alias)
+                Assert.Contains($"`{alias}`", readme);
+        }
+    }
+
+    private static string RepositoryRoot()
+    {
+        var folder = AppContext.BaseDirectory;
+        while (!File.Exists(Path.Combine(folder, "README.md")))
+            folder = Path.GetDirectoryName(folder) ?? throw new DirectoryNotFoundException("no README.md above the test binaries");
+        return folder;
     }
 
     [Theory]
