@@ -5,6 +5,7 @@ using Cubefall.Engine.Services;
 using Cubefall.Engine.Storage;
 using Cubefall.Engine.Timing;
 using Cubefall.Game;
+using Cubefall.Tour;
 
 namespace Cubefall.Hosting;
 
@@ -36,6 +37,27 @@ public static class App
             return ExitOk;
         }
 
+        // The tour starts from a fresh folder of its own unless told otherwise, so it always plays the same run.
+        string? tourData = null;
+        if (options.TourDir is not null)
+        {
+            if (options.DataDir is null)
+                tourData = Directory.CreateTempSubdirectory("cubefall-tour-").FullName;
+            options = options with { DataDir = options.DataDir ?? tourData, Mute = true };
+        }
+        try
+        {
+            return Run(options, setup, errors);
+        }
+        finally
+        {
+            if (tourData is not null)
+                Directory.Delete(tourData, recursive: true);
+        }
+    }
+
+    private static int Run(HostOptions options, HostSetup setup, TextWriter errors)
+    {
         var dataFolder = DataFolder.Prepare(options.DataDir);
         // A folder given on the command line must be usable. The usual folder may sit on a read-only disk or in
         // a locked-down home: the game still starts, with what it finds there, and keeps every change in memory.
@@ -61,7 +83,8 @@ public static class App
             log.Error($"Nothing can be saved this run, so the game keeps every change in memory and starts with the settings it can read: {dataFolder.Problem}");
         log.Notice($"Cubefall {AppVersion.Text}: {(options.Headless ? "headless" : "window")}{(options.Autoplay ? ", autoplay" : "")}, data in {dataFolder.Path}");
         var prefs = new JsonFilePrefsStore(dataFolder.Path!, log, expectedKinds: StoredKeys.Kinds, readOnly: readOnly);
-        using var runtime = new EngineRuntime(prefs, setup.RandomSeed is { } seed ? new SystemRandomSource(seed) : null, log);
+        var seed = setup.RandomSeed ?? (options.TourDir is null ? (int?)null : ScreenshotTour.Seed);
+        using var runtime = new EngineRuntime(prefs, seed is { } fixedSeed ? new SystemRandomSource(fixedSeed) : null, log);
         runtime.Services.Set(new RunReport());
         var adNetwork = OfflineServices.Install(runtime, readOnly ? null : dataFolder.Path, unattended: options.Headless || options.Autoplay);
         runtime.Sound.Muted = options.Mute;
@@ -70,10 +93,11 @@ public static class App
         try
         {
             setup.RegisterScenes(runtime);
-            var player = CreatePlayer(options, setup, runtime);
+            var tour = options.TourDir is { } tourDir ? new ScreenshotTour(runtime, Directory.CreateDirectory(tourDir).FullName) : null;
+            var player = tour is null ? CreatePlayer(options, setup, runtime) : null;
             // The built-in player watches each ad to its end and closes it itself; only a run without anyone
             // at the controls needs ads that close by themselves.
-            if (player is not null)
+            if (player is not null || tour is not null)
                 adNetwork.AutoClose = false;
             var started = System.Diagnostics.Stopwatch.StartNew();
             if (options.Headless)
@@ -83,8 +107,10 @@ public static class App
             }
             else
             {
-                var window = new WindowHost(runtime, options, player, stop.IsSet);
+                var window = new WindowHost(runtime, options, player, stop.IsSet, tour);
                 if (!window.Run(() => runtime.Scenes.LoadSceneNow(setup.FirstScene)))
+                    exitCode = ExitFailure;
+                if (tour is not null && !TourWentAsScripted(tour, runtime, errors))
                     exitCode = ExitFailure;
             }
             realSeconds = started.Elapsed.TotalSeconds;
@@ -105,6 +131,16 @@ public static class App
             exitCode = ExitFailure;
         log.Notice(RunSummary.Line(runtime, realSeconds, exitCode));
         return exitCode;
+    }
+
+    private static bool TourWentAsScripted(ScreenshotTour tour, EngineRuntime runtime, TextWriter errors)
+    {
+        runtime.Log.Info($"Tour: {tour.Shots.Count} pictures saved");
+        if (!tour.Finished)
+            errors.WriteLine($"cubefall: the tour stopped before its end, after {tour.Shots.Count} pictures");
+        foreach (var problem in tour.Problems)
+            errors.WriteLine($"cubefall: tour: {problem}");
+        return tour.Finished && tour.Problems.Count == 0;
     }
 
     private static IFramePlayer? CreatePlayer(HostOptions options, HostSetup setup, EngineRuntime runtime)

@@ -27,4 +27,7 @@ public sealed record HostOptions
     public bool Version { get; init; }
 
     public bool Help { get; init; }
+
+    /// <summary>Where the screenshot tour writes its pictures; null for a normal run.</summary>
+    public string? TourDir { get; init; }
 }

@@ -29,6 +29,10 @@ public static class OptionsParser
         },
         CommandLineOption.Switch("--mute", "play no sound", static o => o with { Mute = true }),
         CommandLineOption.Switch("--autoplay", "let the built-in player play", static o => o with { Autoplay = true }),
+        CommandLineOption.Text("--tour", "DIR", "play a scripted run in the window and save a PNG of every screen into DIR", static (o, dir) => o with { TourDir = dir }) with
+        {
+            Check = static o => WritableFolder.Check("--tour", o.TourDir!),
+        },
         CommandLineOption.Switch("--verbose", "print every log line on the terminal, not only warnings, errors and the summary", static o => o with { Verbose = true }),
         CommandLineOption.Switch("--version", "print the version and quit", static o => o with { Version = true }),
         CommandLineOption.Switch("--help", "show this help", static o => o with { Help = true }) with { Alias = "-h" },
@@ -73,6 +77,8 @@ public static class OptionsParser
         }
         if (options.Headless && options.ScreenshotPath is not null)
             return ParseResult.Failure("--screenshot needs the window; it cannot be combined with --headless");
+        if (options.Headless && options.TourDir is not null)
+            return ParseResult.Failure("--tour needs the window; it cannot be combined with --headless");
         return ParseResult.Success(options);
     }
 

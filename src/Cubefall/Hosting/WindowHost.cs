@@ -4,6 +4,7 @@ using Cubefall.Audio;
 using Cubefall.Engine.Scenes;
 using Cubefall.Input;
 using Cubefall.Rendering;
+using Cubefall.Tour;
 using Cubefall.UI;
 using Raylib_cs;
 
@@ -24,6 +25,7 @@ internal sealed class WindowHost
     private readonly HostOptions options;
     private readonly IFramePlayer? player;
     private readonly Func<bool> stopRequested;
+    private readonly ScreenshotTour? tour;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly FrameTimes frameTimes = new();
     private bool escPaused;
@@ -31,12 +33,14 @@ internal sealed class WindowHost
     private bool hadFocus;
     private int appliedFrameRate = int.MinValue;
 
-    public WindowHost(EngineRuntime runtime, HostOptions options, IFramePlayer? player, Func<bool> stopRequested)
+    /// <param name="tour">A screenshot tour to play instead of a player: fixed frames, no pointer, pictures on cue.</param>
+    public WindowHost(EngineRuntime runtime, HostOptions options, IFramePlayer? player, Func<bool> stopRequested, ScreenshotTour? tour = null)
     {
         this.runtime = runtime;
         this.options = options;
         this.player = player;
         this.stopRequested = stopRequested;
+        this.tour = tour;
     }
 
     public double ElapsedSeconds => clock.Elapsed.TotalSeconds;
@@ -50,7 +54,9 @@ internal sealed class WindowHost
         // Esc is our pause key and F12 would save screenshots of its own next to the executable.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
-        runtime.Clock.UseRealtimeSource(() => clock.Elapsed.TotalSeconds);
+        // The tour's real time is its frames' worth, like a headless run, so every tour reaches the same moments.
+        if (tour is null)
+            runtime.Clock.UseRealtimeSource(() => clock.Elapsed.TotalSeconds);
         var renderer = new SceneRenderer(runtime.Log);
         var ui = new UiRenderer();
         AudioDevice? audio = null;
@@ -68,22 +74,27 @@ internal sealed class WindowHost
             var frames = 0;
             var viewport = CurrentViewport();
             var frameStart = clock.Elapsed.TotalSeconds;
-            while (!Raylib.WindowShouldClose() && !runtime.QuitRequested && !stopRequested() && !limits.Reached(frames, ElapsedSeconds))
+            while (!Raylib.WindowShouldClose() && !runtime.QuitRequested && !stopRequested() && !limits.Reached(frames, ElapsedSeconds)
+                && tour is not { Finished: true })
             {
                 HandleKeys();
                 viewport = CurrentViewport();
                 ApplyFrameRate();
+                if (tour is not null)
+                    FollowTour();
                 var paused = escPaused || focusPaused;
                 if (!paused)
                 {
-                    // A full-screen sample ad keeps the pointer from the game while it shows.
-                    if (!AdOverlay.TakesPointer(runtime, viewport))
+                    // A full-screen sample ad keeps the pointer from the game while it shows; the tour has its own fingers.
+                    if (tour is null && !AdOverlay.TakesPointer(runtime, viewport))
                         PointerInput.Poll(runtime, viewport);
                     player?.BeforeFrame(runtime);
-                    runtime.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame));
+                    runtime.Step(tour is null ? Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame) : ScreenshotTour.FrameSeconds);
                 }
                 Raylib.BeginDrawing();
                 DrawFrame(renderer, ui, viewport, paused);
+                if (tour?.PendingShot is { } shot)
+                    tour.ShotTaken(SaveDrawnFrame(shot));
                 Raylib.EndDrawing();
                 frames++;
                 // Start-up time is read off this line (the benchmark times its arrival from the process start).
@@ -130,16 +141,33 @@ internal sealed class WindowHost
     {
         Raylib.BeginDrawing();
         DrawFrame(renderer, ui, viewport, escPaused || focusPaused);
+        var ok = SaveDrawnFrame(path);
+        Raylib.EndDrawing();
+        return ok;
+    }
+
+    /// <summary>Reads back the frame drawn so far, before it is shown, and writes it as a PNG.</summary>
+    private bool SaveDrawnFrame(string path)
+    {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         var ok = Raylib.ExportImage(image, Path.GetFullPath(path));
         Raylib.UnloadImage(image);
-        Raylib.EndDrawing();
         if (ok)
             runtime.Log.Info($"Screenshot saved to {path}");
         else
             runtime.Log.Error($"Screenshot could not be written to {path}");
         return ok;
+    }
+
+    /// <summary>Moves the tour on, also while the game is paused, and pauses or resumes the game when it asks.</summary>
+    private void FollowTour()
+    {
+        tour!.BeforeFrame();
+        if (tour.PauseWanted == escPaused)
+            return;
+        escPaused = tour.PauseWanted;
+        runtime.Pause(escPaused);
     }
 
     private void HandleKeys()
@@ -152,7 +180,8 @@ internal sealed class WindowHost
         var focused = Raylib.IsWindowFocused();
         hadFocus |= focused;
         // A window that never had focus (a bare X server) is not paused for the lack of it.
-        var lostFocus = hadFocus && !focused;
+        // The tour plays on whatever window has the focus.
+        var lostFocus = hadFocus && !focused && tour is null;
         // A finger held when the window loses focus would never see its release.
         if (lostFocus && !focusPaused)
             PointerInput.ReleaseAll(runtime);
@@ -164,7 +193,8 @@ internal sealed class WindowHost
 
     private void ApplyFrameRate()
     {
-        var target = runtime.Clock.targetFrameRate;
+        // The tour's frames are fixed steps: it draws them as fast as the machine can.
+        var target = tour is null ? runtime.Clock.targetFrameRate : -1;
         if (target == appliedFrameRate)
             return;
         appliedFrameRate = target;

@@ -27,20 +27,22 @@ public class OptionsParserTests
     }
 
     [Fact]
-    public void Parse_AcceptsOutputFilesInAnExistingFolder_AndLeavesNoFileBehind()
+    public void Parse_AcceptsOutputsInAnExistingFolder_AndLeavesNothingBehind()
     {
         var folder = Directory.CreateTempSubdirectory("cubefall-options-").FullName;
         try
         {
             var shot = Path.Combine(folder, "shot.png");
             var report = Path.Combine(folder, "report.json");
+            var tour = Path.Combine(folder, "shots");
 
-            var result = OptionsParser.Parse(["--screenshot", shot, "--report", report]);
+            var result = OptionsParser.Parse(["--screenshot", shot, "--report", report, "--tour", tour]);
 
             Assert.Null(result.Error);
             Assert.Equal(shot, result.Options!.ScreenshotPath);
             Assert.Equal(report, result.Options.ReportPath);
-            Assert.Empty(Directory.GetFiles(folder));
+            Assert.Equal(tour, result.Options.TourDir);
+            Assert.Empty(Directory.GetFileSystemEntries(folder));
         }
         finally
         {
@@ -70,6 +72,11 @@ public class OptionsParserTests
         { ["--report", "/tmp"], "is a folder" },
         { ["--headless", "--screenshot", "/tmp/cubefall-headless-shot.png"], "cannot be combined with --headless" },
         { ["--headless", "--data-dir", "/dev/null/cubefall"], "cannot be used" },
+        { ["--tour"], "--tour needs a value" },
+        { ["--tour", "/no/such/folder/shots"], "nor the folder it would be made in exists" },
+        { ["--tour", "/dev/null"], "is a file, not a folder" },
+        { ["--tour", "/proc/cubefall-shots"], "cannot be written" },
+        { ["--headless", "--tour", "/tmp"], "cannot be combined with --headless" },
     };
 
     [Theory]
