@@ -8,25 +8,33 @@ using Cubefall.Bench.Startup;
 namespace Cubefall.Bench;
 
 /// <summary>
-/// Runs the benchmarks and prints each performance goal with its figure and whether it is met. Parts: heavy (the
-/// heaviest moment, game against bare Jitter2), window (drawing against a bare Raylib loop, and start-up; under
-/// Xvfb), restart (the reload hitch), autoplay (garbage, collections and speed over five game minutes); all runs
-/// every part. --smoke runs each part for a few seconds only, to prove it works.
+/// Runs the benchmarks and prints each performance goal with its figure, its limit and whether it is met; the exit
+/// code is 1 when a goal is not met. Every goal is a ratio to a bare program doing the same work, or a limit the
+/// machine can meet. Parts: heavy (the heaviest moment, game against bare Jitter2, on one thread and on Jitter2's
+/// worker threads), window (under Xvfb: drawing against the replay of its own calls and a minimal loop, play frames
+/// that step and draw, restarts drawn, steady play drawn, start-up against a bare window), restart (the reload hitch
+/// and what a reload allocates), autoplay (garbage and speed over five game minutes, and the real host's collections).
+/// --smoke runs each part for a few seconds only, to prove it works: its timed figures mean nothing, so a smoke run
+/// fails only when a part cannot be measured or a counted goal (bytes, collections) is not met.
 /// </summary>
 internal static class BenchApp
 {
     public const string Usage = """
-        usage: Cubefall.Bench [all|heavy|window|restart|autoplay] [--smoke] [--threads] [--current-display]
+        usage: Cubefall.Bench [all|heavy|window|restart|autoplay] [--smoke] [--native PATH] [--alloc-types] [--current-display]
           all               every part (the default)
-          heavy             game update plus physics at the heaviest moment, against a bare Jitter2 world
-          window            drawing that moment in a window under xvfb-run, against a bare Raylib loop; start-up
-          restart           the hitch of a restart's scene reload
-          autoplay          five game minutes of headless autoplay: garbage, collections, speed
-          --smoke           a few seconds of each part; the figures mean nothing
-          --threads         step both physics worlds of the heavy part on Jitter2's worker threads
+          heavy             game update plus physics at the heaviest moment against a bare Jitter2 world, one thread and worker threads
+          window            under xvfb-run: drawing against its own calls replayed and a minimal loop; play frames that step and
+                            draw against a bare step and the minimal loop; restarts drawn; steady play drawn; start-up
+          restart           the hitch of a restart's scene reload, and what the reload allocates
+          autoplay          five game minutes of headless autoplay: garbage, speed against bare Jitter2; the real host's collections
+          --smoke           a few seconds of each part; timed figures mean nothing and only counted goals can fail
+          --native PATH     also launch this natively compiled game for start-up and the real host's run
           --alloc-types     sample what the measured frames allocate, by type (heavy and autoplay)
           --current-display draw on $DISPLAY instead of a virtual X server
         """;
+
+    public const int ExitGoalsNotMet = 1;
+    public const int ExitUsage = 2;
 
     private const double FrameBudgetMs = 1000.0 / 60.0;
 
@@ -34,39 +42,62 @@ internal static class BenchApp
     {
         var smoke = args.Contains("--smoke");
         var sizes = smoke ? BenchSizes.Smoke : BenchSizes.Full;
-        var parts = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToList();
+        var native = OptionValue(args, "--native");
+        var parts = args.Where((a, i) => !a.StartsWith("--", StringComparison.Ordinal) && (i == 0 || args[i - 1] != "--native")).ToList();
+        if (parts.Contains(BareWindow.Mode))
+            return BareWindow.Run();
         if (parts.Contains(WindowChild.Mode))
-            return WindowChild.Run(sizes);
+            return WindowChild.Run(sizes, native);
         var unknown = parts.Except(["all", "heavy", "window", "restart", "autoplay"]).ToList();
         if (unknown.Count > 0 || args.Contains("--help"))
         {
             Console.Error.WriteLine(unknown.Count > 0 ? $"unknown part '{unknown[0]}'" : "");
             Console.Error.WriteLine(Usage);
-            return unknown.Count > 0 ? 2 : 0;
+            return unknown.Count > 0 ? ExitUsage : 0;
+        }
+        if (native is not null && !File.Exists(native))
+        {
+            Console.Error.WriteLine($"no native build at '{native}'");
+            return ExitUsage;
         }
         var all = parts.Count == 0 || parts.Contains("all");
         bool Wants(string part) => all || parts.Contains(part);
 
         var log = Console.Out;
         log.WriteLine(Machine.Describe());
-        log.WriteLine($"GC: {(GCSettings.IsServerGC ? "server" : "workstation")}, {GCSettings.LatencyMode}; {(smoke ? "SMOKE RUN: the figures mean nothing" : "full run")}");
+        log.WriteLine($"GC: {(GCSettings.IsServerGC ? "server" : "workstation")}, {GCSettings.LatencyMode}; {(smoke ? "SMOKE RUN: the timed figures mean nothing" : "full run")}");
         var report = new GoalReport();
         if (Wants("heavy"))
-            Heavy(sizes, args.Contains("--threads"), args.Contains("--alloc-types"), report, log);
+        {
+            var single = Heavy(sizes, threads: false, args.Contains("--alloc-types"), report, log);
+            var threaded = Heavy(sizes, threads: true, allocationTypes: false, report, log);
+            report.Note("heavy: worker threads' speed-up of the game's frames (mean)", GoalReport.Format(single.GameFrames.Mean / threaded.GameFrames.Mean) + " x");
+        }
         if (Wants("window"))
-            Window(smoke, args.Contains("--current-display"), report, log);
+            Window(smoke, args.Contains("--current-display"), native, report, log);
         if (Wants("restart"))
             Restart(sizes, report, log);
         if (Wants("autoplay"))
-            Autoplay(sizes, args.Contains("--alloc-types"), report, log);
+            Autoplay(sizes, args.Contains("--alloc-types"), native, report, log);
+        log.WriteLine(Machine.Describe());
         report.Print(log);
-        return 0;
+        var failed = smoke ? report.FailedCounted : report.Failed;
+        if (smoke && report.Failed > failed)
+            log.WriteLine($"(a smoke run holds only the counted goals to account: {failed} of them not met)");
+        return failed > 0 ? ExitGoalsNotMet : 0;
     }
 
-    private static void Heavy(BenchSizes sizes, bool threads, bool allocationTypes, GoalReport report, TextWriter log)
+    private static string? OptionValue(string[] args, string option)
     {
+        var at = Array.IndexOf(args, option);
+        return at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
+    }
+
+    private static HeavyBench Heavy(BenchSizes sizes, bool threads, bool allocationTypes, GoalReport report, TextWriter log)
+    {
+        var mode = threads ? "worker threads" : "one thread";
         log.WriteLine();
-        log.WriteLine($"== heavy: {HeavyScene.BallCount} balls and the fever ball on an awake ground, {sizes.HeavyRounds} rounds of {sizes.HeavyFrames} frames, physics on {(threads ? "Jitter2's worker threads" : "one thread, as the game runs it")}");
+        log.WriteLine($"== heavy, {mode}: {HeavyScene.BallCount} balls and the fever ball on an awake ground, {sizes.HeavyRounds} rounds of {sizes.HeavyFrames} frames; both worlds step on {(threads ? "Jitter2's worker threads" : "one thread")}");
         var heavy = new HeavyBench(sizes.HeavyRounds, sizes.HeavyFrames, threads);
         using var sampler = allocationTypes ? new AllocationSampler() : null;
         heavy.Sampler = sampler;
@@ -85,32 +116,49 @@ internal static class BenchApp
             $"  bare Jitter2: median {heavy.BareFrames.Median:0.00} ms, p99 {heavy.BareFrames.P99:0.00} ms, mean {heavy.BareFrames.Mean:0.00} ms, worst {heavy.BareFrames.Max:0.0} ms"));
         log.WriteLine(FormattableString.Invariant(
             $"  in the game's frames with a step: Jitter2 {heavy.GameJitter.Mean:0.00} ms (p99 {heavy.GameJitter.P99:0.00}), engine around it {heavy.EnginePhysics.Mean:0.00} ms (p99 {heavy.EnginePhysics.P99:0.00}), rest of the frame {heavy.RestOfFrame.Mean:0.00} ms (p99 {heavy.RestOfFrame.P99:0.00})"));
-        report.Add("heavy: game update + physics, p99 frame", heavy.GameFrames.P99, "ms", FrameBudgetMs * 0.25);
-        report.Add("heavy: game / bare Jitter2, all frames' time", heavy.GameFrames.Mean / heavy.BareFrames.Mean, "x", 1.3);
-        report.Note("heavy: game / bare Jitter2, p99 frames", GoalReport.Format(heavy.GameFrames.P99 / heavy.BareFrames.P99) + " x");
-        report.Add("blasts: bytes allocated in a frame, most", heavy.MaxFrameBytes, "B", 1024);
-        report.Note("blasts: bytes a frame, most inside / outside Jitter2", $"{heavy.MaxJitterBytes} / {heavy.MaxOtherBytes} B");
+        report.Add($"heavy, {mode}: game / bare Jitter2, all frames' time", heavy.GameFrames.Mean / heavy.BareFrames.Mean, "x", 1.1);
+        report.Add($"heavy, {mode}: game / bare Jitter2, p99 frames", heavy.GameFrames.P99 / heavy.BareFrames.P99, "x", 1.1);
+        report.Note($"heavy, {mode}: game frame p99 (bare Jitter2's p99)", $"{GoalReport.Format(heavy.GameFrames.P99)} ms ({GoalReport.Format(heavy.BareFrames.P99)} ms)");
+        if (!threads)
+        {
+            // Jitter2 makes new arbiters and contact data when bodies first meet: that is its own, and counted apart.
+            report.Add("blasts: bytes a frame outside Jitter2, most", heavy.MaxOtherBytes, "B", 1024);
+            report.Note("blasts: bytes a frame inside Jitter2, most", $"{heavy.MaxJitterBytes} B");
+        }
+        return heavy;
     }
 
-    private static void Window(bool smoke, bool currentDisplay, GoalReport report, TextWriter log)
+    private static void Window(bool smoke, bool currentDisplay, string? native, GoalReport report, TextWriter log)
     {
         log.WriteLine();
         log.WriteLine(currentDisplay ? "== window: on the current display" : "== window: under xvfb-run (software OpenGL), 540 x 960, 4x MSAA, frames not paced");
-        var results = WindowChild.Launch(smoke, currentDisplay, log);
+        var results = WindowChild.Launch(smoke, currentDisplay, native, log);
         if (results is null)
         {
-            report.Unmeasured("draw: frame p99", "no window");
-            report.Unmeasured("draw: game / bare Raylib, median frames", "no window");
+            report.Unmeasured("window parts", "no window");
             return;
         }
-        log.WriteLine(FormattableString.Invariant(
-            $"  game drawing: median {results["draw.median"]:0.00} ms, p99 {results["draw.p99"]:0.00} ms; bare loop: median {results["bare.median"]:0.00} ms, p99 {results["bare.p99"]:0.00} ms"));
-        log.WriteLine(FormattableString.Invariant(
-            $"  as played (frame step and drawing) in the first frames of the moment: median {results["live.median"]:0.0} ms, worst {results["live.max"]:0.0} ms"));
-        report.Add("draw: frame p99", results["draw.p99"], "ms", FrameBudgetMs);
-        report.Add("draw: game / bare Raylib, median frames", results["draw.median"] / results["bare.median"], "x", 1.5);
-        report.Note("draw: game / bare Raylib, p99 frames", GoalReport.Format(results["draw.p99"] / results["bare.p99"]) + " x");
-        report.Note("start-up to the first drawn frame, median", GoalReport.Format(results["startup.median"]) + " ms");
+        report.Add("draw: game / minimal loop, median frames", results["draw.median"] / results["minimal.median"], "x", 1.5);
+        report.Add("draw: game / its own calls replayed, median frames", results["draw.median"] / results["replay.median"], "x", 1.1);
+        report.Note("draw: game frame p99 (minimal loop's p99)", $"{GoalReport.Format(results["draw.p99"])} ms ({GoalReport.Format(results["minimal.p99"])} ms)");
+        report.Add("play: game / bare step and minimal loop, median frames", results["play.median"] / results["playbare.median"], "x", 1.5);
+        report.Add("play: game / bare step and minimal loop, p99 frames", results["play.p99"] / results["playbare.p99"], "x", 1.5);
+        report.Note("play: game frame median, p99, worst", $"{GoalReport.Format(results["play.median"])}, {GoalReport.Format(results["play.p99"])}, {GoalReport.Format(results["play.max"])} ms");
+        report.Note("play: bytes a frame outside Jitter2 at the heaviest moment, most", $"{results["play.bytes"]} B");
+        // The drawing alone takes longer than a 60 fps frame under a software rasterizer: what the reload adds on
+        // top of a frame is what must fit in one.
+        report.Add("restart, drawn: worst frame beyond the steady frame", results["restart.worst"] - results["restart.steady"], "ms", FrameBudgetMs);
+        report.Note("restart, drawn: worst frame (steady frame)", $"{GoalReport.Format(results["restart.worst"])} ms ({GoalReport.Format(results["restart.steady"])} ms)");
+        var steadyFrames = Math.Max(1, results["steady.frames"]);
+        report.Add("steady play, drawn: bytes a frame outside Jitter2 (mean)", results["steady.bytes"] / steadyFrames, "B", 0);
+        report.Note("steady play, drawn: most bytes in a frame", $"{results["steady.most"]} B");
+        report.Add("start-up: menu takes a click / bare window's first frame", results["startup.click"] / results["startup.bare"], "x", 1.5);
+        report.Note("start-up: first frame, menu takes a click, bare window", $"{GoalReport.Format(results["startup.first"])}, {GoalReport.Format(results["startup.click"])}, {GoalReport.Format(results["startup.bare"])} ms");
+        if (results.Has("startup.native"))
+        {
+            report.Add("start-up, native build: menu takes a click / bare window", results["startup.native"] / results["startup.bare"], "x", 1.5);
+            report.Note("start-up: native build / JIT build, to the click", GoalReport.Format(results["startup.native"] / results["startup.click"]) + " x");
+        }
     }
 
     private static void Restart(BenchSizes sizes, GoalReport report, TextWriter log)
@@ -119,14 +167,16 @@ internal static class BenchApp
         log.WriteLine($"== restart: {sizes.Restarts} restarts of a headless game");
         var restart = new RestartBench();
         restart.Run(sizes.Restarts);
-        log.WriteLine(FormattableString.Invariant($"  worst frame around the reload: median {restart.Hitches.Median:0.0} ms, worst {restart.Hitches.Max:0.0} ms"));
-        report.Add("restart: scene reload hitch, worst", restart.Hitches.Max, "ms", 50);
+        log.WriteLine(FormattableString.Invariant(
+            $"  worst frame around the reload: median {restart.Hitches.Median:0.0} ms, worst {restart.Hitches.Max:0.0} ms; {restart.ReloadBytes / 1024.0 / Math.Max(1, restart.Restarts):0} KB allocated a reload, {restart.LargeBytes / 1024.0:0} KB of large objects in all"));
+        report.Add("restart: worst frame of a reload, headless", restart.Hitches.Max, "ms", FrameBudgetMs);
+        report.Add("restart: large-object bytes a reload", restart.LargeBytes / (double)Math.Max(1, restart.Restarts), "B", 0);
     }
 
-    private static void Autoplay(BenchSizes sizes, bool allocationTypes, GoalReport report, TextWriter log)
+    private static void Autoplay(BenchSizes sizes, bool allocationTypes, string? native, GoalReport report, TextWriter log)
     {
         log.WriteLine();
-        log.WriteLine($"== autoplay: {sizes.AutoplaySeconds:0} game seconds headless, as fast as possible");
+        log.WriteLine($"== autoplay: {sizes.AutoplaySeconds:0} game seconds headless, as fast as possible, beside a bare Jitter2 world");
         var run = new AutoplayRun(sizes.AutoplaySeconds);
         using var sampler = allocationTypes ? new AllocationSampler() : null;
         run.Sampler = sampler;
@@ -139,9 +189,7 @@ internal static class BenchApp
         }
         if (!run.Available)
         {
-            report.Unmeasured("steady play: game bytes a frame (mean)", "no autoplay player in this build");
-            report.Unmeasured("five minutes of autoplay: gen 2 collections", "no autoplay player in this build");
-            report.Unmeasured("headless autoplay speed", "no autoplay player in this build");
+            report.Unmeasured("autoplay", "no autoplay player in this build");
             return;
         }
         var steady = Math.Max(1, run.SteadyFrames);
@@ -149,9 +197,25 @@ internal static class BenchApp
             $"  steady frames: {run.SteadyFrames}, {run.SteadyFramesAllocating} of them allocating outside Jitter2; {run.SteadyGameBytes / (double)steady:0.0} B a frame outside Jitter2, {run.SteadyJitterBytes / (double)steady:0.0} B inside, most in a frame {run.MaxSteadyFrameBytes} B"));
         foreach (var (state, bytes) in run.SteadyBytesByState.OrderByDescending(p => p.Value))
             log.WriteLine(FormattableString.Invariant($"    while {state}: {bytes} B"));
-        log.WriteLine(FormattableString.Invariant($"  scene loads: {run.LoadFrames} frames, {run.LoadBytes / 1024.0:0} KB; collections gen0 {run.Gen0}, gen1 {run.Gen1}, gen2 {run.Gen2}"));
-        report.Add("steady play: game bytes a frame (mean)", run.SteadyGameBytes / (double)steady, "B", 0);
-        report.Add("five minutes of autoplay: gen 2 collections", run.Gen2, "", 0);
-        report.Add("headless autoplay speed", run.SpeedOfRealTime, "x real time", 20, lowerIsBetter: false);
+        log.WriteLine(FormattableString.Invariant($"  scene loads: {run.LoadFrames} frames, {run.LoadBytes / 1024.0:0} KB"));
+        report.Add("steady play: bytes a frame outside Jitter2 (mean)", run.SteadyGameBytes / (double)steady, "B", 0);
+        report.Add("headless autoplay: share of the speed bare Jitter2 allows", run.ShareOfBare * 100, "%", 85, lowerIsBetter: false);
+
+        var frames = sizes.HostFrames;
+        log.WriteLine();
+        log.WriteLine($"== the real host: the game as its own process, --headless --autoplay for {frames} frames");
+        var host = new HostRun(frames, null);
+        host.Run();
+        log.WriteLine(FormattableString.Invariant(
+            $"  {host.FramesRun} frames in {host.Seconds:0.0} s; collections gen0 {host.Gen0}, gen1 {host.Gen1}, gen2 {host.Gen2}; {host.AllocatedBytes / 1024.0 / 1024.0:0.0} MB allocated"));
+        report.Add($"real host, {frames / 3600.0:0.#} game minutes: gen-2 collections", host.Gen2, "", 0, counted: true);
+        if (native is not null)
+        {
+            var nativeRun = new HostRun(frames, native);
+            nativeRun.Run();
+            log.WriteLine(FormattableString.Invariant(
+                $"  native build: {nativeRun.FramesRun} frames in {nativeRun.Seconds:0.0} s; collections gen0 {nativeRun.Gen0}, gen1 {nativeRun.Gen1}, gen2 {nativeRun.Gen2}"));
+            report.Add("real host, native build: gen-2 collections", nativeRun.Gen2, "", 0, counted: true);
+        }
     }
 }

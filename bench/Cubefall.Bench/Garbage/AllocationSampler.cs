@@ -3,18 +3,22 @@ using System.Diagnostics.Tracing;
 namespace Cubefall.Bench.Garbage;
 
 /// <summary>
-/// The runtime's allocation samples (one about every 100 KB allocated) by type, for finding what allocates: turned
-/// on with --alloc-types, it listens only while asked to.
+/// The runtime's allocation samples (one about every 100 KB allocated, small and large objects counted apart) by
+/// type, for finding what allocates (--alloc-types) and for counting large objects: it listens only while asked to.
 /// </summary>
 internal sealed class AllocationSampler : EventListener
 {
     private const EventKeywords GcKeyword = (EventKeywords)0x1;
     private readonly Dictionary<string, long> bytesByType = new();
     private volatile bool listening;
+    private long largeBytes;
 
     public void Start() => listening = true;
 
     public void Stop() => listening = false;
+
+    /// <summary>Bytes of large objects (85 000 bytes and more) allocated while listening, to the runtime's 100 KB grain.</summary>
+    public long LargeBytes => Interlocked.Read(ref largeBytes);
 
     public IEnumerable<(string type, long bytes)> Top(int count)
     {
@@ -34,6 +38,7 @@ internal sealed class AllocationSampler : EventListener
             return;
         var type = "?";
         long amount = 0;
+        var large = false;
         for (var i = 0; i < e.PayloadNames.Count; i++)
         {
             switch (e.PayloadNames[i])
@@ -44,8 +49,13 @@ internal sealed class AllocationSampler : EventListener
                 case "AllocationAmount64":
                     amount = Convert.ToInt64(e.Payload[i]);
                     break;
+                case "AllocationKind":
+                    large = Convert.ToInt32(e.Payload[i]) == 1;
+                    break;
             }
         }
+        if (large)
+            Interlocked.Add(ref largeBytes, amount);
         lock (bytesByType)
             bytesByType[type] = bytesByType.GetValueOrDefault(type) + amount;
     }

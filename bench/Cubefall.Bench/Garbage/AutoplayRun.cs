@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Cubefall.Bench.Heavy;
 using Cubefall.Engine.Scenes;
 using Cubefall.Engine.Storage;
 using Cubefall.Engine.Timing;
@@ -9,17 +10,33 @@ namespace Cubefall.Bench.Garbage;
 
 /// <summary>
 /// Five game minutes (or the given length) of headless autoplay, as fast as the machine goes, as --headless
-/// --autoplay runs it: the built-in player before every fixed 1/60 s frame. It measures the speed against real
-/// time, every frame's allocations (Jitter2's own apart from the rest) and the collections of each generation.
-/// Frames in which a scene loads, and the few after, are counted apart: loading a level builds a scene.
+/// --autoplay runs it: the built-in player before every fixed 1/60 s frame. It measures the speed against what Jitter2
+/// alone allows (a bare world stepping the same bodies, copied from the game's as each step begins, timed apart),
+/// every frame's allocations (Jitter2's own apart from the rest) and the collections of each generation. Frames in
+/// which a scene loads, and the few after, are counted apart: loading a level builds a scene. Given a frame action,
+/// the window draws every frame too, and its drawing counts with the frame.
 /// </summary>
 internal sealed class AutoplayRun
 {
     private const int SettleFramesAfterLoad = 5;
 
     private readonly double gameSeconds;
+    private readonly Action<EngineRuntime>? drawFrame;
 
-    public AutoplayRun(double gameSeconds) => this.gameSeconds = gameSeconds;
+    public AutoplayRun(double gameSeconds, Action<EngineRuntime>? drawFrame = null)
+    {
+        this.gameSeconds = gameSeconds;
+        this.drawFrame = drawFrame;
+    }
+
+    /// <summary>Seconds the game's frames took, the copying for the bare world taken off.</summary>
+    public double GameSeconds { get; private set; }
+
+    /// <summary>Seconds the bare Jitter2 world took to step the same bodies as often.</summary>
+    public double BareSeconds { get; private set; }
+
+    /// <summary>The game's speed as a share of what Jitter2 alone allows for the same bodies.</summary>
+    public double ShareOfBare => GameSeconds > 0 ? BareSeconds / GameSeconds : 0;
 
     public bool Available { get; private set; }
 
@@ -78,7 +95,10 @@ internal sealed class AutoplayRun
         GameScenes.Register(runtime);
         runtime.Scenes.LoadSceneNow(GameScenes.GameSceneName);
         var host = new HeadlessHost(runtime);
+        // Without a window the bare world steps beside the game; with one, the frames are the drawing's.
+        using var bare = drawFrame is null ? new BareWorld(runtime.Physics) : null;
         using var meter = new AllocationMeter(runtime.Physics);
+        var step = runtime.Clock.fixedDeltaTime;
         var frames = (int)Math.Ceiling(gameSeconds / HeadlessHost.FrameSeconds);
         // Whatever the parts before left on the heap is cleared first, so the collections counted are this run's.
         GC.Collect();
@@ -94,9 +114,21 @@ internal sealed class AutoplayRun
         for (var frame = 0; frame < frames && !runtime.QuitRequested; frame++)
         {
             meter.BeginFrame();
+            var start = Stopwatch.GetTimestamp();
             player.BeforeFrame(runtime);
             host.Step();
+            drawFrame?.Invoke(runtime);
             var (total, jitter) = meter.EndFrame();
+            if (bare is not null)
+            {
+                GameSeconds += Stopwatch.GetElapsedTime(start).TotalSeconds - bare.TakeCopyMilliseconds() / 1000.0;
+                total -= bare.TakeCopyBytes();
+                var steps = bare.TakeGameSteps();
+                var bareStart = Stopwatch.GetTimestamp();
+                for (var s = 0; s < steps; s++)
+                    bare.Step(step, multiThreaded: false);
+                BareSeconds += Stopwatch.GetElapsedTime(bareStart).TotalSeconds;
+            }
             MostBalls = Math.Max(MostBalls, runtime.Tags.Count(GameTags.Ball) + runtime.Tags.Count(GameTags.FeverBall));
             MostAwake = Math.Max(MostAwake, runtime.Physics.AwakeBodyCount);
             var now = runtime.Instances.Get<GameManager>();
@@ -132,6 +164,11 @@ internal sealed class AutoplayRun
         Gen2 = GC.CollectionCount(2) - gen2;
         Shots = runtime.Log.Entries.Count(static e => e.Message.StartsWith("Shoot Ball - ", StringComparison.Ordinal));
         log.WriteLine(FormattableString.Invariant(
-            $"  {Frames} frames in {WallSeconds:0.0} s ({SpeedOfRealTime:0.0} x real time), {Levels} scene loads, {Shots} shots, at most {MostBalls} balls in play and {MostAwake} bodies awake at once"));
+            $"  {Frames} frames in {WallSeconds:0.0} s{(bare is null ? ", drawn" : " with the bare world beside it")}, {Levels} scene loads, {Shots} shots, at most {MostBalls} balls in play and {MostAwake} bodies awake at once"));
+        if (bare is not null)
+        {
+            log.WriteLine(FormattableString.Invariant(
+                $"  the game's frames {GameSeconds:0.00} s ({Frames * (double)HeadlessHost.FrameSeconds / GameSeconds:0.0} x real time), the bare Jitter2 world's steps {BareSeconds:0.00} s: {ShareOfBare * 100:0} % of the speed Jitter2 alone allows"));
+        }
     }
 }

@@ -10,8 +10,9 @@ namespace Cubefall.Bench.Heavy;
 
 /// <summary>
 /// A plain Jitter2 world that mirrors the game's bodies: the same shapes, masses, damping, friction, sleep and world
-/// settings. As each game step begins it takes the game world's bodies, poses, velocities and sleep states, so it then
-/// steps the very configuration the game world stepped, pushes and removals included; the copying is not counted.
+/// settings, the solver mode among them. As each game step begins it takes the game world's bodies, poses, velocities,
+/// sleep states and continuous-collision flags (the engine turns a ball's sweep on and off from step to step), so it
+/// then steps the very configuration the game world stepped, pushes and removals included; the copying is not counted.
 /// Trigger shapes are kept out of the solver by the smallest filter that can do it, as any game with triggers needs.
 /// </summary>
 internal sealed class BareWorld : IDisposable
@@ -45,11 +46,16 @@ internal sealed class BareWorld : IDisposable
             CcdIterations = source.CcdIterations,
             AllowDeactivation = source.AllowDeactivation,
             EnableAuxiliaryContactPoints = source.EnableAuxiliaryContactPoints,
+            PersistentContactManifold = source.PersistentContactManifold,
+            SolveMode = source.SolveMode,
             NarrowPhaseFilter = triggers,
         };
     }
 
     public int BodyCount => mirrors.Count;
+
+    /// <summary>The copies, for drawing them.</summary>
+    public Dictionary<RigidBody, MirrorBody>.ValueCollection Bodies => mirrors.Values;
 
     /// <summary>The Jitter2 world under the engine's physics world.</summary>
     public static World JitterOf(PhysicsWorld physics) => (World)JitterWorldField.GetValue(physics)!;

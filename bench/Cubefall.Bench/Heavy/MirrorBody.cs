@@ -1,17 +1,30 @@
+using System.Numerics;
 using Cubefall.Engine.Physics;
+using Cubefall.Engine.Rendering;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using EngineColor = Cubefall.Engine.Rendering.Color;
 
 namespace Cubefall.Bench.Heavy;
 
-/// <summary>One body of the bare world, kept in line with the game body it copies.</summary>
+/// <summary>
+/// One body of the bare world, kept in line with the game body it copies. It also keeps what a bare program would
+/// draw for it: each visible shape's mesh, size and offset in game units, and the colour its renderer had.
+/// </summary>
 internal sealed class MirrorBody
 {
+    // The engine's physics world runs magnified; the bare world copies it as it is.
+    private const float Inverse = PhysicsScale.Inverse;
+
     private readonly List<RigidBodyShape> copiedFrom = new();
 
     public MirrorBody(RigidBody body) => Body = body;
 
     public RigidBody Body { get; }
+
+    /// <summary>The visible shapes: the mesh, its matrix in the body's frame (game units) and its colour.</summary>
+    public List<(MeshKind mesh, Matrix4x4 local, EngineColor color)> Visuals { get; } = new();
 
     public void Match(RigidBody from, TriggerShapeFilter triggers)
     {
@@ -24,11 +37,15 @@ internal sealed class MirrorBody
             body.Position = from.Position;
             body.Orientation = from.Orientation;
             copiedFrom.Clear();
+            Visuals.Clear();
             foreach (var shape in from.Shapes)
             {
                 var plain = PlainCopy(shape);
                 if (shape is IColliderShape { Collider.isTrigger: true })
                     triggers.Add(plain);
+                // Triggers are drawn too when they are seen: an obstacle turns into one during fever.
+                if (shape is IColliderShape { Collider: var collider } && collider.GetComponent<MeshRenderer>() is { material: { } material, enabled: true })
+                    Visuals.Add((MeshOf(shape), LocalMatrix(shape), material.color));
                 copiedFrom.Add(shape);
                 body.AddShape(plain, MassInertiaUpdateMode.Preserve);
             }
@@ -37,8 +54,10 @@ internal sealed class MirrorBody
             body.Damping = from.Damping;
             body.Friction = from.Friction;
             body.Restitution = from.Restitution;
-            body.EnableCcd = from.EnableCcd;
         }
+        // The engine sweeps a body only in steps where it moves far: the flag changes step by step.
+        if (body.EnableCcd != from.EnableCcd)
+            body.EnableCcd = from.EnableCcd;
         if (body.MotionType != from.MotionType)
             body.MotionType = from.MotionType;
         if (from.MotionType == MotionType.Dynamic && body.Mass != from.Mass)
@@ -53,6 +72,14 @@ internal sealed class MirrorBody
         }
         if (body.IsActive != from.IsActive)
             body.SetActivationState(from.IsActive);
+    }
+
+    /// <summary>The body's pose in game units, as a System.Numerics world matrix.</summary>
+    public Matrix4x4 Pose()
+    {
+        var q = Body.Orientation;
+        var p = Body.Position;
+        return Matrix4x4.CreateFromQuaternion(new Quaternion(q.X, q.Y, q.Z, q.W)) * Matrix4x4.CreateTranslation(p.X * Inverse, p.Y * Inverse, p.Z * Inverse);
     }
 
     public void ForgetShapes(TriggerShapeFilter triggers)
@@ -81,4 +108,29 @@ internal sealed class MirrorBody
         TransformedShape moved => new TransformedShape(PlainCopy(moved.OriginalShape), moved.Translation, moved.Transformation),
         _ => throw new NotSupportedException($"no plain copy of a {shape.GetType().Name}"),
     };
+
+    private static MeshKind MeshOf(RigidBodyShape shape) => shape switch
+    {
+        SphereShape => MeshKind.Sphere,
+        TransformedShape moved => MeshOf(moved.OriginalShape),
+        _ => MeshKind.Cube,
+    };
+
+    private static Matrix4x4 LocalMatrix(RigidBodyShape shape)
+    {
+        switch (shape)
+        {
+            case BoxShape box:
+                return Matrix4x4.CreateScale(box.Size.X * Inverse, box.Size.Y * Inverse, box.Size.Z * Inverse);
+            case SphereShape sphere:
+                return Matrix4x4.CreateScale(2f * sphere.Radius * Inverse);
+            case TransformedShape moved:
+                var m = moved.Transformation;
+                var turn = new Matrix4x4(m.M11, m.M21, m.M31, 0f, m.M12, m.M22, m.M32, 0f, m.M13, m.M23, m.M33, 0f, 0f, 0f, 0f, 1f);
+                var t = moved.Translation;
+                return LocalMatrix(moved.OriginalShape) * turn * Matrix4x4.CreateTranslation(t.X * Inverse, t.Y * Inverse, t.Z * Inverse);
+            default:
+                return Matrix4x4.Identity;
+        }
+    }
 }

@@ -1,44 +1,91 @@
 using System.Diagnostics;
+using Cubefall.Bench.Garbage;
 using Cubefall.Bench.Reporting;
 using Cubefall.Bench.Startup;
+using Raylib_cs;
 
 namespace Cubefall.Bench.Render;
 
 /// <summary>
 /// The parts that need a display run in a child process on a virtual X server (software OpenGL), so the parent
-/// runs the same way on a desktop, a server or CI. The child draws, launches the game, and hands its figures back.
+/// runs the same way on a desktop, a server or CI. The child draws, plays, restarts, launches the game, and hands
+/// its figures back as result lines.
 /// </summary>
 internal static class WindowChild
 {
     public const string Mode = "window-child";
 
     /// <summary>In the child: measures and writes the figures as result lines.</summary>
-    public static int Run(BenchSizes sizes)
+    public static int Run(BenchSizes sizes, string? native)
     {
-        var window = new WindowBench(sizes.RenderBlocks, sizes.RenderFramesPerBlock);
-        window.Run(Console.Out);
-        ChildResults.Write(Console.Out, "draw.median", window.GameFrames.Median);
-        ChildResults.Write(Console.Out, "draw.p99", window.GameFrames.P99);
-        ChildResults.Write(Console.Out, "bare.median", window.BareFrames.Median);
-        ChildResults.Write(Console.Out, "bare.p99", window.BareFrames.P99);
-        ChildResults.Write(Console.Out, "live.median", window.LiveFrames.Median);
-        ChildResults.Write(Console.Out, "live.max", window.LiveFrames.Max);
-        ChildResults.Write(Console.Out, "instances", window.Instances);
-        ChildResults.Write(Console.Out, "calls", window.DrawCalls);
-        var startup = new StartupBench(sizes.Launches);
-        startup.Run(Console.Out);
-        ChildResults.Write(Console.Out, "startup.median", startup.ToFirstFrame.Median);
-        ChildResults.Write(Console.Out, "startup.max", startup.ToFirstFrame.Max);
+        var output = Console.Out;
+        using (var window = new WindowSession())
+        {
+            output.WriteLine("  -- drawing the moment, frozen");
+            var draw = new DrawBench(sizes.RenderBlocks, sizes.RenderFramesPerBlock);
+            draw.Run(window, output);
+            ChildResults.Write(output, "draw.median", draw.GameFrames.Median);
+            ChildResults.Write(output, "draw.p99", draw.GameFrames.P99);
+            ChildResults.Write(output, "replay.median", draw.ReplayFrames.Median);
+            ChildResults.Write(output, "minimal.median", draw.MinimalFrames.Median);
+            ChildResults.Write(output, "minimal.p99", draw.MinimalFrames.P99);
+
+            output.WriteLine("  -- playing the moment: each frame steps and draws");
+            var play = new PlayBench(sizes.PlayRounds, sizes.PlayFrames);
+            play.Run(window, output);
+            ChildResults.Write(output, "play.median", play.GameFrames.Median);
+            ChildResults.Write(output, "play.p99", play.GameFrames.P99);
+            ChildResults.Write(output, "play.max", play.GameFrames.Max);
+            ChildResults.Write(output, "playbare.median", play.BareFrames.Median);
+            ChildResults.Write(output, "playbare.p99", play.BareFrames.P99);
+            ChildResults.Write(output, "play.bytes", play.MaxFrameBytes);
+
+            output.WriteLine("  -- restarts, drawn");
+            var restart = new RestartBench();
+            restart.Run(sizes.WindowRestarts, runtime =>
+            {
+                Raylib.BeginDrawing();
+                window.DrawGame(runtime);
+                Raylib.EndDrawing();
+            });
+            output.WriteLine(FormattableString.Invariant(
+                $"  {restart.Restarts} restarts: worst frame {restart.Hitches.Max:0.0} ms (median of the worst {restart.Hitches.Median:0.0}), steady frames before them {restart.SteadyFrames.Median:0.0} ms median"));
+            ChildResults.Write(output, "restart.worst", restart.Hitches.Max);
+            ChildResults.Write(output, "restart.steady", restart.SteadyFrames.Median);
+
+            output.WriteLine("  -- steady play, drawn");
+            var steady = new AutoplayRun(sizes.WindowAutoplaySeconds, runtime =>
+            {
+                Raylib.BeginDrawing();
+                window.DrawGame(runtime);
+                Raylib.EndDrawing();
+            });
+            steady.Run(output);
+            ChildResults.Write(output, "steady.frames", steady.SteadyFrames);
+            ChildResults.Write(output, "steady.bytes", steady.SteadyGameBytes);
+            ChildResults.Write(output, "steady.most", steady.MaxSteadyFrameBytes);
+        }
+
+        output.WriteLine("  -- start-up");
+        var startup = new StartupBench(sizes.Launches, native);
+        startup.Run(output);
+        ChildResults.Write(output, "startup.first", startup.ToFirstFrame.Median);
+        ChildResults.Write(output, "startup.click", startup.ToClick.Median);
+        ChildResults.Write(output, "startup.bare", startup.Bare.Median);
+        if (native is not null)
+            ChildResults.Write(output, "startup.native", startup.NativeToClick.Median);
         return 0;
     }
 
     /// <summary>In the parent: runs the child under xvfb-run (or on the current display when asked) and reads its figures.</summary>
-    public static ChildResults? Launch(bool smoke, bool useCurrentDisplay, TextWriter log)
+    public static ChildResults? Launch(bool smoke, bool useCurrentDisplay, string? native, TextWriter log)
     {
         var self = SelfCommand();
         var childArgs = new List<string>(self.args) { Mode };
         if (smoke)
             childArgs.Add("--smoke");
+        if (native is not null)
+            childArgs.AddRange(["--native", native]);
         ProcessStartInfo info;
         if (useCurrentDisplay)
         {
@@ -51,7 +98,7 @@ internal static class WindowChild
                 log.WriteLine("  xvfb-run is not installed (Debian: apt-get install xvfb xauth); the window figures are not measured");
                 return null;
             }
-            var args = new List<string> { "-a", "-s", $"-screen 0 1280x1024x24 -nolisten tcp", self.file };
+            var args = new List<string> { "-a", "-s", "-screen 0 1280x1024x24 -nolisten tcp", self.file };
             args.AddRange(childArgs);
             info = new ProcessStartInfo("xvfb-run", args);
         }
@@ -82,8 +129,11 @@ internal static class WindowChild
         if (process.ExitCode != 0)
         {
             log.WriteLine($"  the window process failed with exit code {process.ExitCode}:");
-            foreach (var line in errors.TakeLast(20))
-                log.WriteLine("    " + line);
+            lock (errors)
+            {
+                foreach (var line in errors.TakeLast(20))
+                    log.WriteLine("    " + line);
+            }
             return null;
         }
         return results;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Reflection;
+using Cubefall.Bench.Garbage;
 using Cubefall.Bench.Reporting;
 using Cubefall.Engine.Scenes;
 using Cubefall.Engine.Storage;
@@ -10,32 +11,61 @@ namespace Cubefall.Bench.Startup;
 
 /// <summary>
 /// The hitch of a restart: the game's own restart (after the interstitial has had its turn) asks for the scene to be
-/// loaded again; the worst frame from that request until the new run has had a few frames is the hitch. An optional
-/// frame action lets the window draw each frame too.
+/// loaded again; the worst frame from that request until the new run has had a few frames is the hitch, set beside
+/// the median of the steady frames before it. An optional frame action lets the window draw each frame too. Large
+/// objects allocated across the reloads are counted from the runtime's allocation events.
 /// </summary>
 internal sealed class RestartBench
 {
     private const int FramesAfter = 5;
+    private const int FramesBefore = 30;
 
     private static readonly MethodInfo DoRestart = typeof(GameManager).GetMethod("DoRestart", BindingFlags.NonPublic | BindingFlags.Instance)
         ?? throw new InvalidOperationException("the game manager no longer restarts through DoRestart");
 
     public Samples Hitches { get; } = new();
 
+    /// <summary>The frames before each restart, once the scene has settled.</summary>
+    public Samples SteadyFrames { get; } = new();
+
+    public int Restarts { get; private set; }
+
+    /// <summary>Large-object bytes allocated over the measured restarts (steady frames and reloads), to the runtime's 100 KB grain.</summary>
+    public long LargeBytes { get; private set; }
+
+    /// <summary>All bytes allocated on this thread in the frames of the reloads.</summary>
+    public long ReloadBytes { get; private set; }
+
     /// <summary>Restarts a fresh game the given number of times (after one to warm up) and keeps each hitch.</summary>
     public void Run(int restarts, Action<EngineRuntime>? drawFrame = null)
     {
+        using var sampler = new AllocationSampler();
         using var runtime = new EngineRuntime(new MemoryPrefsStore(), new SystemRandomSource(5));
         GameScenes.Register(runtime);
         runtime.Scenes.LoadSceneNow(GameScenes.GameSceneName);
         for (var i = -1; i < restarts; i++)
         {
-            for (var f = 0; f < 30; f++)
-                Frame(runtime, drawFrame);
+            for (var f = 0; f < FramesBefore; f++)
+            {
+                var ms = Frame(runtime, drawFrame);
+                if (i >= 0 && f >= FramesBefore / 2)
+                    SteadyFrames.Add(ms);
+            }
+            var measured = i >= 0;
+            if (measured)
+                sampler.Start();
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
             var hitch = RestartOnce(runtime, drawFrame);
-            if (i >= 0)
-                Hitches.Add(hitch);
+            if (!measured)
+                continue;
+            ReloadBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+            Hitches.Add(hitch);
+            Restarts++;
         }
+        // The runtime hands its allocation events over on a thread of its own, a little later.
+        Thread.Sleep(1500);
+        sampler.Stop();
+        LargeBytes = sampler.LargeBytes;
     }
 
     private static double RestartOnce(EngineRuntime runtime, Action<EngineRuntime>? drawFrame)

@@ -39,6 +39,13 @@ public static class ReportWriter
                 json.WriteStringValue(entry.Message);
             }
             json.WriteEndArray();
+            // The process's garbage collections and allocations so far, which the benchmark reads off a real run.
+            json.WriteStartObject("collections");
+            json.WriteNumber("gen0", GC.CollectionCount(0));
+            json.WriteNumber("gen1", GC.CollectionCount(1));
+            json.WriteNumber("gen2", GC.CollectionCount(2));
+            json.WriteEndObject();
+            json.WriteNumber("allocatedBytes", GC.GetTotalAllocatedBytes());
             json.WriteNumber("exitCode", exitCode);
             json.WriteEndObject();
         }

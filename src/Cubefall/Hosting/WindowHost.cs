@@ -19,6 +19,7 @@ internal sealed class WindowHost
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
     public const string FirstFrameLine = "Window: first frame drawn";
+    public const string TakesClickLine = "Window: the screen takes a click";
     private const float LongestFrame = 0.1f;
 
     private readonly EngineRuntime runtime;
@@ -72,6 +73,7 @@ internal sealed class WindowHost
             loadFirstScene();
             var limits = RunLimits.From(options);
             var frames = 0;
+            var takesClick = false;
             var viewport = CurrentViewport();
             var frameStart = clock.Elapsed.TotalSeconds;
             while (!Raylib.WindowShouldClose() && !runtime.QuitRequested && !stopRequested() && !limits.Reached(frames, ElapsedSeconds)
@@ -100,6 +102,12 @@ internal sealed class WindowHost
                 // Start-up time is read off this line (the benchmark times its arrival from the process start).
                 if (frames == 1)
                     runtime.Log.Info(FirstFrameLine);
+                // The start-up a player feels ends when the screen drawn would answer a click.
+                if (!takesClick && MenuReadiness.TakesClick(runtime))
+                {
+                    takesClick = true;
+                    runtime.Log.Info(TakesClickLine);
+                }
                 var now = clock.Elapsed.TotalSeconds;
                 // The first frames pay for shader compiles and uploads; they say nothing of the steady cost.
                 if (frames > 10)

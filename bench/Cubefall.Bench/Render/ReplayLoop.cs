@@ -9,11 +9,12 @@ using RlMaterial = Raylib_cs.Material;
 namespace Cubefall.Bench.Render;
 
 /// <summary>
-/// The bare Raylib loop: the boxes (and balls, grounds and water) of one drawn game frame, issued as the same
-/// instanced calls with the game's own lit and depth shaders, into a shadow map of the same size and then the view,
-/// with the uniforms set once. No scene, no batching work, no sky, no UI: what drawing those boxes costs at least.
+/// The replay of the game's own draw calls: the boxes (and balls, grounds and water) of one drawn game frame, issued
+/// as the same instanced calls with the game's own meshes and its lit and depth shaders, into a shadow map of the same
+/// size and then the view, with the uniforms set once. No scene, no batching work, no sky, no UI: what the renderer
+/// adds around its own calls shows against it; what the calls themselves cost shows against the minimal loop.
 /// </summary>
-internal sealed unsafe class BareBoxes : IDisposable
+internal sealed unsafe class ReplayLoop : IDisposable
 {
     private const int ShadowTextureSlot = 4;
 
@@ -31,7 +32,7 @@ internal sealed unsafe class BareBoxes : IDisposable
     private readonly Matrix4x4 lightViewProjection;
     private readonly bool shadows;
 
-    public BareBoxes(List<FrozenBatch> batches, List<FrozenBatch> shadowBatches, Matrix4x4 viewProjection, Matrix4x4? lightViewProjection, Vector3 eye, Vector3 sunDirection)
+    public ReplayLoop(List<FrozenBatch> batches, List<FrozenBatch> shadowBatches, Matrix4x4 viewProjection, Matrix4x4? lightViewProjection, Vector3 eye, Vector3 sunDirection)
     {
         this.batches = batches;
         this.shadowBatches = shadowBatches;

@@ -1,0 +1,89 @@
+using System.Diagnostics;
+using Cubefall.Bench.Heavy;
+using Cubefall.Hosting;
+using Cubefall.Rendering;
+using Cubefall.UI;
+using Raylib_cs;
+
+namespace Cubefall.Bench.Render;
+
+/// <summary>
+/// The bench's window, 540 x 960 with 4x MSAA like the game's, frames not paced, and the game's renderer and UI
+/// loaded once for the parts that draw the game. A frame's time is its work.
+/// </summary>
+internal sealed class WindowSession : IDisposable
+{
+    public WindowSession()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(WindowHost.DefaultWidth, WindowHost.DefaultHeight, "Cubefall bench");
+        Raylib.SetTargetFPS(0);
+        Renderer = new SceneRenderer(new Engine.Logging.Logger());
+        Ui = new UiRenderer();
+        Renderer.Load();
+        Ui.Load();
+        Viewport = Viewport.ForWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    public SceneRenderer Renderer { get; }
+
+    public UiRenderer Ui { get; }
+
+    public Viewport Viewport { get; }
+
+    /// <summary>Gives the scene the window's size, as the window host does.</summary>
+    public void Fit(HeavyScene scene)
+    {
+        scene.Runtime.Screen.width = (int)MathF.Round(Viewport.Width);
+        scene.Runtime.Screen.height = (int)MathF.Round(Viewport.Height);
+    }
+
+    /// <summary>Draws the game as the window host draws a frame.</summary>
+    public void DrawGame(Engine.Scenes.EngineRuntime runtime)
+    {
+        Raylib.ClearBackground(new Raylib_cs.Color(18, 20, 28, 255));
+        runtime.MakeCurrent();
+        Renderer.Draw(runtime, Viewport);
+        Ui.Draw(runtime, Viewport);
+    }
+
+    /// <summary>One presented frame: the work before drawing, then the drawing; its wall time in milliseconds.</summary>
+    public static double TimeFrame(Action? step, Action draw)
+    {
+        var start = Stopwatch.GetTimestamp();
+        step?.Invoke();
+        Raylib.BeginDrawing();
+        draw();
+        Raylib.EndDrawing();
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    /// <summary>
+    /// Where to save one picture of each loop for a look (CUBEFALL_BENCH_SHOTS=folder), so anyone can check that the
+    /// bare loops draw the same pieces from the same view as the game.
+    /// </summary>
+    public static string? ShotFolder => Environment.GetEnvironmentVariable("CUBEFALL_BENCH_SHOTS");
+
+    /// <summary>Draws one frame and, when pictures are asked for, saves it as name.png before presenting it.</summary>
+    public static void Capture(string name, Action draw)
+    {
+        if (ShotFolder is not { } folder)
+            return;
+        Directory.CreateDirectory(folder);
+        Raylib.BeginDrawing();
+        draw();
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.ExportImage(image, Path.GetFullPath(Path.Combine(folder, name + ".png")));
+        Raylib.UnloadImage(image);
+        Raylib.EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        Ui.Dispose();
+        Renderer.Dispose();
+        Raylib.CloseWindow();
+    }
+}
