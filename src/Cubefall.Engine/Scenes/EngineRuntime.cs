@@ -29,6 +29,7 @@ public sealed class EngineRuntime : IDisposable
         Log.FrameSource = () => Clock.frameCount;
         Prefs = prefs ?? new MemoryPrefsStore();
         Random = random ?? new SystemRandomSource();
+        Sound = new SoundPlayer(() => Prefs);
         Tags = new TagIndex();
         Lifecycle = new Lifecycle(this);
         Invokes = new InvokeScheduler(this);
@@ -71,7 +72,7 @@ public sealed class EngineRuntime : IDisposable
 
     public ScreenMetrics Screen { get; } = new();
 
-    public SoundPlayer Sound { get; } = new();
+    public SoundPlayer Sound { get; }
 
     public UiSystem Ui { get; }
 

@@ -27,6 +27,12 @@ public static class StoredKeys
     /// <summary>Integer 0 or 1: the 7-day retention event has been sent.</summary>
     public const string Send7DayDone = "SEND_7DAY_DONE";
 
+    /// <summary>Floats 0 to 1, default 1, and an integer 0 or 1: the player's volumes and mute switch.</summary>
+    public const string MasterVolume = SoundSettings.MasterVolumeKey;
+    public const string MusicVolume = SoundSettings.MusicVolumeKey;
+    public const string EffectsVolume = SoundSettings.EffectsVolumeKey;
+    public const string SoundMuted = SoundSettings.MutedKey;
+
     /// <summary>
     /// The type each key is kept as. A settings file that holds one as another type is damaged: read with the
     /// wrong type the value would come back as its default, and the next write would lose it for good.
@@ -41,6 +47,10 @@ public static class StoredKeys
         [Send20LevelDone] = PrefKind.Int,
         [Send3DayDone] = PrefKind.Int,
         [Send7DayDone] = PrefKind.Int,
+        [MasterVolume] = PrefKind.Float,
+        [MusicVolume] = PrefKind.Float,
+        [EffectsVolume] = PrefKind.Float,
+        [SoundMuted] = PrefKind.Int,
     };
 
     public const int DefaultLevel = 1;

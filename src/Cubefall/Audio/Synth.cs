@@ -55,6 +55,29 @@ internal static class Synth
         }
     }
 
+    /// <summary>
+    /// Adds white noise through a state-variable filter whose cut-off glides exponentially from one frequency to
+    /// another over the note (a riser, a falling crackle, a band of air), shaped like a note.
+    /// </summary>
+    public static void FilteredNoise(float[] buffer, float start, float duration, float amplitude, NoiseBand band,
+        float fromHz, float toHz, float q = 0.7f, float attack = 0.002f, float decay = 1e6f, int seed = 1)
+    {
+        var random = new Random(seed);
+        var first = (int)(start * SampleRate);
+        var count = Math.Min((int)(duration * SampleRate), buffer.Length - first);
+        var filter = new StateVariableFilter(fromHz, q);
+        var ratio = toHz / fromHz;
+        for (var i = 0; i < count; i++)
+        {
+            var t = i / (float)SampleRate;
+            // Retuning every 32 samples is smooth to the ear and keeps the tangent out of the inner loop.
+            if ((i & 31) == 0)
+                filter.Tune(fromHz * MathF.Pow(ratio, t / duration), q);
+            var white = (float)(random.NextDouble() * 2.0 - 1.0);
+            buffer[first + i] += amplitude * Envelope(t, duration, attack, decay) * filter.Process(white, band);
+        }
+    }
+
     /// <summary>A feedback echo: each repeat comes delay seconds later, feedback times softer.</summary>
     public static void Echo(float[] buffer, float delay, float feedback)
     {
@@ -97,7 +120,8 @@ internal static class Synth
         return level;
     }
 
-    private static float Shape(Waveform shape, double phase)
+    /// <summary>One sample of a waveform at a phase counted in cycles since the note began (not wrapped).</summary>
+    public static float Shape(Waveform shape, double phase)
     {
         var p = (float)(phase - Math.Floor(phase));
         var angle = 2f * MathF.PI * p;
@@ -108,7 +132,11 @@ internal static class Synth
             // The first odd harmonics only: a square's hollow colour without its buzz.
             Waveform.SoftSquare => (MathF.Sin(angle) + MathF.Sin(3f * angle) / 3f + MathF.Sin(5f * angle) / 5f) * 0.8f,
             // A sine with a quieter, inharmonic partial: a small bell or glass.
-            Waveform.Bell => (MathF.Sin(angle) + 0.35f * MathF.Sin(2.76f * angle)) / 1.35f,
+            // The bell's partial is not a whole multiple, so it runs on its own phase: on the wrapped one it
+            // would jump at every cycle and buzz.
+            Waveform.Bell => (MathF.Sin(angle) + 0.35f * MathF.Sin(2f * MathF.PI * (float)(phase * 2.76 % 1.0))) / 1.35f,
+            Waveform.SoftSaw => (MathF.Sin(angle) + MathF.Sin(2f * angle) / 2f + MathF.Sin(3f * angle) / 3f
+                + MathF.Sin(4f * angle) / 4f + MathF.Sin(5f * angle) / 5f + MathF.Sin(6f * angle) / 6f) * 0.6f,
             _ => 0f,
         };
     }

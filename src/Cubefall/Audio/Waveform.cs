@@ -6,4 +6,7 @@ internal enum Waveform
     Triangle,
     SoftSquare,
     Bell,
+
+    /// <summary>The first six harmonics of a saw: a reedy, brassy tone without a saw's fizz.</summary>
+    SoftSaw,
 }

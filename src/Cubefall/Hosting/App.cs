@@ -1,4 +1,5 @@
 using Cubefall.Ads;
+using Cubefall.Audio;
 using Cubefall.Engine.Logging;
 using Cubefall.Engine.Scenes;
 using Cubefall.Engine.Services;
@@ -36,6 +37,8 @@ public static class App
             output.WriteLine($"cubefall {AppVersion.Text}");
             return ExitOk;
         }
+        if (options.RenderSoundsDir is { } soundDir)
+            return SoundRenderCommand.Run(soundDir, output, errors);
 
         // The tour starts from a fresh folder of its own unless told otherwise, so it always plays the same run.
         string? tourData = null;
@@ -87,7 +90,7 @@ public static class App
         using var runtime = new EngineRuntime(prefs, seed is { } fixedSeed ? new SystemRandomSource(fixedSeed) : null, log);
         runtime.Services.Set(new RunReport());
         var adNetwork = OfflineServices.Install(runtime, readOnly ? null : dataFolder.Path, unattended: options.Headless || options.Autoplay);
-        runtime.Sound.Muted = options.Mute;
+        runtime.Sound.Silenced = options.Mute;
         var exitCode = ExitOk;
         double realSeconds = 0;
         try

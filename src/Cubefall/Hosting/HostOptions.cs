@@ -30,4 +30,7 @@ public sealed record HostOptions
 
     /// <summary>Where the screenshot tour writes its pictures; null for a normal run.</summary>
     public string? TourDir { get; init; }
+
+    /// <summary>Write every sound cue and the music to WAV files in this folder, then quit.</summary>
+    public string? RenderSoundsDir { get; init; }
 }

@@ -28,6 +28,10 @@ public static class OptionsParser
             Check = static o => WritablePath.Check("--report", o.ReportPath!, throughTemporary: true, folderMadeFirst: DataFolderOf(o)),
         },
         CommandLineOption.Switch("--mute", "play no sound", static o => o with { Mute = true }),
+        CommandLineOption.Text("--render-sounds", "DIR", "write every sound cue and the music to WAV files in DIR, then quit", static (o, dir) => o with { RenderSoundsDir = dir }) with
+        {
+            Check = static o => WritableFolder.Check("--render-sounds", o.RenderSoundsDir!),
+        },
         CommandLineOption.Switch("--autoplay", "let the built-in player play", static o => o with { Autoplay = true }),
         CommandLineOption.Text("--tour", "DIR", "play a scripted run in the window and save a PNG of every screen into DIR", static (o, dir) => o with { TourDir = dir }) with
         {
@@ -112,7 +116,7 @@ public static class OptionsParser
         var width = Options.Max(static o => Left(o).Length);
         foreach (var option in Options)
             lines.Add("  " + Left(option).PadRight(width + 2) + option.Help);
-        lines.Add("Controls: hold the left mouse button to fire, move to steer; Esc pauses; F11 toggles fullscreen.");
+        lines.Add("Controls: hold the left mouse button to fire, move to steer; Esc pauses; M mutes; F11 toggles fullscreen.");
         return string.Join(Environment.NewLine, lines);
     }
 

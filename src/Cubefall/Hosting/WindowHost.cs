@@ -12,7 +12,7 @@ namespace Cubefall.Hosting;
 
 /// <summary>
 /// The desktop window: a portrait, resizable, letterboxed view of the game at the game's frame rate, drawn
-/// lit in 3D with the UI on top. Esc pauses, F11 toggles fullscreen, closing the window quits cleanly.
+/// lit in 3D with the UI on top. Esc pauses, F11 toggles fullscreen, M mutes, closing the window quits cleanly.
 /// </summary>
 internal sealed class WindowHost
 {
@@ -49,7 +49,7 @@ internal sealed class WindowHost
     /// <summary>Runs until the window closes, the game quits or a limit is reached; false if the screenshot failed.</summary>
     public bool Run(Action loadFirstScene)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(DeviceChatter.UsualTraceLevel);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Cubefall");
         // Esc is our pause key and F12 would save screenshots of its own next to the executable.
@@ -69,7 +69,7 @@ internal sealed class WindowHost
             // A muted run leaves the sound card alone altogether.
             if (!options.Mute)
                 audio = AudioDevice.TryOpen(runtime.Log);
-            runtime.Sound.Output = audio;
+            runtime.Sound.Output = audio?.Mixer;
             loadFirstScene();
             var limits = RunLimits.From(options);
             var frames = 0;
@@ -85,6 +85,7 @@ internal sealed class WindowHost
                 if (tour is not null)
                     FollowTour();
                 var paused = escPaused || focusPaused;
+                runtime.Sound.MusicMood = MusicMoods.Read(runtime, paused);
                 if (!paused)
                 {
                     // A full-screen sample ad keeps the pointer from the game while it shows; the tour has its own fingers.
@@ -182,6 +183,8 @@ internal sealed class WindowHost
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
             Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.M))
+            runtime.Sound.ToggleMute();
         var wasPaused = escPaused || focusPaused;
         if (Raylib.IsKeyPressed(KeyboardKey.Escape))
             escPaused = !escPaused;

@@ -66,6 +66,11 @@ public class CommandLineTests
         { ["--report", "/proc/report.json"], "cannot be written" },
         // A file that can be written in a folder that takes no new file: the report's temporary file cannot be made.
         { ["--report", "/proc/self/oom_score_adj"], "cannot be written" },
+        // --render-sounds: missing, a file where the folder would be, or a folder that cannot be made.
+        { ["--render-sounds"], "--render-sounds needs a value" },
+        { ["--render-sounds", AFile], "is a file" },
+        { ["--render-sounds", Path.Combine(AFile, "sounds")], "nor the folder it would be made in exists" },
+        { ["--render-sounds", "/proc/cubefall-sounds"], "cannot be written" },
         // Switches take no value; words that are no option.
         { ["--headless=1"], "--headless takes no value" },
         { ["--mute=yes"], "--mute takes no value" },
