@@ -12,7 +12,8 @@ namespace Cubefall.Hosting;
 
 /// <summary>
 /// The desktop window: a portrait, resizable, letterboxed view of the game at the game's frame rate, drawn
-/// lit in 3D with the UI on top. Esc pauses, F11 toggles fullscreen, M mutes, closing the window quits cleanly.
+/// lit in 3D with the UI on top. Esc opens the pause panel, F11 toggles fullscreen, M mutes, closing the window
+/// quits cleanly.
 /// </summary>
 internal sealed class WindowHost
 {
@@ -29,7 +30,7 @@ internal sealed class WindowHost
     private readonly ScreenshotTour? tour;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly FrameTimes frameTimes = new();
-    private bool escPaused;
+    private readonly PausePanel pausePanel;
     private bool focusPaused;
     private bool hadFocus;
     private int appliedFrameRate = int.MinValue;
@@ -42,6 +43,7 @@ internal sealed class WindowHost
         this.player = player;
         this.stopRequested = stopRequested;
         this.tour = tour;
+        pausePanel = PausePanel.Standard(runtime);
     }
 
     public double ElapsedSeconds => clock.Elapsed.TotalSeconds;
@@ -79,12 +81,12 @@ internal sealed class WindowHost
             while (!Raylib.WindowShouldClose() && !runtime.QuitRequested && !stopRequested() && !limits.Reached(frames, ElapsedSeconds)
                 && tour is not { Finished: true })
             {
-                HandleKeys();
                 viewport = CurrentViewport();
+                HandleKeys(viewport);
                 ApplyFrameRate();
                 if (tour is not null)
                     FollowTour();
-                var paused = escPaused || focusPaused;
+                var paused = pausePanel.IsOpen || focusPaused;
                 runtime.Sound.MusicMood = MusicMoods.Read(runtime, paused);
                 if (!paused)
                 {
@@ -142,14 +144,14 @@ internal sealed class WindowHost
         ui.Draw(runtime, viewport);
         AdOverlay.Draw(runtime, viewport);
         if (paused)
-            PauseOverlay.Draw(viewport);
+            ui.Paint(pausePanel.Items(viewport));
     }
 
     /// <summary>Draws the last frame once more and reads it back before it is shown.</summary>
     private bool SaveScreenshot(SceneRenderer renderer, UiRenderer ui, Viewport viewport, string path)
     {
         Raylib.BeginDrawing();
-        DrawFrame(renderer, ui, viewport, escPaused || focusPaused);
+        DrawFrame(renderer, ui, viewport, pausePanel.IsOpen || focusPaused);
         var ok = SaveDrawnFrame(path);
         Raylib.EndDrawing();
         return ok;
@@ -173,21 +175,23 @@ internal sealed class WindowHost
     private void FollowTour()
     {
         tour!.BeforeFrame();
-        if (tour.PauseWanted == escPaused)
+        if (tour.PauseWanted == pausePanel.IsOpen)
             return;
-        escPaused = tour.PauseWanted;
-        runtime.Pause(escPaused);
+        pausePanel.Toggle();
+        runtime.Pause(pausePanel.IsOpen);
     }
 
-    private void HandleKeys()
+    private void HandleKeys(Viewport viewport)
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
             Raylib.ToggleBorderlessWindowed();
         if (Raylib.IsKeyPressed(KeyboardKey.M))
             runtime.Sound.ToggleMute();
-        var wasPaused = escPaused || focusPaused;
+        var wasPaused = pausePanel.IsOpen || focusPaused;
         if (Raylib.IsKeyPressed(KeyboardKey.Escape))
-            escPaused = !escPaused;
+            pausePanel.Toggle();
+        else if (tour is null)
+            pausePanel.Pointer(viewport, Raylib.GetMousePosition(), Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left));
         var focused = Raylib.IsWindowFocused();
         hadFocus |= focused;
         // A window that never had focus (a bare X server) is not paused for the lack of it.
@@ -197,7 +201,7 @@ internal sealed class WindowHost
         if (lostFocus && !focusPaused)
             PointerInput.ReleaseAll(runtime);
         focusPaused = lostFocus;
-        var paused = escPaused || focusPaused;
+        var paused = pausePanel.IsOpen || focusPaused;
         if (paused != wasPaused)
             runtime.Pause(paused);
     }

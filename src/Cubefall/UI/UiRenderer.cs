@@ -33,6 +33,14 @@ public sealed class UiRenderer : IDisposable
         painter.Paint(list.Items, fonts);
     }
 
+    /// <summary>Draws items the host lists itself (the pause panel, the sample ads) with the game's painter and font.</summary>
+    internal void Paint(IReadOnlyList<UiDrawItem> items)
+    {
+        if (!loaded)
+            Load();
+        painter.Paint(items, fonts);
+    }
+
     public void Dispose()
     {
         fonts.Dispose();
