@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using Cubefall.Engine.Storage;
 
 namespace Cubefall.Engine.Logging;
 
@@ -58,7 +59,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
                     return;
                 }
                 var length = Format(entry);
-                var file = stream ?? Open();
+                var file = stream ?? OpenFile();
                 if (file.Length > 0 && file.Length + length > maxBytes)
                     file = Rotate();
                 file.Write(bytes, 0, length);
@@ -114,9 +115,33 @@ public sealed class FileLogSink : ILogSink, IDisposable
         return Encoding.UTF8.GetBytes(chars, 0, line.Length, bytes, 0);
     }
 
-    private FileStream Open()
+    /// <summary>
+    /// Opens the file now rather than at the first line; null when it opens, else why not, for one line at
+    /// start. A pipe or a device in the file's place is refused, never waited on or written into.
+    /// </summary>
+    public string? Open()
     {
-        stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 1);
+        lock (gate)
+        {
+            if (stream is not null)
+                return null;
+            try
+            {
+                OpenFile();
+                return null;
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                LastFailure = exception.Message;
+                sinceFailure.Restart();
+                return exception is NotARegularFileException refused ? $"it is {refused.What}, not a regular file" : exception.Message;
+            }
+        }
+    }
+
+    private FileStream OpenFile()
+    {
+        stream = RegularFile.OpenAppend(FilePath);
         return stream;
     }
 
@@ -124,7 +149,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         Close();
         File.Move(FilePath, PreviousFilePath, overwrite: true);
-        return Open();
+        return OpenFile();
     }
 
     private void Close()

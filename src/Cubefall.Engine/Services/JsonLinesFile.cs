@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Cubefall.Engine.Storage;
 
 namespace Cubefall.Engine.Services;
 
@@ -16,6 +17,9 @@ public sealed class JsonLinesFile
     {
         Path = path;
         this.reportError = reportError;
+        // Said at start rather than at the first event, which may come late or never in a short run.
+        if (RegularFile.DescribeIfNotRegular(path) is { } what)
+            Report($"it is {what}, not a regular file");
     }
 
     public string Path { get; }
@@ -32,7 +36,8 @@ public sealed class JsonLinesFile
         buffer.WriteByte((byte)'\n');
         try
         {
-            using var file = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 1);
+            // A pipe or a device in the file's place is refused at once, never waited on or written into.
+            using var file = RegularFile.OpenAppend(Path);
             var end = file.Length;
             try
             {
@@ -46,13 +51,22 @@ public sealed class JsonLinesFile
                 throw;
             }
         }
+        catch (NotARegularFileException e)
+        {
+            Report($"it is {e.What}, not a regular file");
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            if (reported)
-                return;
-            reported = true;
-            reportError?.Invoke($"Events cannot be written to {Path} ({e.Message}); they are kept in memory only.");
+            Report(e.Message);
         }
+    }
+
+    private void Report(string why)
+    {
+        if (reported)
+            return;
+        reported = true;
+        reportError?.Invoke($"Events cannot be written to {Path} ({why}); they are kept in memory only.");
     }
 
     /// <summary>Reads every line back as text; for tests and tools.</summary>

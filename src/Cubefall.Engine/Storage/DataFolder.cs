@@ -42,17 +42,54 @@ public static class DataFolder
         var probe = Path.Combine(path, $".write-check-{Environment.ProcessId}");
         try
         {
+            if (!Directory.Exists(path) && BrokenLink(path) is { } broken)
+                return Unusable(path, broken);
             if (File.Exists(path))
                 return Unusable(path, "it is a file, not a folder");
             Directory.CreateDirectory(path);
-            using (var stream = new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            try
+            {
+                using var stream = RegularFile.CreateNew(probe);
                 stream.WriteByte(0);
+            }
+            finally
+            {
+                File.Delete(probe);
+            }
             return chosen;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             return Unusable(path, exception.Message);
         }
+    }
+
+    /// <summary>
+    /// A link on the way to the folder that leads nowhere: the folder itself, or one above it. Said as what it
+    /// is, since to the user it looks like a folder that is there.
+    /// </summary>
+    private static string? BrokenLink(string path)
+    {
+        for (var step = path; !string.IsNullOrEmpty(step); step = Path.GetDirectoryName(step))
+        {
+            if (Directory.Exists(step))
+                return null;
+            string? target;
+            try
+            {
+                target = new FileInfo(step).LinkTarget;
+                if (target is null)
+                    continue;
+                if (File.ResolveLinkTarget(step, returnFinalTarget: true) is { Exists: true })
+                    return null;
+            }
+            catch (IOException)
+            {
+                return step == path ? "it is a link that leads round in a loop" : $"'{step}' on the way to it is a link that leads round in a loop";
+            }
+            return step == path ? $"it is a link to '{target}', which does not exist" : $"'{step}' on the way to it is a link to '{target}', which does not exist";
+        }
+        return null;
     }
 
     private static DataFolderResult Unusable(string path, string reason)

@@ -17,7 +17,7 @@ public static class DurableFile
         var temporary = path + TemporaryMarker + Environment.ProcessId;
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1, FileOptions.None))
+            using (var stream = RegularFile.CreateNew(temporary))
             {
                 stream.Write(content);
                 stream.Flush(flushToDisk: true);

@@ -7,6 +7,9 @@ namespace Cubefall.Engine.Storage;
 /// <summary>The file format: {"format": 1, "values": {"key": {"int": 3}, "key2": {"float": 1.5}, "key3": {"string": "x"}}}.</summary>
 internal static class PrefsJson
 {
+    /// <summary>One entry of the file: its value, or why it holds none that can be used.</summary>
+    public readonly record struct Entry(string Key, PrefValue Value, string? Problem);
+
     private static readonly JsonWriterOptions WriterOptions = new() { Indented = true };
 
     private static readonly JsonDocumentOptions ReaderOptions = new() { MaxDepth = 8 };
@@ -48,9 +51,9 @@ internal static class PrefsJson
         return buffer.ToArray();
     }
 
-    public static bool TryRead(byte[] content, out List<(string key, PrefValue value)> values, out string problem)
+    public static bool TryRead(byte[] content, out List<Entry> values, out string problem)
     {
-        values = new List<(string, PrefValue)>();
+        values = new List<Entry>();
         var span = content.AsSpan();
         if (span.StartsWith(Encoding.UTF8.Preamble))
             span = span[Encoding.UTF8.Preamble.Length..];
@@ -71,7 +74,7 @@ internal static class PrefsJson
         }
     }
 
-    private static bool TryReadRoot(JsonElement root, List<(string, PrefValue)> values, out string problem)
+    private static bool TryReadRoot(JsonElement root, List<Entry> values, out string problem)
     {
         if (root.ValueKind != JsonValueKind.Object)
         {
@@ -113,12 +116,10 @@ internal static class PrefsJson
                 problem = $"'{entry.Name}' is stored twice";
                 return false;
             }
-            if (!TryReadValue(entry.Value, out var value))
-            {
-                problem = $"'{entry.Name}' is not a typed value: {Shorten(entry.Value.GetRawText())}";
-                return false;
-            }
-            values.Add((entry.Name, value));
+            // One unreadable value spoils only itself: the file around it is whole.
+            values.Add(TryReadValue(entry.Value, out var value)
+                ? new Entry(entry.Name, value, null)
+                : new Entry(entry.Name, default, $"'{entry.Name}' is not a typed value: {Shorten(entry.Value.GetRawText())}"));
         }
         problem = string.Empty;
         return true;

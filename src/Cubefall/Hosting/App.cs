@@ -10,12 +10,16 @@ using Cubefall.Tour;
 
 namespace Cubefall.Hosting;
 
-/// <summary>Starts the game from the command line: exit code 0 on a clean run, 1 on a failure, 2 on a bad command line.</summary>
+/// <summary>
+/// Starts the game from the command line: exit code 0 on a clean run, 1 on a failure, 2 on a bad command line,
+/// 3 when another copy of the game is running on the same data folder.
+/// </summary>
 public static class App
 {
     public const int ExitOk = 0;
     public const int ExitFailure = 1;
     public const int ExitUsage = 2;
+    public const int ExitFolderInUse = 3;
 
     public static int Run(string[] args) => Run(args, new HostSetup(), Console.Out, Console.Error);
 
@@ -76,12 +80,26 @@ public static class App
             return ExitFailure;
         }
 
+        // Before anything is written: a second copy leaves the folder to the first, untouched.
+        using var folderLock = readOnly ? null : DataFolderLock.Take(dataFolder.Path!);
+        if (folderLock is { InUse: true })
+        {
+            errors.WriteLine($"cubefall: {ConsoleText.OneLine(FolderInUse(dataFolder.Path!, folderLock.Holder))}");
+            return ExitFolderInUse;
+        }
+
         var stop = new StopSignal();
         var log = new Logger();
         log.AddSink(new ConsoleLogSink(errors, options.Verbose));
         using var logFile = readOnly ? null : new FileLogSink(dataFolder.Path!);
         if (logFile is not null)
+        {
             log.AddSink(logFile);
+            if (logFile.Open() is { } logProblem)
+                log.Error($"The log cannot be written to '{logFile.FilePath}' ({logProblem}); it goes to standard error only.");
+        }
+        if (folderLock?.Problem is { } lockProblem)
+            log.Error($"The data folder '{dataFolder.Path}' cannot be locked ({lockProblem}); a second copy of the game on it would not be noticed.");
         if (readOnly)
             log.Error($"Nothing can be saved this run, so the game keeps every change in memory and starts with the settings it can read: {dataFolder.Problem}");
         log.Notice($"Cubefall {AppVersion.Text}: {(options.Headless ? "headless" : "window")}{(options.Autoplay ? ", autoplay" : "")}, data in {dataFolder.Path}");
@@ -144,6 +162,16 @@ public static class App
         foreach (var problem in tour.Problems)
             errors.WriteLine($"cubefall: tour: {problem}");
         return tour.Finished && tour.Problems.Count == 0;
+    }
+
+    /// <summary>
+    /// A second copy stops rather than playing on unsaved: a player who does not see this line would otherwise
+    /// play levels that are silently lost, and one that saved would undo the first copy's progress.
+    /// </summary>
+    private static string FolderInUse(string folder, int? holder)
+    {
+        var who = holder is { } id ? $"another copy of the game (process {id})" : "another copy of the game";
+        return $"the data folder '{folder}' is in use by {who}; close that one first, or give this one another --data-dir";
     }
 
     private static IFramePlayer? CreatePlayer(HostOptions options, HostSetup setup, EngineRuntime runtime)

@@ -81,4 +81,33 @@ public class DataFolderTests
         Assert.Contains(wanted, result.Problem);
         Assert.Contains("cannot be used", result.Problem);
     }
+
+    [Theory]
+    [InlineData("link", "link", "it is a link to '{0}/gone', which does not exist")]
+    [InlineData("link/data", "link", "'{0}/link' on the way to it is a link to '{0}/gone', which does not exist")]
+    [InlineData("loop", "loop", "it is a link that leads round in a loop")]
+    public void Prepare_ReportsALinkThatLeadsNowhere_AsWhatItIs(string given, string link, string expected)
+    {
+        using var temp = new TempFolder();
+        var linkPath = temp.File(link);
+        File.CreateSymbolicLink(linkPath, link == "loop" ? linkPath : temp.File("gone"));
+
+        var result = DataFolder.Prepare(Path.Combine(temp.Path, given));
+
+        Assert.False(result.IsUsable);
+        Assert.EndsWith(string.Format(System.Globalization.CultureInfo.InvariantCulture, expected, temp.Path), result.Problem);
+        Assert.False(Directory.Exists(temp.File("gone")));
+    }
+
+    [Fact]
+    public void Prepare_FollowsALinkToAFolder()
+    {
+        using var temp = new TempFolder();
+        Directory.CreateDirectory(temp.File("real"));
+        File.CreateSymbolicLink(temp.File("link"), temp.File("real"));
+
+        Assert.True(DataFolder.Prepare(temp.File("link")).IsUsable);
+        Assert.True(DataFolder.Prepare(Path.Combine(temp.File("link"), "below")).IsUsable);
+        Assert.True(Directory.Exists(Path.Combine(temp.File("real"), "below")));
+    }
 }

@@ -96,15 +96,6 @@ public class JsonFilePrefsStoreTests
         { "a newer format", Encoding.UTF8.GetBytes("{\"format\": 2, \"values\": {}}") },
         { "values not an object", Encoding.UTF8.GetBytes("{\"format\": 1, \"values\": [1]}") },
         { "an unknown entry", Encoding.UTF8.GetBytes("{\"format\": 1, \"values\": {}, \"extra\": true}") },
-        { "an untyped value", Encoding.UTF8.GetBytes("{\"format\": 1, \"values\": {\"CurrentLevel\": 4}}") },
-        { "an unknown type", Encoding.UTF8.GetBytes("{\"format\": 1, \"values\": {\"CurrentLevel\": {\"long\": 4}}}") },
-        { "two types at once", Encoding.UTF8.GetBytes("{\"format\": 1, \"values\": {\"CurrentLevel\": {\"int\": 4, \"float\": 4}}}") },
-        { "a fraction as int", Encoding.UTF8.GetBytes("{\"format\": 1, \"values\": {\"CurrentLevel\": {\"int\": 4.5}}}") },
-        { "text as int", Encoding.UTF8.GetBytes("{\"format\": 1, \"values\": {\"CurrentLevel\": {\"int\": \"4\"}}}") },
-        { "int out of range", Encoding.UTF8.GetBytes("{\"format\": 1, \"values\": {\"CurrentLevel\": {\"int\": 2147483648}}}") },
-        { "float out of range", Encoding.UTF8.GetBytes("{\"format\": 1, \"values\": {\"RecordDistance\": {\"float\": 1e39}}}") },
-        { "text as float", Encoding.UTF8.GetBytes("{\"format\": 1, \"values\": {\"RecordDistance\": {\"float\": \"far\"}}}") },
-        { "number as string", Encoding.UTF8.GetBytes("{\"format\": 1, \"values\": {\"FIRST_LAUNCH_TIMEMARK\": {\"string\": 5}}}") },
         { "a key twice", Encoding.UTF8.GetBytes("{\"format\": 1, \"values\": {\"Score\": {\"int\": 1}, \"Score\": {\"int\": 2}}}") },
         { "comments", Encoding.UTF8.GetBytes("{\"format\": 1, /* hand edit */ \"values\": {}}") },
         { "far too large", Encoding.UTF8.GetBytes("{\"format\": 1, \"values\": {\"Blob\": {\"string\": \"" + new string('x', (int)JsonFilePrefsStore.MaxFileBytes) + "\"}}}") },
@@ -135,6 +126,79 @@ public class JsonFilePrefsStoreTests
         Assert.Equal(2, reopened.GetInt("CurrentLevel"));
         Assert.Equal(1, log.ErrorCount);
         Assert.True(File.Exists(backup));
+    }
+
+    /// <summary>Whole files in which one value cannot be used, written beside two good ones.</summary>
+    public static TheoryData<string, string, string> DamagedValues => new()
+    {
+        { "an untyped value", "CurrentLevel", "4" },
+        { "an unknown type", "CurrentLevel", "{\"long\": 4}" },
+        { "two types at once", "CurrentLevel", "{\"int\": 4, \"float\": 4}" },
+        { "a fraction as int", "CurrentLevel", "{\"int\": 4.5}" },
+        { "text as int", "CurrentLevel", "{\"int\": \"4\"}" },
+        { "int out of range", "CurrentLevel", "{\"int\": 2147483648}" },
+        { "float out of range", "RecordDistance", "{\"float\": 1e39}" },
+        { "text as float", "RecordDistance", "{\"float\": \"far\"}" },
+        { "number as string", "FIRST_LAUNCH_TIMEMARK", "{\"string\": 5}" },
+        { "a known key as another type", "FIRST_LAUNCH_TIMEMARK", "{\"int\": 638000000}" },
+        { "a known key as another type", "CurrentLevel", "{\"string\": \"9\"}" },
+        { "a known key as another type", "RecordDistance", "{\"int\": 3}" },
+    };
+
+    private static readonly Dictionary<string, PrefKind> Kinds = new()
+    {
+        ["CurrentLevel"] = PrefKind.Int,
+        ["RecordDistance"] = PrefKind.Float,
+        ["FIRST_LAUNCH_TIMEMARK"] = PrefKind.String,
+        ["Score"] = PrefKind.Int,
+        ["Name"] = PrefKind.String,
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedValues))]
+    public void ValueThatCannotBeUsed_GoesBackToItsDefault_EveryOtherValueIsKept_AndTheFileIsCopiedAside(string damage, string key, string value)
+    {
+        using var folder = new TempFolder();
+        var content = Encoding.UTF8.GetBytes($"{{\"format\": 1, \"values\": {{\"Score\": {{\"int\": 12}}, \"{key}\": {value}, \"Name\": {{\"string\": \"kept\"}}}}}}");
+        File.WriteAllBytes(SettingsFile(folder), content);
+        var log = new Logger();
+
+        var store = new JsonFilePrefsStore(folder.Path, log, () => Stamp, Kinds);
+
+        var line = Assert.Single(log.Entries).Message;
+        Assert.Contains("damaged", line);
+        Assert.Contains($"'{key}'", line);
+        Assert.False(store.HasKey(key), damage);
+        Assert.Equal(12, store.GetInt("Score"));
+        Assert.Equal("kept", store.GetString("Name"));
+        var backup = SettingsFile(folder) + JsonFilePrefsStore.DamagedMarker + "20300506T070809Z";
+        Assert.Equal(backup, store.DamagedBackupPath);
+        Assert.Contains(backup, line);
+        Assert.Equal(content, File.ReadAllBytes(backup));
+
+        // The kept values are on the disk at once, without the one that could not be used: a crash now loses nothing.
+        var reopened = new JsonFilePrefsStore(folder.Path, log, () => Stamp, Kinds);
+        Assert.Equal(12, reopened.GetInt("Score"));
+        Assert.Equal("kept", reopened.GetString("Name"));
+        Assert.False(reopened.HasKey(key));
+        Assert.Single(log.Entries);
+    }
+
+    [Fact]
+    public void ReadOnlyStore_WithAValueThatCannotBeUsed_KeepsTheOthers_AndTouchesNoFile()
+    {
+        using var folder = new TempFolder();
+        var content = "{\"format\": 1, \"values\": {\"Score\": {\"int\": 12}, \"CurrentLevel\": {\"string\": \"9\"}}}"u8.ToArray();
+        File.WriteAllBytes(SettingsFile(folder), content);
+        var log = new Logger();
+
+        var store = new JsonFilePrefsStore(folder.Path, log, () => Stamp, Kinds, readOnly: true);
+
+        Assert.Contains("'CurrentLevel'", Assert.Single(log.Entries).Message);
+        Assert.Equal(12, store.GetInt("Score"));
+        Assert.Equal(1, store.GetInt("CurrentLevel", 1));
+        Assert.Equal([JsonFilePrefsStore.FileName], Directory.GetFiles(folder.Path).Select(Path.GetFileName));
+        Assert.Equal(content, File.ReadAllBytes(SettingsFile(folder)));
     }
 
     [Fact]

@@ -55,19 +55,25 @@ internal static class GameRuns
         return Process.Start(start)!;
     }
 
-    /// <summary>Runs a program to its end and returns its exit code, standard output and standard error.</summary>
-    public static (int Code, string Output, string Errors) Run(string assembly, IEnumerable<string> args, IReadOnlyList<string>? wrapper = null, IDictionary<string, string>? environment = null)
+    /// <summary>Runs a program to its end (a minute at most unless told) and returns its exit code, standard output and standard error.</summary>
+    public static (int Code, string Output, string Errors) Run(string assembly, IEnumerable<string> args, IReadOnlyList<string>? wrapper = null, IDictionary<string, string>? environment = null, TimeSpan? timeout = null)
     {
         using var process = Start(assembly, args, wrapper, environment);
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(60)))
+        var limit = timeout ?? TimeSpan.FromSeconds(60);
+        if (!process.WaitForExit(limit))
         {
+            // A game stuck in a system call does not answer a termination request; only a kill ends it.
             process.Kill();
-            throw new TimeoutException("the game process did not end within a minute");
+            throw new TimeoutException($"the game process did not end within {limit.TotalSeconds:0} s");
         }
         return (process.ExitCode, output.Result, errors.Result);
     }
+
+    /// <summary>The error lines a game process printed on its standard error.</summary>
+    public static string[] ErrorLines(string errors)
+        => errors.Split('\n').Where(static l => l.StartsWith("[error]", StringComparison.Ordinal)).ToArray();
 
     /// <summary>Notes the level the game manager runs, before every frame.</summary>
     private sealed class LevelProbe(Action<int> seen) : IFramePlayer

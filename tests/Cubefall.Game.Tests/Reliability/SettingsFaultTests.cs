@@ -14,7 +14,7 @@ public class SettingsFaultTests
     public SettingsFaultTests(ITestOutputHelper output) => this.output = output;
 
     /// <summary>Settings a player has after some levels; no ads fill, so the churn never waits for one.</summary>
-    private static void Seed(string data, int level)
+    internal static void Seed(string data, int level)
     {
         Directory.CreateDirectory(data);
         var store = new JsonFilePrefsStore(data, new Logger());
