@@ -99,7 +99,7 @@ public static class App
                 log.Error($"The log cannot be written to '{logFile.FilePath}' ({logProblem}); it goes to standard error only.");
         }
         if (folderLock?.Problem is { } lockProblem)
-            log.Error($"The data folder '{dataFolder.Path}' cannot be locked ({lockProblem}); a second copy of the game on it would not be noticed.");
+            log.Warning($"The data folder '{dataFolder.Path}' cannot be locked ({lockProblem}); a second copy of the game on it would not be noticed.");
         if (readOnly)
             log.Error($"Nothing can be saved this run, so the game keeps every change in memory and starts with the settings it can read: {dataFolder.Problem}");
         log.Notice($"Cubefall {AppVersion.Text}: {(options.Headless ? "headless" : "window")}{(options.Autoplay ? ", autoplay" : "")}, data in {dataFolder.Path}");
