@@ -55,6 +55,7 @@ public class WrongTypeTests
         foreach (var (key, kind) in StoredKeys.Kinds)
             Store(seed, key, key == wrong ? (kind == PrefKind.String ? PrefKind.Int : PrefKind.String) : kind);
         var written = File.ReadAllBytes(folder.Settings);
+        var before = seed.Snapshot();
 
         var start = GameRuns.StartHeadless(folder.Data);
 
@@ -70,21 +71,19 @@ public class WrongTypeTests
         var enteredPlay = JsonLinesFile.ReadLines(Path.Combine(folder.Data, OfflineServices.AnalyticsFile)).Any(static l => l.Contains($"\"status\":\"{ProgressionStatus.Start}\""));
         Assert.Equal(wrong != StoredKeys.ShowMenu, enteredPlay);
 
-        // What the file holds now: every value that was sound, as it was.
+        // What the file holds now: every value that was sound, as it was, but the two that a run itself
+        // changes (the one-shot menu flag and the score, cleared at quit) and the time mark made anew.
         var log = new Logger();
-        var stored = new JsonFilePrefsStore(folder.Data, log, expectedKinds: StoredKeys.Kinds);
+        var stored = new JsonFilePrefsStore(folder.Data, log, expectedKinds: StoredKeys.Kinds).Snapshot();
         Assert.Equal(0, log.ErrorCount);
-        Assert.Equal("never", stored.GetString(OfflineServices.FillSetting));
-        if (wrong != StoredKeys.RecordDistance)
-            Assert.Equal(Record, stored.GetFloat(StoredKeys.RecordDistance));
-        if (wrong != StoredKeys.FirstLaunchTimemark)
-            Assert.Equal(Mark, stored.GetString(StoredKeys.FirstLaunchTimemark));
-        else
-            Assert.True(TimeMark.TryParse(stored.GetString(StoredKeys.FirstLaunchTimemark), out _));
-        foreach (var flag in new[] { StoredKeys.Send20LevelDone, StoredKeys.Send3DayDone, StoredKeys.Send7DayDone })
+        Assert.Equal("never", stored[OfflineServices.FillSetting].String);
+        foreach (var (key, value) in before)
         {
-            if (flag != wrong)
-                Assert.Equal(1, stored.GetInt(flag));
+            if (key is StoredKeys.ShowMenu or StoredKeys.Score || key == wrong)
+                continue;
+            Assert.Equal((key, value), (key, stored[key]));
         }
+        if (wrong == StoredKeys.FirstLaunchTimemark)
+            Assert.True(TimeMark.TryParse(stored[wrong].String, out _));
     }
 }
