@@ -40,6 +40,18 @@ public sealed class Animation : Component
         transform.localPosition = origin + amplitude * MathF.Sin(angle);
     }
 
+    /// <summary>
+    /// Where the clip will have put the object after the given seconds of scaled game time from its last update,
+    /// if it plays on; a clip that is not playing leaves the object where it is.
+    /// </summary>
+    public Vector3 LocalPositionAfter(float seconds)
+    {
+        if (!isPlaying || period <= 0f)
+            return transform.localPosition;
+        var angle = ((elapsed + seconds) / period + phase) * MathF.Tau;
+        return origin + amplitude * MathF.Sin(angle);
+    }
+
     public void Play() => isPlaying = true;
 
     public void Stop() => isPlaying = false;

@@ -114,6 +114,7 @@ internal static class BlockTemplates
         var swing = root.AddComponent<Animation>();
         swing.amplitude = SceneLayout.MovingSwing;
         swing.period = SceneLayout.MovingSwingPeriod;
+        root.AddComponent<ObstacleTopClearer>();
         return root;
     }
 

@@ -36,7 +36,16 @@ internal sealed class LanePlan
     /// </summary>
     public const float TireSeconds = 4f;
 
+    /// <summary>Game seconds of the obstacles' forecast searched for the roomiest moment: more than any swing takes.</summary>
+    public const float LookAheadSeconds = 6f;
+
+    public const float LookAheadStep = 1f / 30f;
+
+    /// <summary>Room short of the roomiest moment's that still counts as that moment.</summary>
+    public const float MomentTolerance = 0.01f;
+
     private readonly float[] weights = new float[Points];
+    private readonly float[] margins = new float[Points];
     private readonly bool[] swerve = new bool[Points];
     private readonly float[] tired = new float[Points];
 
@@ -100,46 +109,91 @@ internal sealed class LanePlan
         }
     }
 
-    /// <summary>Whether a ball fired at x now passes every obstacle with the given room to spare.</summary>
-    public static bool IsClear(float x, IReadOnlyList<ObstacleTrack> obstacles, in BallFlight flight, float spawnZ, float clearance = Clearance)
+    /// <summary>
+    /// The room a ball fired at x after the given delay leaves between itself and the obstacles: the least gap
+    /// between the two while the ball crosses each row ahead, negative where they would meet; infinite when
+    /// no obstacle is ahead.
+    /// </summary>
+    public static float Margin(float x, IReadOnlyList<ObstacleTrack> obstacles, in BallFlight flight, float spawnZ, float delay = 0f)
     {
+        var least = float.PositiveInfinity;
         for (var i = 0; i < obstacles.Count; i++)
         {
             var obstacle = obstacles[i];
             // A row behind the spawn point is out of the ball's way.
             if (obstacle.FarZ + flight.Radius < spawnZ)
                 continue;
-            var keep = obstacle.HalfWidth + flight.Radius + clearance;
+            var touch = obstacle.HalfWidth + flight.Radius;
             var from = flight.SecondsTo(obstacle.NearZ - flight.Radius - spawnZ) - CrossingSlack;
             var to = flight.SecondsTo(obstacle.FarZ + flight.Radius - spawnZ) + CrossingSlack;
             for (var t = Math.Max(0f, from); t <= to; t += SampleSeconds)
-            {
-                if (MathF.Abs(x - obstacle.XAfter(t)) < keep)
-                    return false;
-            }
+                least = MathF.Min(least, MathF.Abs(x - obstacle.XAfter(delay + t)) - touch);
         }
-        return true;
+        return least;
     }
 
+    /// <summary>Whether a ball fired at x now passes every obstacle with the given room to spare.</summary>
+    public static bool IsClear(float x, IReadOnlyList<ObstacleTrack> obstacles, in BallFlight flight, float spawnZ, float clearance = Clearance)
+        => Margin(x, obstacles, flight, spawnZ) >= clearance;
+
+    /// <summary>The room a point needs at a risk: less and less as the player grows bolder.</summary>
+    public float RoomAt(int index, ShotRisk risk) => risk switch
+    {
+        ShotRisk.Careful => ClearanceAt(index),
+        ShotRisk.Plain => Clearance,
+        _ => 0f,
+    };
+
     /// <summary>
-    /// The aiming point with the most weight among those a ball can be fired at now, or -1 when no clear point
-    /// has any. The current aim is kept while it stays clear and worth enough, so the aim does not flicker.
+    /// The aiming point with the most weight among those a ball can be fired at now, or -1 when none with any
+    /// weight can. The most careful choice that finds a point wins; a bolder risk is only taken when the
+    /// careful ones find none. The current aim is kept while it stays clear and worth enough, so the aim does
+    /// not flicker. At <see cref="ShotRisk.Timed"/>, when even a grazing pass is never offered, a point is
+    /// fired at in the moment the obstacles' forecast gives it the most room over the coming swing.
     /// </summary>
-    public int Choose(IReadOnlyList<ObstacleTrack> obstacles, in BallFlight flight, float spawnZ, int current)
+    public int Choose(IReadOnlyList<ObstacleTrack> obstacles, in BallFlight flight, float spawnZ, int current, ShotRisk risk = ShotRisk.Careful)
+    {
+        var any = false;
+        for (var i = 0; i < Points; i++)
+        {
+            margins[i] = weights[i] > 0f ? Margin(PointX(i), obstacles, flight, spawnZ) : float.NegativeInfinity;
+            any |= weights[i] > 0f;
+        }
+        if (!any)
+            return -1;
+        var boldest = risk < ShotRisk.Timed ? risk : ShotRisk.Grazing;
+        for (var level = ShotRisk.Careful; level <= boldest; level++)
+        {
+            var best = -1;
+            for (var i = 0; i < Points; i++)
+            {
+                if (margins[i] >= RoomAt(i, level) && (best < 0 || WeightAt(i) > WeightAt(best)))
+                    best = i;
+            }
+            if (best < 0)
+                continue;
+            if (current >= 0 && current < Points && current != best && WeightAt(current) >= KeepShare * WeightAt(best)
+                && margins[current] >= RoomAt(current, level))
+                return current;
+            return best;
+        }
+        return risk == ShotRisk.Timed ? BestMoment(obstacles, flight, spawnZ) : -1;
+    }
+
+    /// <summary>The heaviest point for which now is, within a little, the roomiest moment of the coming swing; -1 for none.</summary>
+    private int BestMoment(IReadOnlyList<ObstacleTrack> obstacles, in BallFlight flight, float spawnZ)
     {
         var best = -1;
         for (var i = 0; i < Points; i++)
         {
             if (weights[i] <= 0f || (best >= 0 && WeightAt(i) <= WeightAt(best)))
                 continue;
-            if (IsClear(PointX(i), obstacles, flight, spawnZ, ClearanceAt(i)))
+            var roomiest = margins[i];
+            for (var delay = LookAheadStep; delay <= LookAheadSeconds; delay += LookAheadStep)
+                roomiest = MathF.Max(roomiest, Margin(PointX(i), obstacles, flight, spawnZ, delay));
+            if (margins[i] >= roomiest - MomentTolerance)
                 best = i;
         }
-        if (best < 0)
-            return -1;
-        if (current >= 0 && current < Points && current != best && WeightAt(current) >= KeepShare * WeightAt(best)
-            && IsClear(PointX(current), obstacles, flight, spawnZ, ClearanceAt(current)))
-            return current;
         return best;
     }
 }

@@ -27,6 +27,13 @@ internal sealed class LaneShooter
     /// <summary>A ball going down the lane slower than this has been stopped or turned aside.</summary>
     public const float SlowBallSpeed = 6f;
 
+    /// <summary>
+    /// Game seconds of waiting, with cubes left and nothing falling, for a shot the obstacles allow, after
+    /// which the player dares one step more: about a swing of the obstacle, so each risk comes only once the
+    /// careful play has watched a whole swing go by without an opening.
+    /// </summary>
+    public const float PatienceSeconds = 4f;
+
     private readonly AutoFinger finger;
     private readonly LanePlan plan = new();
     private readonly List<ObstacleTrack> obstacles = new();
@@ -34,6 +41,7 @@ internal sealed class LaneShooter
     private int aim = -1;
     private int destroyedSeen = -1;
     private int groundSeen = -1;
+    private float waited;
 
     public LaneShooter(AutoFinger finger) => this.finger = finger;
 
@@ -44,6 +52,9 @@ internal sealed class LaneShooter
 
     public LanePlan Plan => plan;
 
+    /// <summary>How much the player dares now, from the time it has waited since something last fell.</summary>
+    public ShotRisk Risk => (ShotRisk)Math.Min((int)ShotRisk.Timed, (int)(waited / PatienceSeconds));
+
     /// <summary>Forgets what it watched, for a new scene.</summary>
     public void Reset()
     {
@@ -51,6 +62,7 @@ internal sealed class LaneShooter
         aim = -1;
         destroyedSeen = -1;
         groundSeen = -1;
+        waited = 0f;
         plan.Rest();
     }
 
@@ -61,12 +73,11 @@ internal sealed class LaneShooter
             obstacles[i].Seen = false;
         found.Clear();
         runtime.Tags.FindAll(GameTags.Moving, found);
-        var frameSeconds = runtime.Clock.deltaTime;
         for (var i = 0; i < found.Count; i++)
         {
             var track = TrackOf(found[i]);
             track.Seen = true;
-            track.Observe(frameSeconds);
+            track.Observe();
         }
         found.Clear();
         obstacles.RemoveAll(static t => !t.Seen);
@@ -78,10 +89,14 @@ internal sealed class LaneShooter
         var flight = BallFlight.From(game.ball, runtime.Clock.fixedDeltaTime, Engine.Timing.HeadlessHost.FrameSeconds);
         WeighTargets(runtime, game, flight.Radius);
         var spawnZ = game.spawnPoint?.transform.position.Z ?? 0f;
-        NoteProgress(game, runtime.Clock.deltaTime);
-        aim = plan.Choose(obstacles, flight, spawnZ, aim);
+        var gameSeconds = runtime.Clock.deltaTime;
+        NoteProgress(game, gameSeconds);
+        aim = plan.Choose(obstacles, flight, spawnZ, aim, Risk);
         if (aim < 0 || AimPoint(runtime, LanePlan.PointX(aim)) is not { } point)
         {
+            // Waiting on the obstacles while cubes are left: patience runs out, and the player grows bolder.
+            if (plan.TotalWeight > 0f)
+                waited += gameSeconds;
             aim = -1;
             finger.Lift();
             return;
@@ -89,13 +104,17 @@ internal sealed class LaneShooter
         finger.Hold(point);
     }
 
-    /// <summary>Fire that knocks nothing off wears its aiming point down; anything falling, or a new ground, starts afresh.</summary>
+    /// <summary>
+    /// Fire that knocks nothing off wears its aiming point down; anything falling, or a new ground, starts
+    /// afresh, careful again.
+    /// </summary>
     private void NoteProgress(GameManager game, float gameSeconds)
     {
         if (game.destroyedCubeCount != destroyedSeen || game.finishedSubLevel != groundSeen)
         {
             destroyedSeen = game.destroyedCubeCount;
             groundSeen = game.finishedSubLevel;
+            waited = 0f;
             plan.Rest();
             return;
         }

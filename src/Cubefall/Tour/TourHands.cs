@@ -190,7 +190,7 @@ internal sealed class TourHands
             target = NearestObstacle(spawnZ);
         if (target is null)
             return;
-        target.Observe(runtime.Clock.deltaTime);
+        target.Observe();
         var flight = BallFlight.From(game.ball, runtime.Clock.fixedDeltaTime, ScreenshotTour.FrameSeconds);
         var x = Math.Clamp(target.XAfter(flight.SecondsTo(target.NearZ - spawnZ)), -0.45f, 0.45f);
         runtime.Touch.Press(FingerIndex, new Vector2((x + 0.5f) * runtime.Screen.width, AimHeight * runtime.Screen.height));
@@ -204,7 +204,7 @@ internal sealed class TourHands
         foreach (var obstacle in found)
         {
             var track = new ObstacleTrack(obstacle);
-            track.Observe(0f);
+            track.Observe();
             if (track.NearZ > spawnZ && (nearest is null || track.NearZ < nearest.NearZ))
                 nearest = track;
         }

@@ -128,6 +128,80 @@ public class LanePlanTests
         Assert.Equal(-1, plan.Choose([swing.Track], Flight, 0f, current: -1));
     }
 
+    /// <summary>A player who has waited long enough drops the extra room kept beside something lying before the row.</summary>
+    [Theory]
+    [InlineData(nameof(ShotRisk.Plain), true)]
+    [InlineData(nameof(ShotRisk.Grazing), true)]
+    public void SomethingLyingBeforeTheRow_IsFiredPast_OnceThePlayerDaresMore(string riskName, bool fires)
+    {
+        var risk = Enum.Parse<ShotRisk>(riskName);
+        using var swing = new SwingScene(swinging: false);
+        swing.Step(2);
+        var plan = new LanePlan();
+        plan.AddTarget(0.45f, 0.09f, Flight.Radius, 1f);
+        plan.AddSwerveRisk(0.45f, 0.09f, Flight.Radius);
+
+        var aim = plan.Choose([swing.Track], Flight, 0f, current: -1, risk);
+
+        Assert.Equal(fires, aim >= 0);
+        if (fires)
+            Assert.True(LanePlan.IsClear(LanePlan.PointX(aim), [swing.Track], Flight, 0f), "a bolder shot still keeps the usual room where it can");
+    }
+
+    [Fact]
+    public void AGrazingPass_IsTakenOnlyWhenNoRoomierOneIsLeft()
+    {
+        using var swing = new SwingScene(swinging: false);
+        swing.Step(2);
+        var plan = new LanePlan();
+        // The one point with a target, at x 0.40, passes the standing obstacle by 0.03: less than the usual room.
+        plan.AddTarget(0.385f, 0.0f, 0.02f, 1f);
+        Assert.Equal(-1, plan.Choose([swing.Track], Flight, 0f, current: -1, ShotRisk.Plain));
+
+        var aim = plan.Choose([swing.Track], Flight, 0f, current: -1, ShotRisk.Grazing);
+
+        Assert.True(aim >= 0);
+        var margin = LanePlan.Margin(LanePlan.PointX(aim), [swing.Track], Flight, 0f);
+        Assert.InRange(margin, 0f, LanePlan.Clearance);
+    }
+
+    /// <summary>
+    /// An obstacle too wide ever to leave a ball room past a cube in front of it: the boldest player fires, but
+    /// only in the moment the forecast gives the most room, when the swing has carried it farthest away.
+    /// </summary>
+    [Fact]
+    public void AnObstacleThatNeverOpens_IsFiredPast_InTheRoomiestMomentOfItsSwing()
+    {
+        using var swing = new SwingScene(width: 0.9f);
+        swing.Step(2);
+        var plan = new LanePlan();
+        plan.AddTarget(SwingScene.RowX, 0.09f, Flight.Radius, 1f);
+        var firedAt = new List<(float margin, float roomiest)>();
+        var frames = (int)(SwingScene.Period * 60);
+
+        for (var frame = 0; frame < frames; frame++)
+        {
+            Assert.Equal(-1, plan.Choose([swing.Track], Flight, 0f, current: -1, ShotRisk.Grazing));
+            var aim = plan.Choose([swing.Track], Flight, 0f, current: -1, ShotRisk.Timed);
+            if (aim >= 0)
+                firedAt.Add((LanePlan.Margin(LanePlan.PointX(aim), [swing.Track], Flight, 0f), RoomiestOver(swing, LanePlan.PointX(aim))));
+            swing.Step();
+        }
+
+        Assert.NotEmpty(firedAt);
+        Assert.True(firedAt.Count < frames / 4, $"fired in {firedAt.Count} of {frames} frames");
+        Assert.All(firedAt, f => Assert.True(f.margin >= f.roomiest - 2f * LanePlan.MomentTolerance, $"fired with {f.margin:0.000} of room where {f.roomiest:0.000} comes"));
+    }
+
+    /// <summary>The most room a ball fired at x gets over the next whole swing, looked up independently of the plan.</summary>
+    private static float RoomiestOver(SwingScene swing, float x)
+    {
+        var best = float.NegativeInfinity;
+        for (var delay = 0f; delay <= SwingScene.Period; delay += 1f / 120f)
+            best = MathF.Max(best, LanePlan.Margin(x, [swing.Track], Flight, 0f, delay));
+        return best;
+    }
+
     private static int IndexNear(float x)
     {
         var best = 0;

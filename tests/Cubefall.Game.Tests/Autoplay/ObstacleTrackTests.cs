@@ -31,18 +31,17 @@ public class ObstacleTrackTests
     }
 
     [Fact]
-    public void FrozenFrames_KeepTheSpeedSeenBefore()
+    public void FrozenFrames_DoNotMoveTheForecast()
     {
         using var swing = new SwingScene(phase: 0.3f);
         swing.Step(20);
-        var speed = swing.Track.Speed;
+        var forecast = swing.Track.XAfter(0.5f);
 
         swing.Runtime.Clock.timeScale = 0f;
         swing.Step(3);
         swing.Runtime.Clock.timeScale = 1f;
 
-        Assert.Equal(speed, swing.Track.Speed);
-        var forecast = swing.Track.XAfter(0.5f);
+        Assert.Equal(forecast, swing.Track.XAfter(0.5f));
         swing.Step(30);
         Assert.Equal(swing.X, forecast, 0.01f);
     }

@@ -8,7 +8,7 @@ using Cubefall.Game.Tests.Support;
 namespace Cubefall.Game.Tests.Autoplay;
 
 /// <summary>
-/// One obstacle shaped like the game's (0.38 across, 0.2 deep) swinging on a row start away from the lane's
+/// One obstacle shaped like the game's (0.38 across unless told, 0.2 deep) swinging on a row start away from the lane's
 /// centre, watched by a track the way the player watches it: one look after every frame.
 /// </summary>
 internal sealed class SwingScene : IDisposable
@@ -21,7 +21,7 @@ internal sealed class SwingScene : IDisposable
 
     private readonly TestScene scene;
 
-    public SwingScene(float phase = 0f, bool swinging = true)
+    public SwingScene(float phase = 0f, bool swinging = true, float width = 0.38f)
     {
         GameObject? obstacle = null;
         scene = new TestScene(_ =>
@@ -29,7 +29,7 @@ internal sealed class SwingScene : IDisposable
             var row = new GameObject("Row");
             row.transform.position = new Vector3(RowX, 0f, RowZ);
             obstacle = new GameObject("Obstacle", row.transform);
-            obstacle.AddComponent<BoxCollider>().size = ObstacleSize;
+            obstacle.AddComponent<BoxCollider>().size = ObstacleSize with { X = width };
             var swing = obstacle.AddComponent<Animation>();
             swing.amplitude = new Vector3(Amplitude, 0f, 0f);
             swing.period = Period;
@@ -54,7 +54,7 @@ internal sealed class SwingScene : IDisposable
         for (var i = 0; i < frames; i++)
         {
             scene.Step();
-            Track.Observe(Runtime.Clock.deltaTime);
+            Track.Observe();
         }
     }
 

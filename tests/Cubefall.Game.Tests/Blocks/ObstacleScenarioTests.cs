@@ -1,3 +1,4 @@
+using System.Numerics;
 using Cubefall.Engine.Physics;
 using Cubefall.Engine.Rendering;
 using Cubefall.Engine.Scenes;
@@ -84,5 +85,36 @@ public class ObstacleScenarioTests
 
         var moved = obstacle.Pieces.Skip(1).Select((p, i) => (p.transform.position - before[i]).Length()).ToArray();
         Assert.All(moved, static d => Assert.True(d > 0.1f, $"a piece moved only {d}"));
+    }
+
+    /// <summary>
+    /// No ball flies high enough to reach a cube lying on the obstacle's top, and every ball aimed under it meets
+    /// the obstacle: a cube left up there would hold its ground open for good. Dropped onto the top, anywhere
+    /// on it and in any part of the swing, it comes down again within a few seconds.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.08f, 0.25f)]
+    [InlineData(-0.08f, 0.5f)]
+    [InlineData(0.12f, 0.75f)]
+    [InlineData(-0.14f, 0.9f)]
+    public void ACubeLandingOnTheObstacle_ComesDownAgain(float offCentre, float swingShare)
+    {
+        using var game = new GameFixture();
+        game.BeginPlay();
+        var obstacle = Obstacle(game);
+        game.StepSeconds(swingShare * SceneLayout.MovingSwingPeriod);
+        var top = obstacle.GetComponent<Collider>()!.bounds;
+        var cube = GameObject.FindGameObjectsWithTag(GameManager.SubLevelTag(0))[0];
+        var body = cube.GetComponent<Rigidbody>()!;
+        body.isKinematic = false;
+        cube.transform.SetPositionAndRotation(
+            new Vector3(top.center.X + offCentre, top.max.Y + SceneLayout.CubeSize * 0.5f + 0.01f, top.center.Z), Quaternion.Identity);
+        body.velocity = Vector3.Zero;
+
+        var down = game.StepUntil(() => !EngineObject.Exists(cube) || cube.transform.position.Y < top.max.Y, 5 * 60);
+
+        Assert.True(down, $"the cube still lies on the obstacle at {cube.transform.position}");
+        Assert.Equal(GameManager.State.Playing, game.Manager.currentState);
     }
 }

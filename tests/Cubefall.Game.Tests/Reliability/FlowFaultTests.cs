@@ -97,6 +97,7 @@ public class FlowFaultTests
     [InlineData(0f)]
     [InlineData(0.06f)]
     [InlineData(0.12f)]
+    [InlineData(0.18f)]
     [InlineData(0.2f)]
     public void ACubeKnockedBackToTheSpawnPoint_FallsOffOrIsKnockedOn(float behind)
     {

@@ -1,0 +1,49 @@
+namespace Cubefall.Game;
+
+/// <summary>
+/// Tips off a cube or destructible block that comes to rest on the obstacle's top. No ball flies that high and
+/// every ball aimed beneath it meets the obstacle, while the obstacle carries what lies on it along its swing:
+/// a cube left up there would hold its ground open for good.
+/// </summary>
+public sealed class ObstacleTopClearer : Component
+{
+    public const float CheckInterval = 0.25f;
+
+    /// <summary>How far below the top a resting block's lowest point may sink, or above it hover, and still count as lying on it.</summary>
+    public const float RestingBand = 0.04f;
+
+    /// <summary>Sideways speed given to a block lying on top: against the friction it slides on well past the top's edge.</summary>
+    public float tipSpeed = 1.5f;
+
+    private readonly List<GameObject> found = new();
+
+    protected override void Start() => InvokeRepeating(nameof(TipOffWhatLiesOnTop), CheckInterval, CheckInterval);
+
+    public void TipOffWhatLiesOnTop()
+    {
+        var own = GetComponent<Collider>();
+        // As a trigger the obstacle holds nothing up.
+        if (own is null || own.isTrigger)
+            return;
+        var top = own.bounds;
+        var tags = EngineRuntime.Current.Tags;
+        found.Clear();
+        tags.FindAll(GameManager.SubLevelTag(GameManager.Instance.finishedSubLevel), found);
+        tags.FindAll(GameTags.Beatable, found);
+        foreach (var block in found)
+        {
+            if (block.GetComponent<Collider>() is not { } collider || block.GetComponent<Rigidbody>() is not { isKinematic: false } body)
+                continue;
+            var bounds = collider.bounds;
+            var centre = bounds.center;
+            if (MathF.Abs(bounds.min.Y - top.max.Y) > RestingBand || centre.X < top.min.X || centre.X > top.max.X
+                || centre.Z < top.min.Z || centre.Z > top.max.Z)
+                continue;
+            // Off over the nearer side edge.
+            var side = centre.X >= top.center.X ? 1f : -1f;
+            body.WakeUp();
+            body.velocity = new Vector3(side * tipSpeed, body.velocity.Y, body.velocity.Z);
+        }
+        found.Clear();
+    }
+}
