@@ -60,6 +60,9 @@ public sealed class SoundPlayer
 
     public IReadOnlyList<string> Played => recent;
 
+    /// <summary>Every name played since the start, once each.</summary>
+    public IReadOnlyCollection<string> NamesPlayed => counts.Keys;
+
     public int CountOf(string name) => counts.TryGetValue(name, out var n) ? n : 0;
 
     public void ToggleMute() => Muted = !Muted;

@@ -33,6 +33,13 @@ public sealed class Ball : Component
     public const float BlastMinForce = 300f;
     public const float BlastMaxForce = 350f;
 
+    public const string CubeHitSound = "CubeHit";
+    public const string FeverBlastSound = "FeverBlast";
+
+    /// <summary>A ball this fast hits at full volume; slower ones knock more softly.</summary>
+    public const float HitFullSpeed = 10f;
+    public const float SoftestHit = 0.2f;
+
     public const float CubeContactCharge = 1f;
     public const float DestructibleContactCharge = 10f;
 
@@ -98,6 +105,8 @@ public sealed class Ball : Component
             }
             return;
         }
+        if (IsSubLevelCube(other) || other.CompareTag(GameTags.Beatable))
+            Sound.Play(CubeHitSound, HitVolume());
         if (other.CompareTag(GameTags.Beatable) && IsPlaying())
             FeverModeControl.Instance.AddFeverValue(DestructibleContactCharge);
     }
@@ -127,6 +136,7 @@ public sealed class Ball : Component
         }
         found.Clear();
         FeverModeControl.Instance.DoCameraShake();
+        Sound.Play(FeverBlastSound);
     }
 
     protected override void OnDestroy()
@@ -143,6 +153,8 @@ public sealed class Ball : Component
         }
         CancelInvoke();
     }
+
+    private float HitVolume() => myRigidbody is null ? 1f : Math.Clamp(myRigidbody.velocity.Length() / HitFullSpeed, SoftestHit, 1f);
 
     private static bool IsPlaying() => GameManager.Instance.currentState == GameManager.State.Playing;
 

@@ -29,6 +29,8 @@ public sealed partial class GameManager : Component
 
     public const float WinCheckInterval = 1f;
 
+    public const string GroundClearSound = "GroundClear";
+
     /// <summary>The celebration plays this long before the win screen comes up.</summary>
     public const float WinPanelDelay = 4.5f;
 
@@ -110,6 +112,7 @@ public sealed partial class GameManager : Component
             return;
         }
         currentState = State.GameGap;
+        Sound.Play(GroundClearSound);
         UIManager.Instance.EnterGameGap();
         ballIndicator?.transform.TweenPositionZ(-IndicatorStepBack, IndicatorStepSeconds).SetRelative().SetEase(Ease.InSine);
         MoveToNextSubLevel();

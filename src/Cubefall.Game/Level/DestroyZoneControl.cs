@@ -6,6 +6,8 @@ namespace Cubefall.Game;
 /// </summary>
 public sealed class DestroyZoneControl : Component
 {
+    public const string FallSound = "CubeFall";
+
     protected override void OnTriggerEnter(Collider other)
     {
         var block = other.gameObject;
@@ -13,6 +15,7 @@ public sealed class DestroyZoneControl : Component
         if (block.IsDestroyPending || !IsCountedBlock(block))
             return;
         Destroy(block);
+        Sound.Play(FallSound);
         GameManager.Instance.AddDestroyedCubeCount(1);
         ScoreManager.Instance.AddScore();
     }

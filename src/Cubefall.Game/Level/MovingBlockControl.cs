@@ -74,6 +74,7 @@ public sealed class MovingBlockControl : Component
         GetComponent<Animation>()?.Stop();
         var explosionPoint = own.ClosestPointOnBounds(other.transform.position);
         ExplosionManager.Instance.DoExplosion(explosionPoint, selfExplosionForce, childrenRigidBody);
+        Sound.Play(Ball.FeverBlastSound);
         // The freed pieces are children, so they leave with the obstacle. An engine-timed removal, not a
         // scheduled call, so a game-wide cancellation cannot leave the pieces tumbling forever.
         Destroy(gameObject, RemoveAfterBlastSeconds);

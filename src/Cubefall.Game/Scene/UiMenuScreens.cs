@@ -38,6 +38,7 @@ internal static class UiMenuScreens
                 if (GameManager.Instance.currentState == GameManager.State.NotStart)
                     UIManager.Instance.EnterGamePlayPanel();
             });
+        UiSoundToggle.Build(root);
         return screen;
     }
 

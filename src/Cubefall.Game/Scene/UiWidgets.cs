@@ -8,6 +8,7 @@ internal static class UiWidgets
     public const float ButtonCornerFraction = 0.5f;
     public const float ButtonOutline = 6f;
     public const float ButtonFontFraction = 0.45f;
+    public const string ButtonTapSound = "ButtonTap";
 
     public static GameObject Node(string name, Transform parent, UiBox box)
     {
@@ -51,6 +52,7 @@ internal static class UiWidgets
         face.outlineWidth = ButtonOutline;
         face.outlineColor = UiPalette.ButtonOutline;
         var button = face.gameObject.AddComponent<Button>();
+        button.onClick += static () => Sound.Play(ButtonTapSound);
         button.onClick += onClick;
         Label(name + " Caption", face.transform, new UiBox(new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, box.Size),
             caption, box.Size.Y * ButtonFontFraction, UiPalette.Text);

@@ -10,6 +10,7 @@ public sealed class ScoreManager : Component
 {
     public const int NormalGain = 1;
     public const int FeverGain = 10;
+    public const string ScoreSound = "ScoreTick";
 
     public int currentScore;
 
@@ -33,6 +34,7 @@ public sealed class ScoreManager : Component
         var gain = fever is FeverModeControl.State.ReadyToShoot or FeverModeControl.State.Fever ? FeverGain : NormalGain;
         currentScore += gain;
         UIManager.Instance.SetScoreWithEffect(currentScore, gain);
+        Sound.Play(ScoreSound);
         ReportScore();
     }
 

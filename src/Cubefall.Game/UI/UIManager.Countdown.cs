@@ -8,6 +8,7 @@ public sealed partial class UIManager
     public const float CountDownScale = 15f;
     public const float CountDownDigitSeconds = 1f;
     public const string CountDownSound = "CountDown";
+    public const string CountDownGoSound = "CountDownGo";
 
     private static readonly string[] CountDownDigits = { "3", "2", "1" };
 
@@ -45,5 +46,6 @@ public sealed partial class UIManager
         }
         label.gameObject.SetActive(false);
         GameManager.Instance.currentState = GameManager.State.Playing;
+        Sound.Play(CountDownGoSound);
     }
 }
