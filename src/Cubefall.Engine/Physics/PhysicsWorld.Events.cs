@@ -33,7 +33,7 @@ public sealed partial class PhysicsWorld
     private void DeliverCollision(in PhysicsEvent e, bool entering)
     {
         var pair = e.Pair!;
-        var kind = entering ? CallbackOverrides.Kinds.CollisionEnter : CallbackOverrides.Kinds.CollisionExit;
+        var kind = entering ? ComponentCallbacks.CollisionEnter : ComponentCallbacks.CollisionExit;
         // Each side hears of the other; the normal points from the other body toward the side that hears it.
         if (Listens(pair.ColliderA, pair.A, kind))
         {
@@ -49,7 +49,7 @@ public sealed partial class PhysicsWorld
 
     private void DeliverTrigger(TriggerPair pair)
     {
-        const CallbackOverrides.Kinds kind = CallbackOverrides.Kinds.TriggerEnter;
+        const ComponentCallbacks kind = ComponentCallbacks.TriggerEnter;
         if (pair.A.Holder is { } bodyA && Listens(pair.A, bodyA, kind))
             Send(pair.A, bodyA, kind, null, pair.B);
         if (pair.B.Holder is { } bodyB && Listens(pair.B, bodyB, kind))
@@ -68,34 +68,34 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>The callback goes to the collider's object and, for a child shape of a compound, to the body's object too.</summary>
-    private static bool Listens(Collider collider, PhysicsBody body, CallbackOverrides.Kinds kind)
+    private static bool Listens(Collider collider, PhysicsBody body, ComponentCallbacks kind)
     {
         if (ObjectListens(collider.gameObject, kind))
             return true;
         return body.GameObject != collider.gameObject && ObjectListens(body.GameObject, kind);
     }
 
-    private static bool ObjectListens(GameObject gameObject, CallbackOverrides.Kinds kind)
+    private static bool ObjectListens(GameObject gameObject, ComponentCallbacks kind)
     {
         if (gameObject.IsDestroyed || !gameObject.activeInHierarchy)
             return false;
         var components = gameObject.components;
         for (var i = 0; i < components.Count; i++)
         {
-            if ((CallbackOverrides.Of(components[i]) & kind) != 0)
+            if ((components[i].Described.Callbacks & kind) != 0)
                 return true;
         }
         return false;
     }
 
-    private void Send(Collider collider, PhysicsBody body, CallbackOverrides.Kinds kind, Collision? collision, Collider? other)
+    private void Send(Collider collider, PhysicsBody body, ComponentCallbacks kind, Collision? collision, Collider? other)
     {
         SendToObject(collider.gameObject, kind, collision, other);
         if (body.GameObject != collider.gameObject)
             SendToObject(body.GameObject, kind, collision, other);
     }
 
-    private void SendToObject(GameObject gameObject, CallbackOverrides.Kinds kind, Collision? collision, Collider? other)
+    private void SendToObject(GameObject gameObject, ComponentCallbacks kind, Collision? collision, Collider? other)
     {
         var components = gameObject.components;
         // Callbacks may add components; those added now hear from the next step on.
@@ -103,19 +103,19 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < count && i < components.Count; i++)
         {
             var component = components[i];
-            if (component.IsDestroyed || !gameObject.activeInHierarchy || (CallbackOverrides.Of(component) & kind) == 0)
+            if (component.IsDestroyed || !gameObject.activeInHierarchy || (component.Described.Callbacks & kind) == 0)
                 continue;
             try
             {
                 switch (kind)
                 {
-                    case CallbackOverrides.Kinds.CollisionEnter:
+                    case ComponentCallbacks.CollisionEnter:
                         component.OnCollisionEnter(collision!);
                         break;
-                    case CallbackOverrides.Kinds.CollisionExit:
+                    case ComponentCallbacks.CollisionExit:
                         component.OnCollisionExit(collision!);
                         break;
-                    case CallbackOverrides.Kinds.TriggerEnter:
+                    case ComponentCallbacks.TriggerEnter:
                         component.OnTriggerEnter(other!);
                         break;
                 }

@@ -20,4 +20,47 @@ public sealed class CloneMap
             copies[i] = Remap(originals[i])!;
         return copies;
     }
+
+    public List<T>? RemapList<T>(List<T>? originals) where T : EngineObject
+    {
+        if (originals is null)
+            return null;
+        var copies = new List<T>(originals.Count);
+        foreach (var original in originals)
+            copies.Add(Remap(original)!);
+        return copies;
+    }
+
+    /// <summary>
+    /// A value of a field that may hold anything: an engine object is remapped, an array copied (its engine objects
+    /// remapped), anything else shared.
+    /// </summary>
+    public object? RemapAny(object? value)
+    {
+        switch (value)
+        {
+            case EngineObject single:
+                return Remap(single);
+            case Array array:
+                var copy = (Array)array.Clone();
+                if (copy.Rank == 1)
+                {
+                    for (var i = 0; i < copy.Length; i++)
+                    {
+                        if (copy.GetValue(i) is EngineObject element)
+                            copy.SetValue(Remap(element), i);
+                    }
+                }
+                return copy;
+            default:
+                return value;
+        }
+    }
+
+    /// <summary>A copy of an array of plain values, so a copy's changes never reach the template.</summary>
+    public static T[]? CopyArray<T>(T[]? original) => original is null ? null : (T[])original.Clone();
+
+    public static Array? CloneArray(Array? original) => (Array?)original?.Clone();
+
+    public static List<T>? CopyList<T>(List<T>? original) => original is null ? null : new List<T>(original);
 }

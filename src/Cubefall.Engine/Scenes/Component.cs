@@ -8,6 +8,7 @@ public abstract class Component : EngineObject
 {
     private bool enabledValue = true;
     private GameObject? owner;
+    private ComponentType? described;
 
     public GameObject gameObject => owner!;
 
@@ -21,6 +22,9 @@ public abstract class Component : EngineObject
     public string tag => owner?.tag ?? "Untagged";
 
     public bool CompareTag(string value) => owner is not null && owner.CompareTag(value);
+
+    /// <summary>What the engine knows of this component's type (written at build time).</summary>
+    internal ComponentType Described => described ??= ComponentTypes.Of(GetType());
 
     internal bool Started { get; set; }
 
@@ -118,7 +122,7 @@ public abstract class Component : EngineObject
     /// Copies scene data from the original when a template is instantiated. The default copies public
     /// and [SerializeField] fields, remapping references inside the copied hierarchy.
     /// </summary>
-    protected internal virtual void CopyFrom(Component original, CloneMap map) => FieldCopier.Copy(original, this, map);
+    protected internal virtual void CopyFrom(Component original, CloneMap map) => Described.CopyFields(original, this, map);
 
     /// <summary>Calls a method of this component by name after a delay in seconds of scaled game time.</summary>
     public void Invoke(string methodName, float time) => EngineRuntime.Current.Invokes.Add(this, methodName, time, -1f);

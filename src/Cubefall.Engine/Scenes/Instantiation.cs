@@ -68,7 +68,7 @@ internal static class Instantiation
         {
             if (component is Transform || component.IsDestroyed)
                 continue;
-            var clone = (Component)Activator.CreateInstance(component.GetType(), nonPublic: true)!;
+            var clone = component.Described.Create();
             clone.SetEnabledSilently(component.enabled);
             map.Add(component, clone);
             pairs.Add((component, clone));

@@ -1,6 +1,3 @@
-using System.Collections.Concurrent;
-using System.Reflection;
-
 namespace Cubefall.Engine.Scenes;
 
 /// <summary>
@@ -9,8 +6,6 @@ namespace Cubefall.Engine.Scenes;
 /// </summary>
 internal sealed class InvokeScheduler
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
-
     private readonly EngineRuntime runtime;
     private readonly List<Entry> entries = new();
     private bool running;
@@ -21,7 +16,7 @@ internal sealed class InvokeScheduler
     {
         public required Component Owner;
         public required string Name;
-        public required Action Call;
+        public required Action<Component> Call;
         public double Due;
         public float Rate;
         public bool Cancelled;
@@ -37,18 +32,17 @@ internal sealed class InvokeScheduler
             delay = 0f;
         if (float.IsNaN(repeatRate))
             repeatRate = -1f;
-        var method = Methods.GetOrAdd((owner.GetType(), methodName), static key => FindMethod(key.Item1, key.Item2));
-        if (method is null)
+        var method = owner.Described.FindMethod(methodName);
+        if (!method.Exists)
         {
             runtime.Log.Error($"{owner.GetType().Name} has no method '{methodName}' to invoke.");
             return;
         }
-        if (method.ReturnType != typeof(void))
+        if (method.Call is not { } call)
         {
             runtime.Log.Error($"{owner.GetType().Name}.{methodName} returns a value and cannot be invoked by name.");
             return;
         }
-        var call = (Action)Delegate.CreateDelegate(typeof(Action), owner, method);
         owner.PendingInvokes++;
         entries.Add(new Entry
         {
@@ -58,19 +52,6 @@ internal sealed class InvokeScheduler
             Due = runtime.Clock.timeAsDouble + delay,
             Rate = repeatRate,
         });
-    }
-
-    /// <summary>A parameterless method of the type or of a base type, private ones included.</summary>
-    private static MethodInfo? FindMethod(Type type, string name)
-    {
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-        for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
-        {
-            var method = t.GetMethod(name, flags, Type.EmptyTypes);
-            if (method is not null)
-                return method;
-        }
-        return null;
     }
 
     public void Cancel(Component owner, string methodName)

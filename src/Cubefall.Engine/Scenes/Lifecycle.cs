@@ -184,10 +184,10 @@ internal sealed class Lifecycle
                     continue;
                 component.Started = true;
                 Guard(component, static c => c.Start());
-                var kinds = CallbackKinds.Of(component.GetType());
-                if (kinds.update)
+                var callbacks = component.Described.Callbacks;
+                if ((callbacks & ComponentCallbacks.Update) != 0)
                     updaters.Add(component);
-                if (kinds.lateUpdate)
+                if ((callbacks & ComponentCallbacks.LateUpdate) != 0)
                     lateUpdaters.Add(component);
             }
         }

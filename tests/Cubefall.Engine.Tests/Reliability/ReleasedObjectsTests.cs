@@ -67,7 +67,7 @@ public class ReleasedObjectsTests
     }
 
     /// <summary>Subscribes while alive and unsubscribes when destroyed, as the game's touch handlers do.</summary>
-    private sealed class Subscriber : Component
+    internal sealed class Subscriber : Component
     {
         protected internal override void Awake() => EngineRuntime.Current.Touch.OnFingerDown += Heard;
 

@@ -4,7 +4,7 @@ namespace Cubefall.Engine.Tests.Scenes;
 
 public class ActivationTests
 {
-    private sealed class FindsTaggedOnEnable : Component
+    internal sealed class FindsTaggedOnEnable : Component
     {
         public string tagToFind = "";
         public int found = -1;
@@ -49,7 +49,7 @@ public class ActivationTests
         Assert.DoesNotContain("Child:OnEnable", CallLog.Of(rt).Calls);
     }
 
-    private sealed class HidesChild : Component
+    internal sealed class HidesChild : Component
     {
         public GameObject? child;
 

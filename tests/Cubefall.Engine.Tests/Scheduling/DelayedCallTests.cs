@@ -9,7 +9,7 @@ public sealed class DelayedCallTests
     public enum From { Update, LateUpdate, DelayedCall }
 
     /// <summary>Schedules one frame-delayed call from the chosen point of a chosen frame and notes when it runs.</summary>
-    private sealed class FrameProbe : Component
+    internal sealed class FrameProbe : Component
     {
         public From from;
         public int scheduleInFrame;

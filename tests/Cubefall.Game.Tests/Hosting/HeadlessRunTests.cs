@@ -8,7 +8,7 @@ namespace Cubefall.Game.Tests.Hosting;
 public class HeadlessRunTests
 {
     /// <summary>A scene component that does what the game's managers will: fills the run report, logs, fails once.</summary>
-    private sealed class ReportingProbe : Component
+    internal sealed class ReportingProbe : Component
     {
         private int frames;
 
@@ -127,7 +127,7 @@ public class HeadlessRunTests
         Assert.Equal(1, quits);
     }
 
-    private sealed class QuitCounter : Component
+    internal sealed class QuitCounter : Component
     {
         public Action? onQuit;
 
