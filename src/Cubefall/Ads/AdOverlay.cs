@@ -3,6 +3,7 @@ using Cubefall.Engine.Scenes;
 using Cubefall.Engine.Services;
 using Cubefall.Hosting;
 using Cubefall.Input;
+using Cubefall.UI;
 using Raylib_cs;
 
 namespace Cubefall.Ads;
@@ -13,6 +14,7 @@ namespace Cubefall.Ads;
 /// </summary>
 internal static class AdOverlay
 {
+    private static readonly AdPainter Painter = new();
     private static bool wasShowing;
 
     /// <summary>Called by the window loop before the game's pointer poll; true while the ad has the pointer.</summary>
@@ -37,13 +39,18 @@ internal static class AdOverlay
     internal static bool Click(SampleAdNetwork network, Viewport viewport, Vector2 point)
         => network.Showing is { CanClose: true } && AdLayout.Close(viewport).Contains(point) && network.Close();
 
-    public static void Draw(EngineRuntime runtime, Viewport viewport)
+    public static void Draw(EngineRuntime runtime, Viewport viewport, UiRenderer ui)
     {
         if (runtime.Services.Get<IAdNetwork>() is not SampleAdNetwork network)
             return;
         if (network.Showing is { } ad)
-            AdPainter.DrawFullScreen(ad, viewport);
+        {
+            ui.Paint(Painter.FullScreenItems(ad, viewport));
+            AdPainter.DrawMarks(ad, viewport);
+        }
         else if (network is { IsBannerVisible: true, BannerSize: { } size })
-            AdPainter.DrawBanner(AdLayout.Banner(viewport, size, network.BannerPosition), size);
+        {
+            ui.Paint(Painter.BannerItems(AdLayout.Banner(viewport, size, network.BannerPosition), size));
+        }
     }
 }

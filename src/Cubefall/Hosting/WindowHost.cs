@@ -142,7 +142,7 @@ internal sealed class WindowHost
         runtime.MakeCurrent();
         renderer.Draw(runtime, viewport);
         ui.Draw(runtime, viewport);
-        AdOverlay.Draw(runtime, viewport);
+        AdOverlay.Draw(runtime, viewport, ui);
         if (paused)
             ui.Paint(pausePanel.Items(viewport));
     }
