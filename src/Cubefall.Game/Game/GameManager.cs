@@ -75,7 +75,7 @@ public sealed partial class GameManager : Component
 
     protected override void Awake()
     {
-        currentLevel = Prefs.GetInt(StoredKeys.CurrentLevel, StoredKeys.DefaultLevel);
+        currentLevel = StoredRange.ReadLevel();
         // The time scale belongs to the engine, not the scene: a reload in the middle of a slow motion would
         // otherwise start the next run slowed down or frozen.
         Time.timeScale = 1f;
@@ -184,12 +184,12 @@ public sealed partial class GameManager : Component
 
     private void DoEnterNextLevel()
     {
-        currentLevel++;
+        currentLevel = StoredRange.NextLevel(currentLevel);
         if (currentLevel > MilestoneLevel)
             OurFacebookTrackingEvent.SendCompleted20LevelsIfNeeded();
         Prefs.SetInt(StoredKeys.CurrentLevel, currentLevel);
         Prefs.SetInt(StoredKeys.ShowMenu, 1);
-        Prefs.SetInt(StoredKeys.Score, ScoreManager.Instance.currentScore);
+        Prefs.SetInt(StoredKeys.Score, StoredRange.Score(ScoreManager.Instance.currentScore));
         ReloadScene();
     }
 

@@ -17,12 +17,10 @@ public sealed class RecordManager : Component
     /// <summary>Read at creation, before the UI manager's start asks whether to show the record bars.</summary>
     protected override void Awake()
     {
-        recordData = Prefs.GetFloat(StoredKeys.RecordDistance, StoredKeys.DefaultRecordDistance);
-
-        // A damaged stored record that is not a number would never be beaten and be written back for ever.
-        if (!float.IsFinite(recordData))
-            recordData = StoredKeys.DefaultRecordDistance;
-        currentLevel = Prefs.GetInt(StoredKeys.CurrentLevel, StoredKeys.DefaultLevel);
+        // A damaged stored record that is not a number, or far past any level, would never be beaten and be
+        // written back for ever.
+        recordData = StoredRange.Record(Prefs.GetFloat(StoredKeys.RecordDistance, StoredKeys.DefaultRecordDistance));
+        currentLevel = StoredRange.ReadLevel();
         canShowRecordIcon = currentLevel >= (int)MathF.Truncate(recordData);
     }
 
@@ -30,7 +28,7 @@ public sealed class RecordManager : Component
     public void UpdateRecord(float value)
     {
         if (float.IsFinite(value) && value > recordData)
-            recordData = value;
+            recordData = Math.Min(value, StoredRange.MaxRecord);
     }
 
     /// <summary>The record is written only here, never during play: every reload and the end of the app pass by.</summary>

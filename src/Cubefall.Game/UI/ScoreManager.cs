@@ -20,7 +20,7 @@ public sealed class ScoreManager : Component
 
     protected override void Start()
     {
-        currentScore = Prefs.GetInt(StoredKeys.Score, StoredKeys.DefaultScore);
+        currentScore = StoredRange.Score(Prefs.GetInt(StoredKeys.Score, StoredKeys.DefaultScore));
         UIManager.Instance.SetScore(currentScore);
         ReportScore();
     }
@@ -32,7 +32,7 @@ public sealed class ScoreManager : Component
             return;
         var fever = FeverModeControl.Instance.currentState;
         var gain = fever is FeverModeControl.State.ReadyToShoot or FeverModeControl.State.Fever ? FeverGain : NormalGain;
-        currentScore += gain;
+        currentScore = StoredRange.AddScore(currentScore, gain);
         UIManager.Instance.SetScoreWithEffect(currentScore, gain);
         Sound.Play(ScoreSound);
         ReportScore();

@@ -79,18 +79,18 @@ public sealed partial class UIManager : Component
     {
         Analytics?.ProgressionEvent(ProgressionStatus.Start, ProgressionName);
         GameManager.Instance.currentState = GameManager.State.CountDownAnimation;
-        var level = Prefs.GetInt(StoredKeys.CurrentLevel, StoredKeys.DefaultLevel);
+        var level = StoredRange.ReadLevel();
         if (currentLevel is not null)
             currentLevel.text = LevelLabelPrefix + level.ToString(CultureInfo.InvariantCulture);
         if (nextLevel is not null)
-            nextLevel.text = LevelLabelPrefix + (level + 1).ToString(CultureInfo.InvariantCulture);
+            nextLevel.text = LevelLabelPrefix + StoredRange.NextLevel(level).ToString(CultureInfo.InvariantCulture);
         SendLater(NavigationEvents.GotoGamePlaying);
         PlayCountDownAnimation();
     }
 
     public void EnterGameWinPanel()
     {
-        Analytics?.ProgressionEvent(ProgressionStatus.Complete, ProgressionName, Prefs.GetInt(StoredKeys.CurrentLevel, StoredKeys.DefaultLevel));
+        Analytics?.ProgressionEvent(ProgressionStatus.Complete, ProgressionName, StoredRange.ReadLevel());
         GameManager.Instance.currentState = GameManager.State.GameWin;
         UINavigation.Send(NavigationEvents.GameWin);
         Report?.LevelWon();
