@@ -37,7 +37,10 @@ internal sealed class PausePanel
 
     public bool IsOpen { get; private set; }
 
-    /// <summary>Resume and restart; restart goes through the game's own restart, with its interstitial cadence.</summary>
+    /// <summary>
+    /// Resume, restart and the sound switch; restart goes through the game's own restart, with its interstitial
+    /// cadence, and the sound switch leaves the panel open so its new caption is seen.
+    /// </summary>
     public static PausePanel Standard(EngineRuntime runtime) => new(
     [
         new PauseButton("RESUME", UiPalette.PlayTop, UiPalette.PlayBottom, static () => { }, resumes: true),
@@ -46,6 +49,8 @@ internal sealed class PausePanel
             runtime.MakeCurrent();
             runtime.Instances.Get<GameManager>()?.Restart();
         }, resumes: true),
+        new PauseButton(() => runtime.Sound.Muted ? MuteCaption.SoundOff : MuteCaption.SoundOn, UiPalette.LevelBadge, UiPalette.LevelBadge,
+            runtime.Sound.ToggleMute, resumes: false),
     ]);
 
     public void Open() => IsOpen = true;

@@ -1,6 +1,9 @@
+using System.Numerics;
 using Cubefall.Engine.Audio;
 using Cubefall.Engine.UI;
+using Cubefall.Game.Tests.Support;
 using Cubefall.Game.Tests.UI;
+using Cubefall.Hosting;
 
 namespace Cubefall.Game.Tests.Audio;
 
@@ -28,5 +31,27 @@ public class SoundToggleTests
         Assert.Equal(MuteCaption.SoundOn, caption.text);
         Assert.Equal(0, scene.Prefs.GetInt(SoundSettings.MutedKey));
         Assert.Equal(0, scene.Game.Runtime.Log.ExceptionCount);
+    }
+
+    [Fact]
+    public void ThePausePanelsSoundSwitch_MutesAndStoresIt_AndLeavesThePanelOpen()
+    {
+        using var game = new GameFixture();
+        game.BeginPlay();
+        var window = Viewport.ForWindow(540, 960);
+        var panel = PausePanel.Standard(game.Runtime);
+        var index = panel.Buttons.FindIndex(b => b.Caption() == MuteCaption.SoundOn);
+        Assert.True(index >= 0, "the pause panel has no sound switch");
+        var (x, y, w, h) = panel.ButtonRect(window, index);
+        var centre = new Vector2(x + w / 2f, y + h / 2f);
+
+        panel.Open();
+        panel.Pointer(window, centre, pressedNow: true, releasedNow: false);
+        panel.Pointer(window, centre, pressedNow: false, releasedNow: true);
+
+        Assert.True(game.Runtime.Sound.Muted);
+        Assert.Equal(1, game.Prefs.GetInt(SoundSettings.MutedKey));
+        Assert.True(panel.IsOpen);
+        Assert.Contains(panel.Items(window), item => item.Text == MuteCaption.SoundOff);
     }
 }

@@ -43,7 +43,7 @@ public partial class OneTypefaceTests
 
     public static TheoryData<string, string[]> HostScreens => new()
     {
-        { "pause", ["Paused", "RESUME", "RESTART"] },
+        { "pause", ["Paused", "RESUME", "RESTART", "SOUND ON"] },
         { "banner", ["Sample ad  320 x 50"] },
         { "interstitial", ["SAMPLE AD", "Interstitial", "This space is an advertisement", "Close in 5 s"] },
         { "rewarded", ["SAMPLE AD", "Rewarded video", "This space is an advertisement", "Reward in 5 s  (closing now skips it)"] },
