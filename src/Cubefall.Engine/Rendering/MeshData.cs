@@ -25,6 +25,9 @@ public sealed class MeshData
     /// <summary>Set when the mesh is rebuilt often, so the host keeps its buffers for in-place updates.</summary>
     public bool isDynamic;
 
+    /// <summary>Drawn from both sides (a one-sided surface); a closed shape, wound outwards, clears it.</summary>
+    public bool doubleSided = true;
+
     public string name = "Mesh";
 
     /// <summary>Bumped by every <see cref="MarkChanged"/>; the host rebuilds its copy when it moves.</summary>
@@ -61,20 +64,23 @@ public sealed class MeshData
 
     private int checkedVersion = -1;
     private string? checkedProblem;
-    private int radiusVersion = -1;
-    private float radius;
+    private int extentsVersion = -1;
+    private Vector3 extents;
 
-    /// <summary>The distance of the farthest vertex from the mesh's origin; measured once per version.</summary>
-    public float BoundingRadius()
+    /// <summary>
+    /// Half the size of the smallest box about the mesh's origin that holds every vertex, along each axis;
+    /// measured once per version.
+    /// </summary>
+    public Vector3 BoundingExtents()
     {
-        if (radiusVersion != Version)
+        if (extentsVersion != Version)
         {
-            radius = 0f;
+            extents = Vector3.Zero;
             foreach (var v in vertices)
-                radius = MathF.Max(radius, v.Length());
-            radiusVersion = Version;
+                extents = Vector3.Max(extents, Vector3.Abs(v));
+            extentsVersion = Version;
         }
-        return radius;
+        return extents;
     }
 
     /// <summary>Why the host cannot draw this mesh, or null when it can; checked once per version.</summary>

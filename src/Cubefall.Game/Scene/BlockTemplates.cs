@@ -18,6 +18,10 @@ internal static class BlockTemplates
     public const string BeatableTriggerName = "BeatableTrigger";
     public const string MovingPieceName = "Piece";
 
+    /// <summary>World radius of the rounded edges: the golden block's and the obstacle's bands.</summary>
+    public const float BeatableEdge = 0.035f;
+    public const float ObstacleEdge = 0.014f;
+
     public static void Build(SceneContext context)
     {
         var shapes = SceneLayout.NormalBlockShapes;
@@ -45,7 +49,9 @@ internal static class BlockTemplates
                     var cube = new GameObject(GameTags.Cube, root.transform) { tag = GameTags.Cube };
                     cube.transform.localPosition = CubeCentre(across, layer, depth);
                     cube.transform.localScale = new Vector3(SceneLayout.CubeSize);
-                    cube.AddComponent<MeshRenderer>().material = new Material("Cube", color);
+                    var renderer = cube.AddComponent<MeshRenderer>();
+                    renderer.mesh = MeshKind.RoundedCube;
+                    renderer.material = new Material("Cube", color);
                     cube.AddComponent<BoxCollider>();
                     cube.AddComponent<Rigidbody>().mass = SceneLayout.CubeMass;
                 }
@@ -64,7 +70,10 @@ internal static class BlockTemplates
         var body = new GameObject(BeatableBodyName, root.transform) { tag = GameTags.Beatable };
         body.transform.localPosition = new Vector3(0f, size.Y * 0.5f, SceneLayout.CubePitch * 0.5f);
         body.transform.localScale = size;
-        body.AddComponent<MeshRenderer>().material = new Material("Beatable", SceneLayout.BeatableColor);
+        var bodyRenderer = body.AddComponent<MeshRenderer>();
+        bodyRenderer.mesh = MeshKind.Custom;
+        bodyRenderer.customMesh = ShapeMeshes.RoundedBlock(size, BeatableEdge);
+        bodyRenderer.material = new Material("Beatable", SceneLayout.BeatableColor);
         body.AddComponent<BoxCollider>();
         body.AddComponent<Rigidbody>();
 
@@ -96,7 +105,10 @@ internal static class BlockTemplates
                 var piece = new GameObject(MovingPieceName, root.transform);
                 piece.transform.localPosition = new Vector3((column - (across - 1) * 0.5f) * width, (row + 0.5f) * stripe, SceneLayout.CubePitch * 0.5f);
                 piece.transform.localScale = new Vector3(width, stripe, SceneLayout.CubeSize);
-                piece.AddComponent<MeshRenderer>().material = new Material("Obstacle", banded);
+                var pieceRenderer = piece.AddComponent<MeshRenderer>();
+                pieceRenderer.mesh = MeshKind.Custom;
+                pieceRenderer.customMesh = ShapeMeshes.RoundedBlock(piece.transform.localScale, ObstacleEdge);
+                pieceRenderer.material = new Material("Obstacle", banded);
                 // No collider of their own: the root's collider is the whole obstacle, so when it turns into a
                 // trigger balls pass into the obstacle instead of bouncing off its pieces.
                 var pieceBody = piece.AddComponent<Rigidbody>();

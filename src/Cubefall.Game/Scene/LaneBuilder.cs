@@ -9,6 +9,21 @@ internal static class LaneBuilder
     public const string StartPointName = "StartPoint";
     public const string SlabName = "Slab";
 
+    // The ground's look: a slab with rounded edges, light on top and deepening down its sides, and a line along
+    // each edge of the lane. The sun throws its shadow on the water.
+    public const float SlabEdge = 0.05f;
+    public static readonly Color SlabSideTop = new(0.9f, 0.87f, 1f);
+    public static readonly Color SlabSideBottom = new(0.6f, 0.55f, 0.84f);
+    public static readonly Color SlabUnderside = new(0.45f, 0.4f, 0.68f);
+    public const float LaneEdgeX = SceneLayout.LaneHalfWidth + 0.03f;
+    public const float LaneEdgeWidth = 0.022f;
+    public const float LaneEdgeThickness = 0.004f;
+    public static readonly Color LaneEdgeColor = Color.FromHex("#B7A5F2");
+
+    /// <summary>The aim marker is blended, so its line fades out ahead; a faint glow keeps it bright on the pale ground.</summary>
+    public const float IndicatorAlpha = 0.98f;
+    public const float IndicatorGlow = 0.25f;
+
     public static void Build(SceneContext context)
     {
         var grounds = new GameObject[SceneLayout.GroundCount];
@@ -37,8 +52,10 @@ internal static class LaneBuilder
         indicator.transform.localPosition = new Vector3(0f, SceneLayout.IndicatorHeight, SceneLayout.IndicatorZ);
         indicator.transform.localScale = SceneLayout.IndicatorScale;
         var marker = indicator.AddComponent<MeshRenderer>();
-        marker.mesh = MeshKind.Sphere;
-        marker.material = new Material("Indicator", SceneLayout.IndicatorColor);
+        marker.mesh = MeshKind.Custom;
+        marker.customMesh = AimMarkerMesh.Mesh;
+        marker.material = new Material("Indicator", SceneLayout.IndicatorColor.WithAlpha(IndicatorAlpha));
+        marker.material.SetColor(Material.EmissionColorProperty, Color.Lerp(Color.black, SceneLayout.IndicatorColor, IndicatorGlow));
         marker.castShadows = false;
         context.BallIndicator = indicator;
 
@@ -76,11 +93,24 @@ internal static class LaneBuilder
         var slab = new GameObject(SlabName, ground.transform);
         slab.transform.localPosition = new Vector3(0f, -SceneLayout.GroundThickness * 0.5f, SceneLayout.GroundNearZ + length * 0.5f);
         slab.transform.localScale = new Vector3(SceneLayout.GroundWidth, SceneLayout.GroundThickness, length);
-        slab.AddComponent<MeshRenderer>().material = new Material("Ground", SceneLayout.GroundColor);
+        var slabRenderer = slab.AddComponent<MeshRenderer>();
+        slabRenderer.mesh = MeshKind.Custom;
+        slabRenderer.customMesh = ShapeMeshes.GroundSlab(slab.transform.localScale, SlabEdge, SlabSideTop, SlabSideBottom, SlabUnderside);
+        slabRenderer.material = new Material("Ground", SceneLayout.GroundColor);
         slab.AddComponent<BoxCollider>();
         var slabBody = slab.AddComponent<Rigidbody>();
         slabBody.isKinematic = true;
         slabBody.useGravity = false;
+
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var edge = new GameObject("LaneEdge", ground.transform);
+            edge.transform.localPosition = new Vector3(side * LaneEdgeX, LaneEdgeThickness * 0.5f, SceneLayout.GroundNearZ + length * 0.5f);
+            edge.transform.localScale = new Vector3(LaneEdgeWidth, LaneEdgeThickness, length - 2f * SlabEdge);
+            var line = edge.AddComponent<MeshRenderer>();
+            line.material = new Material("LaneEdge", LaneEdgeColor);
+            line.castShadows = false;
+        }
 
         ground.AddComponent<GroundControl>().index = k;
         var generator = ground.AddComponent<LevelGenerator>();

@@ -99,7 +99,8 @@ internal sealed unsafe class CustomMeshCache : IDisposable
         entry.Version = data.Version;
     }
 
-    private static Mesh Upload(MeshData data)
+    /// <summary>A GPU copy of a mesh that the caller owns and unloads.</summary>
+    public static Mesh Upload(MeshData data)
     {
         var mesh = new Mesh(data.vertices.Length, data.triangles.Length / 3);
         mesh.AllocVertices();

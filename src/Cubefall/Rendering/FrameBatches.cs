@@ -68,7 +68,8 @@ public sealed class FrameBatches
             InstanceCount++;
             if (renderer.castShadows && !transparent)
             {
-                ShadowBatchFor(renderer.mesh, custom).Add(packed, 0f);
+                // Rounded cubes throw the plain cube's shadow: the same outline at a fraction of the triangles.
+                ShadowBatchFor(renderer.mesh == MeshKind.RoundedCube ? MeshKind.Cube : renderer.mesh, custom).Add(packed, 0f);
                 AddCaster(world, custom);
             }
         }
@@ -94,12 +95,11 @@ public sealed class FrameBatches
     private void AddCaster(in Matrix4x4 world, MeshData? custom)
     {
         // The rows of the world matrix are the object's scaled axes; the built-in meshes span half of each.
+        var extents = custom?.BoundingExtents() ?? new Vector3(0.5f);
         var x = new Vector3(world.M11, world.M12, world.M13);
         var y = new Vector3(world.M21, world.M22, world.M23);
         var z = new Vector3(world.M31, world.M32, world.M33);
-        var half = 0.5f * (Vector3.Abs(x) + Vector3.Abs(y) + Vector3.Abs(z));
-        if (custom is not null)
-            half = new Vector3(custom.BoundingRadius() * MathF.Sqrt(x.LengthSquared() + y.LengthSquared() + z.LengthSquared()));
+        var half = extents.X * Vector3.Abs(x) + extents.Y * Vector3.Abs(y) + extents.Z * Vector3.Abs(z);
         if (CasterCount == casters.Length)
             Array.Resize(ref casters, CasterCount * 2);
         casters[CasterCount++] = new ShadowCaster(world.Translation, half);

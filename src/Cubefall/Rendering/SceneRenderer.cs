@@ -21,11 +21,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public const float ShadowDistance = 22f;
     // The light budget: a top face in full sun comes to about 1, so pastel colours keep their tint instead of
     // washing out to white, and faces turned from the sun stay readable.
-    private const float SunScale = 0.45f;
-    private const float AmbientScale = 0.75f;
+    private const float SunScale = 0.55f;
+    private const float AmbientScale = 0.68f;
     private const int CullFront = 0;
     private const int CullBack = 1;
     private const int ShadowTextureSlot = 4;
+
+    /// <summary>
+    /// How much of the rounded cube's size its bevels cut off. The cubes come by the hundred, so theirs is the
+    /// smooth-shaded bevelled cube of 44 triangles, not a finely rounded one.
+    /// </summary>
+    public const float CubeBevel = 0.16f;
+
+    /// <summary>How much darker the foot of a cube or ball is than its top.</summary>
+    public const float ContactShade = 0.3f;
 
     private static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
     private static readonly EngineColor DefaultSky = new(0.55f, 0.8f, 0.95f);
@@ -37,6 +46,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private RlMaterial litMaterial;
     private RlMaterial depthMaterial;
     private Mesh cube;
+    private Mesh roundedCube;
     private Mesh sphere;
     private Mesh plane;
     private ShadowMap? shadowMap;
@@ -45,11 +55,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private int locViewProjection, locLightViewProjection, locSunDirection, locSunColor, locSkyAmbient, locGroundAmbient;
     private int locEye, locRim, locFogColor, locFogRange, locShadowStrength, locShadowTexel, locShadowsEnabled, locShadowMap;
-    private int locDepthLightViewProjection, locVertexColorWeight;
+    private int locDepthLightViewProjection, locVertexColorWeight, locContactShade, locShadowNormalOffset;
 
     public SceneRenderer(Engine.Logging.Logger log) => customMeshes = new CustomMeshCache(log);
 
     public FrameBatches LastFrame => batches;
+
+    /// <summary>Whether the shadow map compares depths in the texture unit (the smoother filter) or in the shader.</summary>
+    public bool ComparedShadows { get; private set; }
 
     public float FogStart { get; set; } = 28f;
 
@@ -57,7 +70,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Load()
     {
-        litShader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        shadowMap = new ShadowMap(ShadowMapSize);
+        ComparedShadows = shadowMap.IsReady && ShadowCompare.TryEnable(shadowMap.DepthTexture);
+        litShader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ComparedShadows ? ShaderSources.LitFragmentCompared : ShaderSources.LitFragment);
         depthShader = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         BindInstancing(litShader);
         BindInstancing(depthShader);
@@ -76,6 +91,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         locShadowsEnabled = Raylib.GetShaderLocation(litShader, "shadowsEnabled");
         locShadowMap = Raylib.GetShaderLocation(litShader, "shadowMap");
         locVertexColorWeight = Raylib.GetShaderLocation(litShader, "vertexColorWeight");
+        locContactShade = Raylib.GetShaderLocation(litShader, "contactShade");
+        locShadowNormalOffset = Raylib.GetShaderLocation(litShader, "shadowNormalOffset");
         locDepthLightViewProjection = Raylib.GetShaderLocation(depthShader, "lightViewProjection");
 
         litMaterial = Raylib.LoadMaterialDefault();
@@ -84,10 +101,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         depthMaterial.Shader = depthShader;
 
         cube = Raylib.GenMeshCube(1f, 1f, 1f);
+        roundedCube = CustomMeshCache.Upload(MeshShapes.BevelledCube(CubeBevel, "RoundedCube"));
         // A unit-diameter sphere, coarse enough to read as low-poly.
         sphere = Raylib.GenMeshSphere(0.5f, 14, 18);
         plane = Raylib.GenMeshPlane(1f, 1f, 1, 1);
-        shadowMap = new ShadowMap(ShadowMapSize);
         loaded = true;
     }
 
@@ -141,6 +158,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             SetVec3(litShader, locRim, new Vector3(rim.r, rim.g, rim.b));
             var colored = batch.Key.Custom?.colors is not null;
             Raylib.SetShaderValue(litShader, locVertexColorWeight, colored ? 1f : 0f, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(litShader, locContactShade, ContactShadeOf(batch.Key.Mesh), ShaderUniformDataType.Float);
             DrawBatch(litMaterial, batch);
         }
         if (depthMaskOff)
@@ -184,6 +202,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(litShader, locFogRange, new Vector2(FogStart, FogEnd), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(litShader, locShadowStrength, light?.shadowStrength ?? 0.8f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(litShader, locShadowTexel, 1f / ShadowMapSize, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(litShader, locShadowNormalOffset, shadowsOn ? ViewMath.ShadowTexelSize(lightViewProjection, ShadowMapSize) : 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(litShader, locShadowsEnabled, shadowsOn ? 1 : 0, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(litShader, locShadowMap, ShadowTextureSlot, ShaderUniformDataType.Int);
         Rlgl.ActiveTextureSlot(ShadowTextureSlot);
@@ -198,19 +217,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var custom = batch.Key.Mesh == MeshKind.Custom;
         var mesh = batch.Key.Mesh switch
         {
+            MeshKind.RoundedCube => roundedCube,
             MeshKind.Sphere => sphere,
             MeshKind.Plane => plane,
             MeshKind.Custom => customMeshes.Get(batch.Key.Custom!, frame),
             _ => cube,
         };
-        // Generated meshes may be wound either way and are often one-sided: draw both faces.
-        if (custom)
+        // Generated meshes may be wound either way and are often one-sided: draw both faces unless closed.
+        var bothSides = custom && batch.Key.Custom!.doubleSided;
+        if (bothSides)
             Rlgl.DisableBackfaceCulling();
         fixed (Matrix4x4* instances = batch.Instances)
             Raylib.DrawMeshInstanced(mesh, material, instances, batch.Count);
-        if (custom)
+        if (bothSides)
             Rlgl.EnableBackfaceCulling();
     }
+
+    /// <summary>Solid pieces shade their feet; flat and generated surfaces carry their own shading.</summary>
+    private static float ContactShadeOf(MeshKind mesh) => mesh is MeshKind.Cube or MeshKind.RoundedCube or MeshKind.Sphere ? ContactShade : 0f;
 
     private static EngineCamera? MainCamera()
     {
@@ -258,6 +282,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         customMeshes.Dispose();
         shadowMap?.Dispose();
         Raylib.UnloadMesh(cube);
+        Raylib.UnloadMesh(roundedCube);
         Raylib.UnloadMesh(sphere);
         Raylib.UnloadMesh(plane);
         // The materials were given our shaders; hand them back the default one so unloading them leaves ours to us.

@@ -41,12 +41,18 @@ internal static class ShaderSources
         uniform mat4 lightViewProjection;
         // Only generated meshes carry vertex colours; for the others the attribute holds stale values.
         uniform float vertexColorWeight;
+        // How much darker a piece's lowest point is than its top: where cubes rest on each other and on the
+        // ground less light reaches them, and the shading says so for the cost of a few vertex operations.
+        uniform float contactShade;
+        // How far along its normal a point is moved before it is looked up in the shadow map, about a texel.
+        uniform float shadowNormalOffset;
 
         out vec3 fragWorld;
         out vec3 fragNormal;
         out vec4 fragAlbedo;
         out vec3 fragEmission;
         out float fragLit;
+        out float fragShade;
         out vec4 fragLightClip;
 
         void main()
@@ -59,22 +65,35 @@ internal static class ShaderSources
             vec3 normal = normalize(basis * (vertexNormal / max(scale2, vec3(1e-10))));
             fragWorld = world.xyz;
             fragNormal = normal;
-            fragAlbedo = vec4(unpackRgb(instanceTransform[0][3]), instanceTransform[2][3]) * mix(vec4(1.0), vertexColor, vertexColorWeight);
-            fragEmission = unpackRgb(instanceTransform[1][3]);
+            vec4 tint = mix(vec4(1.0), vertexColor, vertexColorWeight);
+            fragAlbedo = vec4(unpackRgb(instanceTransform[0][3]), instanceTransform[2][3]) * tint;
+            // A glow follows the mesh's own shading too, so faceted water keeps its facets when it glows.
+            fragEmission = unpackRgb(instanceTransform[1][3]) * tint.rgb;
             fragLit = instanceTransform[3][3];
-            // A small push along the normal keeps lit faces from shadowing themselves.
-            fragLightClip = lightViewProjection * vec4(world.xyz + normal * 0.012, 1.0);
+            // The height within the piece's own upright bounds, -1 at its foot to 1 at its top, however it turns.
+            float halfHeight = 0.5 * (abs(basis[0].y) + abs(basis[1].y) + abs(basis[2].y));
+            float height = (world.y - model[3].y) / max(halfHeight, 1e-5);
+            fragShade = 1.0 - contactShade * (1.0 - smoothstep(-1.0, 0.7, height));
+            // A push along the normal keeps lit faces from shadowing themselves.
+            fragLightClip = lightViewProjection * vec4(world.xyz + normal * shadowNormalOffset, 1.0);
             gl_Position = viewProjection * world;
         }
         """;
 
-    public const string LitFragment = """
+    /// <summary>The lit pass for a shadow map whose texture does not compare depths (raylib's default).</summary>
+    public const string LitFragment = LitFragmentHead + "\n" + BlendedShadowLookup + "\n" + LitFragmentMain;
+
+    /// <summary>The lit pass for a shadow map set up by <see cref="ShadowCompare"/>.</summary>
+    public const string LitFragmentCompared = LitFragmentHead + "\n" + ComparedShadowLookup + "\n" + LitFragmentMain;
+
+    private const string LitFragmentHead = """
         #version 330
         in vec3 fragWorld;
         in vec3 fragNormal;
         in vec4 fragAlbedo;
         in vec3 fragEmission;
         in float fragLit;
+        in float fragShade;
         in vec4 fragLightClip;
 
         uniform vec3 sunDirection;
@@ -88,24 +107,67 @@ internal static class ShaderSources
         uniform float shadowStrength;
         uniform float shadowTexel;
         uniform int shadowsEnabled;
-        uniform sampler2D shadowMap;
 
         out vec4 finalColor;
+        """;
 
+    /// <summary>The shadow lookup where the depth texture compares nothing itself.</summary>
+    private const string BlendedShadowLookup = """
+        uniform sampler2D shadowMap;
+
+        float litAt(vec2 uv, float depth)
+        {
+            return depth > texture(shadowMap, uv).r ? 0.0 : 1.0;
+        }
+
+        // The four texels around the point, compared and blended by where the point lies between them: a
+        // shadow's edge is a smooth ramp one texel wide instead of a staircase, for four lookups.
         float sunVisibility(vec4 clip)
         {
             vec3 p = clip.xyz / clip.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0)
                 return 1.0;
-            float bias = 0.0015;
-            float lit = 0.0;
-            lit += p.z - bias > texture(shadowMap, p.xy + vec2(-0.5, -0.5) * shadowTexel).r ? 0.0 : 1.0;
-            lit += p.z - bias > texture(shadowMap, p.xy + vec2(0.5, -0.5) * shadowTexel).r ? 0.0 : 1.0;
-            lit += p.z - bias > texture(shadowMap, p.xy + vec2(-0.5, 0.5) * shadowTexel).r ? 0.0 : 1.0;
-            lit += p.z - bias > texture(shadowMap, p.xy + vec2(0.5, 0.5) * shadowTexel).r ? 0.0 : 1.0;
+            // The map holds the faces turned from the sun, so a lit surface lies well in front of what it
+            // reads there; the bias only covers the depth's rounding.
+            float depth = p.z - 0.0002;
+            vec2 texels = p.xy / shadowTexel - 0.5;
+            vec2 corner = floor(texels);
+            vec2 blend = texels - corner;
+            vec2 uv = (corner + 0.5) * shadowTexel;
+            float a = litAt(uv, depth);
+            float b = litAt(uv + vec2(shadowTexel, 0.0), depth);
+            float c = litAt(uv + vec2(0.0, shadowTexel), depth);
+            float d = litAt(uv + vec2(shadowTexel), depth);
+            return mix(mix(a, b, blend.x), mix(c, d, blend.x), blend.y);
+        }
+
+        """;
+
+    /// <summary>The shadow lookup where the depth texture compares and blends four texels in each lookup.</summary>
+    private const string ComparedShadowLookup = """
+        uniform sampler2DShadow shadowMap;
+
+        // Four comparing lookups half a texel apart: a soft ramp over three texels at each shadow's edge, so even
+        // a ball's small round shadow has a smooth outline.
+        float sunVisibility(vec4 clip)
+        {
+            vec3 p = clip.xyz / clip.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0)
+                return 1.0;
+            // The map holds the faces turned from the sun, so a lit surface lies well in front of what it
+            // reads there; the bias only covers the depth's rounding.
+            float depth = p.z - 0.0002;
+            float h = 0.5 * shadowTexel;
+            float lit = texture(shadowMap, vec3(p.xy + vec2(-h, -h), depth));
+            lit += texture(shadowMap, vec3(p.xy + vec2(h, -h), depth));
+            lit += texture(shadowMap, vec3(p.xy + vec2(-h, h), depth));
+            lit += texture(shadowMap, vec3(p.xy + vec2(h, h), depth));
             return lit * 0.25;
         }
 
+        """;
+
+    private const string LitFragmentMain = """
         void main()
         {
             vec3 n = normalize(fragNormal);
@@ -117,7 +179,7 @@ internal static class ShaderSources
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             // The light adds up in linear space: a face turned from the sun keeps its pastel hue instead of
             // going muddy, as it would if the sRGB colour were simply scaled down.
-            vec3 light = ambient + sunColor * facing * visible;
+            vec3 light = (ambient + sunColor * facing * visible) * fragShade;
             vec3 lit = fragAlbedo.rgb * pow(max(light, vec3(0.0)), vec3(1.0 / 2.2));
             vec3 color = mix(fragAlbedo.rgb, lit, fragLit);
             vec3 toEye = eyePosition - fragWorld;

@@ -88,6 +88,19 @@ public static class ViewMath
         return lightView * Orthographic(left, left + width, bottom, bottom + height, -max.Z - depthMargin, -min.Z + depthMargin + 2f * radius);
     }
 
+    /// <summary>
+    /// The world size of one shadow-map texel under a light view and projection from <see cref="ShadowViewProjection"/>:
+    /// the larger of its width and height, as the box need not be square.
+    /// </summary>
+    public static float ShadowTexelSize(in Matrix4x4 lightViewProjection, int mapSize)
+    {
+        // The view is a rotation, so the first two columns' lengths are the projection's 2 / width and 2 / height.
+        var scaleX = new Vector3(lightViewProjection.M11, lightViewProjection.M21, lightViewProjection.M31).Length();
+        var scaleY = new Vector3(lightViewProjection.M12, lightViewProjection.M22, lightViewProjection.M32).Length();
+        var scale = MathF.Min(scaleX, scaleY);
+        return scale > 1e-12f ? 2f / scale / Math.Max(1, mapSize) : 0f;
+    }
+
     /// <summary>Box sizes go up in quarter units, so a box that grows or shrinks a little keeps its texels.</summary>
     private static float SizeStep(float size) => MathF.Max(0.25f, MathF.Ceiling(size * 4f) / 4f);
 

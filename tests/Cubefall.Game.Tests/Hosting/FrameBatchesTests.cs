@@ -110,6 +110,39 @@ public class FrameBatchesTests
     }
 
     [Fact]
+    public void RoundedCubes_AreDrawnInTheirOwnCall_ButThrowThePlainCubesShadowWithIt()
+    {
+        using var rt = new EngineRuntime();
+        for (var i = 0; i < 4; i++)
+            Piece($"Rounded{i}", MeshKind.RoundedCube, Color.white, new Vector3(i, 0f, 0f));
+        Piece("Plain", MeshKind.Cube, Color.white, Vector3.Zero);
+
+        var batches = Collect(rt);
+
+        Assert.Equal(4, Assert.Single(batches.Batches, static b => b.Key.Mesh == MeshKind.RoundedCube).Count);
+        Assert.Equal(5, Assert.Single(batches.ShadowBatches).Count);
+        Assert.Equal(MeshKind.Cube, batches.ShadowBatches[0].Key.Mesh);
+    }
+
+    [Fact]
+    public void AGeneratedCaster_IsBoundedByItsOwnVertices_NotByTheUnitCube()
+    {
+        using var rt = new EngineRuntime();
+        var slab = Piece("Slab", MeshKind.Custom, Color.white, new Vector3(0f, -0.2f, 5f));
+        slab.customMesh = new MeshData
+        {
+            vertices = [new(-0.5f, -0.25f, -2f), new(0.5f, 0.25f, -2f), new(0f, 0f, 2f)],
+            normals = [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY],
+            triangles = [0, 1, 2],
+        };
+        slab.transform.localScale = new Vector3(2f, 1f, 1f);
+
+        var caster = Assert.Single(Collect(rt).ShadowCasters.ToArray());
+
+        Assert.True(Vector3.Distance(new Vector3(1f, 0.25f, 2f), caster.HalfExtents) < 1e-5f, $"got {caster.HalfExtents}");
+    }
+
+    [Fact]
     public void RimColourAndCustomMeshes_SplitCalls_AndBrokenMeshesAreSetAside()
     {
         using var rt = new EngineRuntime();

@@ -125,4 +125,22 @@ public class ViewMathTests
         Assert.Equal(MathF.Round(shift.X), shift.X, 2);
         Assert.Equal(MathF.Round(shift.Y), shift.Y, 2);
     }
+
+    [Fact]
+    public void ShadowTexelSize_IsTheWorldDistanceBetweenNeighbouringTexels()
+    {
+        var box = LaneShadowBox(Eye, LaneCasters());
+        var texel = ViewMath.ShadowTexelSize(box, 1024);
+
+        // Two points that far apart across the sun's view land at least one texel apart in the map (a push that
+        // far along a normal clears a whole texel), and exactly one along the box's coarser side.
+        var sun = Vector3.Normalize(Sun);
+        var across = Vector3.Normalize(Vector3.Cross(sun, Vector3.UnitY));
+        var up = Vector3.Cross(across, sun);
+        var origin = new Vector3(0f, 0f, 4f);
+        var steps = new[] { across, up }.Select(d => (ToNdc(origin + d * texel, box) - ToNdc(origin, box)) * 0.5f * 1024f)
+            .Select(static s => MathF.Sqrt(s.X * s.X + s.Y * s.Y)).ToList();
+        Assert.All(steps, static s => Assert.True(s >= 0.9999f, $"{s} texels"));
+        Assert.Equal(1f, steps.Min(), 3);
+    }
 }
