@@ -15,6 +15,12 @@ public sealed class Finger
 
     public Vector2 StartScreenPosition { get; internal set; }
 
+    /// <summary>
+    /// A finger the keyboard or a gamepad holds on the lane: it is never over the UI and presses no control,
+    /// wherever its position lies.
+    /// </summary>
+    public bool IgnoresUi { get; internal set; }
+
     /// <summary>Whether the finger is over a visible UI control.</summary>
     public bool IsOverGui { get; internal set; }
 

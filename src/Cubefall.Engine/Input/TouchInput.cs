@@ -70,7 +70,8 @@ public sealed class TouchInput
         }
     }
 
-    public void Press(int index, Vector2 screenPosition)
+    /// <param name="ignoresUi">A finger held by keys or a gamepad: never over the UI, it presses no control.</param>
+    public void Press(int index, Vector2 screenPosition, bool ignoresUi = false)
     {
         if (!fingers.TryGetValue(index, out var finger))
         {
@@ -79,6 +80,7 @@ public sealed class TouchInput
             order.Add(finger);
         }
         finger.ScreenPosition = screenPosition;
+        finger.IgnoresUi = ignoresUi;
         if (finger.Down)
             return;
         finger.Down = true;
@@ -114,7 +116,7 @@ public sealed class TouchInput
             var released = finger.ReleasedSinceDispatch;
             finger.PressedSinceDispatch = false;
             finger.ReleasedSinceDispatch = false;
-            finger.IsOverGui = OverGuiTest?.Invoke(finger.ScreenPosition) ?? false;
+            finger.IsOverGui = !finger.IgnoresUi && (OverGuiTest?.Invoke(finger.ScreenPosition) ?? false);
 
             // Lifted and put down again since the last frame: the old touch ends before the new one begins.
             if (finger.WasDown && pressed && released)

@@ -10,6 +10,9 @@ public sealed class Button : Component
 {
     public bool interactable = true;
 
+    /// <summary>Whether the keyboard and gamepad highlight lands on it; a HUD control with a key of its own stays out.</summary>
+    public bool navigable = true;
+
     public event Action? onClick;
 
     /// <summary>Whether a finger is pressing it now (drawn pressed).</summary>

@@ -22,6 +22,7 @@ public sealed class UiSystem
     internal UiSystem(EngineRuntime runtime)
     {
         this.runtime = runtime;
+        Focus = new UiFocus(this);
         runtime.Touch.OverGuiTest = IsOverUi;
         runtime.Touch.OnFingerDown += OnDown;
         runtime.Touch.OnFingerSet += OnHeld;
@@ -29,6 +30,9 @@ public sealed class UiSystem
     }
 
     public Navigator Navigator { get; } = new();
+
+    /// <summary>The keyboard's and gamepad's highlight over the buttons on screen.</summary>
+    public UiFocus Focus { get; }
 
     /// <summary>Every screen of the loaded scenes, shown or hidden.</summary>
     internal List<UIScreen> Screens { get; } = new();
@@ -110,6 +114,8 @@ public sealed class UiSystem
 
     private void OnDown(Finger finger)
     {
+        if (finger.IgnoresUi)
+            return;
         var button = ButtonAt(finger.ScreenPosition);
         if (button is null)
             return;

@@ -61,7 +61,12 @@ public sealed partial class GameManager
         var width = Screen.width;
         if (width <= 0)
             return;
-        var x = finger.ScreenPosition.X / width - 0.5f;
+        AimAt(finger.ScreenPosition.X / width - 0.5f);
+    }
+
+    /// <summary>Puts the spawn point at a place across the lane as a finger there would; the keys and the gamepad aim through it.</summary>
+    public void AimAt(float x)
+    {
         if (spawnPoint is not null)
         {
             var position = spawnPoint.transform.position;

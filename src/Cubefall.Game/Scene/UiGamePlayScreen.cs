@@ -91,6 +91,8 @@ internal static class UiGamePlayScreen
 
         var button = UiWidgets.Button("Fever Button", group.transform, UiBox.Bottom(FeverButtonX, FeverButtonY, FeverButtonWidth, FeverButtonHeight),
             "FEVER!", UiPalette.FeverTop, UiPalette.FeverBottom, static () => FeverModeControl.Instance.DoReadyToShoot());
+        // The fever key presses it; the highlight stays on the screens' buttons.
+        button.navigable = false;
         button.gameObject.SetActive(false);
         ui.btnFever = button.gameObject;
     }

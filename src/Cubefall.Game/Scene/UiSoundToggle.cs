@@ -19,6 +19,8 @@ internal static class UiSoundToggle
             UiPalette.LevelBadge, UiPalette.LevelBadge, static () => Sound.ToggleMute());
         button.GetComponentInChildren<Label>(includeInactive: true)!.fontSize = CaptionFont;
         button.gameObject.AddComponent<MuteCaption>();
+        // M mutes from anywhere; the keys' highlight stays on the screens' own buttons, and play keeps the arrows.
+        button.navigable = false;
         return button;
     }
 }

@@ -4,7 +4,6 @@ using Cubefall.Engine.Services;
 using Cubefall.Hosting;
 using Cubefall.Input;
 using Cubefall.UI;
-using Raylib_cs;
 
 namespace Cubefall.Ads;
 
@@ -17,8 +16,11 @@ internal static class AdOverlay
     private static readonly AdPainter Painter = new();
     private static bool wasShowing;
 
-    /// <summary>Called by the window loop before the game's pointer poll; true while the ad has the pointer.</summary>
-    public static bool TakesPointer(EngineRuntime runtime, Viewport viewport)
+    /// <summary>
+    /// Called by the window loop before the game's input; true while the ad has it. A click released on the close
+    /// control closes the ad, and so do Enter, Space and the pad's A once it can be closed.
+    /// </summary>
+    public static bool TakesInput(EngineRuntime runtime, Viewport viewport, InputFrame frame)
     {
         if (runtime.Services.Get<IAdNetwork>() is not SampleAdNetwork { Showing: not null } network)
         {
@@ -30,8 +32,10 @@ internal static class AdOverlay
             wasShowing = true;
             PointerInput.ReleaseAll(runtime);
         }
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
-            Click(network, viewport, Raylib.GetMousePosition());
+        if (frame.MouseReleased)
+            Click(network, viewport, frame.MousePosition);
+        else if ((frame.AnyPressed(ControlKeys.Activate) || frame.PadWasPressed(PadButtons.A)) && network.Showing is { CanClose: true })
+            network.Close();
         return true;
     }
 

@@ -116,7 +116,9 @@ public static class OptionsParser
         var width = Options.Max(static o => Left(o).Length);
         foreach (var option in Options)
             lines.Add("  " + Left(option).PadRight(width + 2) + option.Help);
-        lines.Add("Controls: hold the left mouse button to fire, move to steer; Esc pauses; M mutes; F11 toggles fullscreen.");
+        lines.Add("Controls: hold the left mouse button (or Space) to fire, move the mouse (or press Left/Right, A/D) to aim;");
+        lines.Add("F presses the fever button; on screens Tab or the arrows move the highlight and Enter presses it;");
+        lines.Add("Esc pauses; M mutes; F11 toggles fullscreen. A gamepad aims with its stick, fires with A and pauses with Start.");
         return string.Join(Environment.NewLine, lines);
     }
 

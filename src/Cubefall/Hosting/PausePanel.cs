@@ -2,6 +2,7 @@ using System.Numerics;
 using Cubefall.Engine.Rendering;
 using Cubefall.Engine.Scenes;
 using Cubefall.Game;
+using Cubefall.Input;
 using Cubefall.UI;
 
 namespace Cubefall.Hosting;
@@ -11,7 +12,7 @@ namespace Cubefall.Hosting;
 /// Esc. A button acts when a press that began on it is released on it, and only while the panel is open.
 /// A new button is one more entry in <see cref="Buttons"/>: the card grows to hold it.
 /// </summary>
-internal sealed class PausePanel
+internal sealed class PausePanel : IHostPanel
 {
     // Canvas pixels of the 1080 x 1920 canvas, as the game's screens are laid out.
     public const float CardWidth = 820f;
@@ -37,6 +38,14 @@ internal sealed class PausePanel
 
     public bool IsOpen { get; private set; }
 
+    /// <summary>Esc and Start close the panel as the pause key, not as the panel's own.</summary>
+    public bool TakesPauseKeys => false;
+
+    /// <summary>The button the keys and the pad act on; ringed while they are in use.</summary>
+    public int Highlighted { get; private set; }
+
+    public bool HighlightShown { get; set; }
+
     /// <summary>
     /// Resume, restart and the sound switch; restart goes through the game's own restart, with its interstitial
     /// cadence, and the sound switch leaves the panel open so its new caption is seen.
@@ -53,7 +62,70 @@ internal sealed class PausePanel
             runtime.Sound.ToggleMute, resumes: false),
     ]);
 
-    public void Open() => IsOpen = true;
+    public void Open()
+    {
+        IsOpen = true;
+        Highlighted = 0;
+    }
+
+    /// <summary>
+    /// One frame's input while the panel is open: Up/Down, Left/Right, Tab or the d-pad move the highlight,
+    /// Enter, Space or A press it, B resumes; the mouse presses a button it goes down and comes up on.
+    /// </summary>
+    public void Apply(InputFrame frame, Viewport viewport)
+    {
+        var back = frame.AnyDown(ControlKeys.Shift);
+        foreach (var key in frame.KeysPressed)
+        {
+            if (!IsOpen)
+                return;
+            if (key == ControlKeys.Tab)
+                MoveHighlight(back ? -1 : 1);
+            else if (Array.IndexOf(ControlKeys.Next, key) >= 0)
+                MoveHighlight(1);
+            else if (Array.IndexOf(ControlKeys.Previous, key) >= 0)
+                MoveHighlight(-1);
+            else if (Array.IndexOf(ControlKeys.Activate, key) >= 0)
+                PressHighlighted();
+        }
+        if (frame.PadWasPressed(PadButtons.Down | PadButtons.Right))
+            MoveHighlight(1);
+        if (frame.PadWasPressed(PadButtons.Up | PadButtons.Left))
+            MoveHighlight(-1);
+        if (frame.PadWasPressed(PadButtons.A) && IsOpen)
+            PressHighlighted();
+        if (frame.PadWasPressed(PadButtons.B))
+            Close();
+        if (!IsOpen)
+            return;
+        if (frame.MousePressed || frame.MouseReleased)
+            HighlightShown = false;
+        // A click shorter than a frame goes down where it was pressed and comes up where the mouse is now.
+        if (frame.MousePressed && frame.MouseReleased && !frame.MouseDown)
+        {
+            Pointer(viewport, frame.MousePressPosition, pressedNow: true, releasedNow: false);
+            Pointer(viewport, frame.MousePosition, pressedNow: false, releasedNow: true);
+        }
+        else
+        {
+            Pointer(viewport, frame.MousePosition, frame.MousePressed, frame.MouseReleased);
+        }
+    }
+
+    public void MoveHighlight(int by)
+    {
+        HighlightShown = true;
+        Highlighted = ((Highlighted + by) % Buttons.Count + Buttons.Count) % Buttons.Count;
+    }
+
+    public void PressHighlighted()
+    {
+        HighlightShown = true;
+        var button = Buttons[Highlighted];
+        if (button.Resumes)
+            Close();
+        button.Press();
+    }
 
     public void Close()
     {
@@ -126,6 +198,13 @@ internal sealed class PausePanel
             var (x, y, w, h) = ButtonRect(viewport, i);
             var button = Buttons[i];
             UiItems.Button(items, button.Caption(), x, y, w, h, button.Top, button.Bottom, pressed == i);
+            if (HighlightShown && i == Highlighted)
+            {
+                // The face goes in before its caption.
+                var face = items[^2];
+                face.Highlighted = true;
+                items[^2] = face;
+            }
         }
         return items;
     }

@@ -21,7 +21,10 @@ internal sealed class WindowHost
     public const int DefaultHeight = 960;
     public const string FirstFrameLine = "Window: first frame drawn";
     public const string TakesClickLine = "Window: the screen takes a click";
+    public const string PausedLine = "Window: paused";
+    public const string ResumedLine = "Window: resumed";
     private const float LongestFrame = 0.1f;
+    private const int DefaultFrameRate = 60;
 
     private readonly EngineRuntime runtime;
     private readonly HostOptions options;
@@ -30,12 +33,16 @@ internal sealed class WindowHost
     private readonly ScreenshotTour? tour;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly FrameTimes frameTimes = new();
+    private readonly RaylibInput devices = new();
+    private readonly InputFrame input = new();
+    private readonly InputRouter router = new();
+    private readonly FramePacer pacer;
     private readonly PausePanel pausePanel;
     private bool focusPaused;
     private bool hadFocus;
     private int appliedFrameRate = int.MinValue;
 
-    /// <param name="tour">A screenshot tour to play instead of a player: fixed frames, no pointer, pictures on cue.</param>
+    /// <param name="tour">A screenshot tour to play instead of a player: fixed frames, no input, pictures on cue.</param>
     public WindowHost(EngineRuntime runtime, HostOptions options, IFramePlayer? player, Func<bool> stopRequested, ScreenshotTour? tour = null)
     {
         this.runtime = runtime;
@@ -44,7 +51,12 @@ internal sealed class WindowHost
         this.stopRequested = stopRequested;
         this.tour = tour;
         pausePanel = PausePanel.Standard(runtime);
+        router.Panels.Add(pausePanel);
+        pacer = new FramePacer(() => clock.Elapsed.TotalSeconds);
     }
+
+    /// <summary>Where each frame's input comes from; the window's devices unless a recording stands in for them.</summary>
+    public IInputSource? InputSource { get; init; }
 
     public double ElapsedSeconds => clock.Elapsed.TotalSeconds;
 
@@ -52,11 +64,13 @@ internal sealed class WindowHost
     public bool Run(Action loadFirstScene)
     {
         Raylib.SetTraceLogLevel(DeviceChatter.UsualTraceLevel);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        // No vertical sync: the frame pacer waits out each frame itself, polling the input as it waits.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Cubefall");
         // Esc is our pause key and F12 would save screenshots of its own next to the executable.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetTargetFPS(0);
         // The tour's real time is its frames' worth, like a headless run, so every tour reaches the same moments.
         if (tour is null)
             runtime.Clock.UseRealtimeSource(() => clock.Elapsed.TotalSeconds);
@@ -78,29 +92,40 @@ internal sealed class WindowHost
             var takesClick = false;
             var viewport = CurrentViewport();
             var frameStart = clock.Elapsed.TotalSeconds;
+            var source = InputSource ?? devices;
             while (!Raylib.WindowShouldClose() && !runtime.QuitRequested && !stopRequested() && !limits.Reached(frames, ElapsedSeconds)
                 && tour is not { Finished: true })
             {
+                var now = clock.Elapsed.TotalSeconds;
+                var realDelta = (float)Math.Clamp(now - frameStart, 0.0, LongestFrame);
+                // Frame times are measured start to start, the wait included.
+                if (frames > 10)
+                    frameTimes.Add((float)(now - frameStart));
+                frameStart = now;
                 viewport = CurrentViewport();
-                HandleKeys(viewport);
-                ApplyFrameRate();
-                if (tour is not null)
+                source.Read(input);
+                // The tour has fingers of its own and pauses the game when it asks.
+                var wasPaused = Paused;
+                if (tour is null)
+                    HandleWindowCommands(router.Apply(runtime, viewport, input, realDelta, wasPaused), wasPaused);
+                else
                     FollowTour();
-                var paused = pausePanel.IsOpen || focusPaused;
+                var paused = Paused;
                 runtime.Sound.MusicMood = MusicMoods.Read(runtime, paused);
                 if (!paused)
                 {
-                    // A full-screen sample ad keeps the pointer from the game while it shows; the tour has its own fingers.
-                    if (tour is null && !AdOverlay.TakesPointer(runtime, viewport))
-                        PointerInput.Poll(runtime, viewport);
                     player?.BeforeFrame(runtime);
-                    runtime.Step(tour is null ? Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame) : ScreenshotTour.FrameSeconds);
+                    runtime.Step(tour is null ? realDelta : ScreenshotTour.FrameSeconds);
                 }
+                // A poll between the step and the drawing, so a long frame still sees a short click as two events.
+                Raylib.PollInputEvents();
+                devices.Sample();
                 Raylib.BeginDrawing();
                 DrawFrame(renderer, ui, viewport, paused);
                 if (tour?.PendingShot is { } shot)
                     tour.ShotTaken(SaveDrawnFrame(shot));
                 Raylib.EndDrawing();
+                devices.Sample();
                 frames++;
                 // Start-up time is read off this line (the benchmark times its arrival from the process start).
                 if (frames == 1)
@@ -111,11 +136,8 @@ internal sealed class WindowHost
                     takesClick = true;
                     runtime.Log.Info(TakesClickLine);
                 }
-                var now = clock.Elapsed.TotalSeconds;
-                // The first frames pay for shader compiles and uploads; they say nothing of the steady cost.
-                if (frames > 10)
-                    frameTimes.Add((float)(now - frameStart));
-                frameStart = now;
+                ApplyFrameRate();
+                pacer.Wait(appliedFrameRate, PollDevices);
             }
             if (frameTimes.Count > 0)
             {
@@ -143,7 +165,7 @@ internal sealed class WindowHost
         renderer.Draw(runtime, viewport);
         ui.Draw(runtime, viewport);
         AdOverlay.Draw(runtime, viewport, ui);
-        if (paused)
+        if (pausePanel.IsOpen)
             ui.Paint(pausePanel.Items(viewport));
     }
 
@@ -151,7 +173,7 @@ internal sealed class WindowHost
     private bool SaveScreenshot(SceneRenderer renderer, UiRenderer ui, Viewport viewport, string path)
     {
         Raylib.BeginDrawing();
-        DrawFrame(renderer, ui, viewport, pausePanel.IsOpen || focusPaused);
+        DrawFrame(renderer, ui, viewport, Paused);
         var ok = SaveDrawnFrame(path);
         Raylib.EndDrawing();
         return ok;
@@ -181,40 +203,45 @@ internal sealed class WindowHost
         runtime.Pause(pausePanel.IsOpen);
     }
 
-    private void HandleKeys(Viewport viewport)
+    private void PollDevices()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        Raylib.PollInputEvents();
+        devices.Sample();
+    }
+
+    /// <summary>The game waits while a panel is open over it or the window has lost the focus.</summary>
+    private bool Paused => pausePanel.IsOpen || focusPaused;
+
+    private void HandleWindowCommands(InputCommands commands, bool wasPaused)
+    {
+        if (commands.ToggleFullscreen)
             Raylib.ToggleBorderlessWindowed();
-        if (Raylib.IsKeyPressed(KeyboardKey.M))
+        if (commands.ToggleMute)
             runtime.Sound.ToggleMute();
-        var wasPaused = pausePanel.IsOpen || focusPaused;
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        if (commands.PauseToggles % 2 == 1)
+        {
             pausePanel.Toggle();
-        else if (tour is null)
-            pausePanel.Pointer(viewport, Raylib.GetMousePosition(), Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left));
+            runtime.Log.Info(pausePanel.IsOpen ? PausedLine : ResumedLine);
+        }
         var focused = Raylib.IsWindowFocused();
         hadFocus |= focused;
         // A window that never had focus (a bare X server) is not paused for the lack of it.
-        // The tour plays on whatever window has the focus.
-        var lostFocus = hadFocus && !focused && tour is null;
+        var lostFocus = hadFocus && !focused;
         // A finger held when the window loses focus would never see its release.
         if (lostFocus && !focusPaused)
+        {
             PointerInput.ReleaseAll(runtime);
+            router.Play.Release(runtime);
+        }
         focusPaused = lostFocus;
-        var paused = pausePanel.IsOpen || focusPaused;
-        if (paused != wasPaused)
-            runtime.Pause(paused);
+        if (Paused != wasPaused)
+            runtime.Pause(Paused);
     }
 
-    private void ApplyFrameRate()
-    {
-        // The tour's frames are fixed steps: it draws them as fast as the machine can.
-        var target = tour is null ? runtime.Clock.targetFrameRate : -1;
-        if (target == appliedFrameRate)
-            return;
-        appliedFrameRate = target;
-        Raylib.SetTargetFPS(target > 0 ? target : 0);
-    }
+    /// <summary>The game's frame rate, or the desktop's usual 60 while it has set none: without vertical sync nothing else holds the loop back.</summary>
+    /// <remarks>The tour's frames are fixed steps: it draws them as fast as the machine can.</remarks>
+    private void ApplyFrameRate() => appliedFrameRate = tour is not null ? 0
+        : runtime.Clock.targetFrameRate > 0 ? runtime.Clock.targetFrameRate : DefaultFrameRate;
 
     private static Viewport CurrentViewport() => Viewport.ForWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 }

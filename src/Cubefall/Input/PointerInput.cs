@@ -1,32 +1,24 @@
 using System.Numerics;
 using Cubefall.Engine.Scenes;
 using Cubefall.Hosting;
-using Raylib_cs;
 
 namespace Cubefall.Input;
 
 /// <summary>
-/// The window's pointers as the engine's fingers. The window loop calls the static <see cref="Poll"/> once a frame
-/// before <c>runtime.Step</c>: the left mouse button is finger 0, touch points keep their own ids as finger
-/// indexes, positions are in pixels of the game's area, and the runtime's screen size becomes the area's size.
-/// raylib keeps its input state globally, so this does too; a new runtime starts with no fingers down.
+/// The window's pointers as the engine's fingers, applied once a frame before <c>runtime.Step</c>: the left mouse
+/// button is finger 0 (a click that came and went since the last frame is held for this one), touch points keep
+/// their own ids as finger indexes, positions are in pixels of the game's area, and the runtime's screen size
+/// becomes the area's size. raylib keeps its input state globally, so this does too; a new runtime starts with
+/// no fingers down.
 /// </summary>
 public static class PointerInput
 {
-    private const int MaxTouchPoints = 10;
-
     private static readonly PointerTracker Tracker = new();
     private static readonly List<PointerSample> Pressed = new();
-    private static readonly PointerSample[] Touches = new PointerSample[MaxTouchPoints];
     private static EngineRuntime? lastRuntime;
 
-    public static void Poll(EngineRuntime runtime, Viewport viewport)
-    {
-        var count = Math.Clamp(Raylib.GetTouchPointCount(), 0, MaxTouchPoints);
-        for (var i = 0; i < count; i++)
-            Touches[i] = new PointerSample(Raylib.GetTouchPointId(i), Raylib.GetTouchPosition(i));
-        Apply(runtime, viewport, Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMousePosition(), Touches.AsSpan(0, count));
-    }
+    public static void Apply(EngineRuntime runtime, Viewport viewport, InputFrame frame)
+        => Apply(runtime, viewport, frame.MouseHeldThisFrame, frame.MouseHeldPosition, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(frame.Touches));
 
     /// <summary>Lifts every finger; the window loop calls it when the window loses focus.</summary>
     public static void ReleaseAll(EngineRuntime runtime) => Tracker.ReleaseAll(runtime.Touch);

@@ -30,6 +30,9 @@ internal struct UiDrawItem
     public bool IsButton;
     public bool Pressed;
 
+    /// <summary>The button the keyboard's or gamepad's highlight is on: a ring stands round it.</summary>
+    public bool Highlighted;
+
     public Color FillColor;
     public float Fraction;
     public float Inset;

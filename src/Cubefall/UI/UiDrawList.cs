@@ -25,6 +25,7 @@ internal sealed class UiDrawList
     private float originX;
     private float originY;
     private float scale;
+    private Button? highlighted;
 
     public IReadOnlyList<UiDrawItem> Items => items;
 
@@ -34,6 +35,7 @@ internal sealed class UiDrawList
         originX = viewport.X;
         originY = viewport.Y;
         scale = viewport.CanvasScale;
+        highlighted = runtime.Ui.Focus is { Shown: true } focus ? focus.Highlighted : null;
         var canvases = runtime.Ui.Canvases;
         for (var i = 0; i < canvases.Count; i++)
         {
@@ -104,6 +106,7 @@ internal sealed class UiDrawList
         item.ShadowDepth = image.shadowDepth * rect.Scale.Y * scale;
         item.IsButton = button is { enabled: true };
         item.Pressed = button is { enabled: true, IsPressed: true };
+        item.Highlighted = button is not null && button == highlighted;
         if (item.Color.a >= MinAlpha || item.OutlineColor.a >= MinAlpha)
             items.Add(item);
     }

@@ -16,6 +16,9 @@ internal sealed class UiPainter
     private const float LineHeight = 1.12f;
     private const float LetterSpacing = 0.01f;
 
+    private static readonly EngineColor HighlightColor = new(1f, 1f, 1f, 1f);
+    private static readonly EngineColor HighlightRim = new(0.12f, 0.1f, 0.3f, 0.85f);
+
     private readonly Vector2[] outer = new Vector2[RoundedRect.MaxPoints];
     private readonly Vector2[] inner = new Vector2[RoundedRect.MaxPoints];
     private readonly TextCache texts = new();
@@ -70,6 +73,20 @@ internal sealed class UiPainter
             Fill(item.X, y, item.Width, item.Height, item.Radius, top, bottom);
         if (item.OutlineWidth > 0f && item.OutlineColor.a > 0f)
             Ring(item.X, y, item.Width, item.Height, item.Radius, item.OutlineWidth, item.OutlineColor);
+        if (item.Highlighted)
+            HighlightRing(item, y);
+    }
+
+    /// <summary>A white ring with a dark rim a little outside the button, so it reads on light and dark screens alike.</summary>
+    private void HighlightRing(in UiDrawItem item, float y)
+    {
+        var gap = item.Height * 0.08f;
+        var width = Math.Max(3f, item.Height * 0.05f);
+        var rim = Math.Max(1.5f, width * 0.4f);
+        var outerGap = gap + width + rim;
+        Ring(item.X - outerGap, y - outerGap, item.Width + 2f * outerGap, item.Height + 2f * outerGap, item.Radius + outerGap, width + 2f * rim, HighlightRim);
+        var ringGap = gap + width;
+        Ring(item.X - ringGap, y - ringGap, item.Width + 2f * ringGap, item.Height + 2f * ringGap, item.Radius + ringGap, width, HighlightColor);
     }
 
     private void SoftShadow(in UiDrawItem item)
