@@ -2,11 +2,15 @@ using System.Runtime.InteropServices;
 
 namespace Cubefall.Hosting;
 
-/// <summary>Ctrl+C or a termination signal asks the run to end after the current frame, so settings and the report are written.</summary>
+/// <summary>
+/// Ctrl+C, a termination signal or a hang-up asks the run to end after the current frame, so settings and the
+/// report are written.
+/// </summary>
 internal sealed class StopSignal : IDisposable
 {
     private readonly PosixSignalRegistration? interrupt;
     private readonly PosixSignalRegistration? terminate;
+    private readonly PosixSignalRegistration? hangUp;
     private volatile bool set;
 
     public StopSignal()
@@ -15,6 +19,8 @@ internal sealed class StopSignal : IDisposable
         {
             interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Handle);
             terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Handle);
+            // The terminal the game was started from closing ends it as cleanly as Ctrl+C does.
+            hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Handle);
         }
         catch (PlatformNotSupportedException)
         {
@@ -34,5 +40,6 @@ internal sealed class StopSignal : IDisposable
     {
         interrupt?.Dispose();
         terminate?.Dispose();
+        hangUp?.Dispose();
     }
 }

@@ -71,6 +71,7 @@ internal sealed class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetTargetFPS(0);
+        WindowLoss.Install(QuitAtCutConnection);
         // The tour's real time is its frames' worth, like a headless run, so every tour reaches the same moments.
         if (tour is null)
             runtime.Clock.UseRealtimeSource(() => clock.Elapsed.TotalSeconds);
@@ -93,8 +94,8 @@ internal sealed class WindowHost
             var viewport = CurrentViewport();
             var frameStart = clock.Elapsed.TotalSeconds;
             var source = InputSource ?? devices;
-            while (!Raylib.WindowShouldClose() && !runtime.QuitRequested && !stopRequested() && !limits.Reached(frames, ElapsedSeconds)
-                && tour is not { Finished: true })
+            while (!Raylib.WindowShouldClose() && !WindowLoss.WindowGone && !runtime.QuitRequested && !stopRequested()
+                && !limits.Reached(frames, ElapsedSeconds) && tour is not { Finished: true })
             {
                 var now = clock.Elapsed.TotalSeconds;
                 var realDelta = (float)Math.Clamp(now - frameStart, 0.0, LongestFrame);
@@ -144,8 +145,10 @@ internal sealed class WindowHost
                 runtime.Log.Info(FormattableString.Invariant(
                     $"Window: {frames} frames, median {frameTimes.Percentile(0.5f) * 1000f:0.0} ms, 99th percentile {frameTimes.Percentile(0.99f) * 1000f:0.0} ms"));
             }
+            if (WindowLoss.WindowGone)
+                runtime.Log.Warning("The window was closed from outside; the game quits.");
             if (options.ScreenshotPath is { } path)
-                screenshotOk = SaveScreenshot(renderer, ui, CurrentViewport(), path);
+                screenshotOk = WindowLoss.WindowGone ? NoScreenshot(path) : SaveScreenshot(renderer, ui, CurrentViewport(), path);
         }
         finally
         {
@@ -156,6 +159,23 @@ internal sealed class WindowHost
             Raylib.CloseWindow();
         }
         return screenshotOk;
+    }
+
+    /// <summary>
+    /// The display connection is cut and the X library ends the process when its handler returns: the quit
+    /// runs here, the settings written at quit and the scene let go, which writes the record.
+    /// </summary>
+    private void QuitAtCutConnection()
+    {
+        runtime.Log.Error("The window's connection to the display was cut; the game quits.");
+        runtime.Quit();
+        runtime.Dispose();
+    }
+
+    private bool NoScreenshot(string path)
+    {
+        runtime.Log.Error($"Screenshot could not be written to {path}: the window is gone");
+        return false;
     }
 
     private void DrawFrame(SceneRenderer renderer, UiRenderer ui, Viewport viewport, bool paused)
