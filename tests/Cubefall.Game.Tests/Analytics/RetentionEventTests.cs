@@ -23,6 +23,8 @@ public sealed class RetentionEventTests
     [InlineData(2.99, new string[0], 0, 0)]
     [InlineData(3.0, new[] { AppEventNames.OpenedApp3DaysLater }, 1, 0)]
     [InlineData(6.5, new[] { AppEventNames.OpenedApp3DaysLater }, 1, 0)]
+    [InlineData(6.999, new[] { AppEventNames.OpenedApp3DaysLater }, 1, 0)]
+    [InlineData(7.0, new[] { AppEventNames.OpenedApp3DaysLater, AppEventNames.OpenedApp7DaysLater }, 1, 1)]
     [InlineData(8.0, new[] { AppEventNames.OpenedApp3DaysLater, AppEventNames.OpenedApp7DaysLater }, 1, 1)]
     [InlineData(-1.0, new string[0], 0, 0)]
     public void ALaterLaunch_ChecksOnceTheSdkIsReady_AndSendsWhatIsDue(double days, string[] expected, int flag3, int flag7)

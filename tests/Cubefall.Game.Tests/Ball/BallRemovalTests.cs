@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Cubefall.Engine.Physics;
 using Cubefall.Engine.Scenes;
 using Cubefall.Game.Tests.Support;
@@ -61,5 +62,33 @@ public class BallRemovalTests
         game.StepSeconds(3f);
 
         Assert.True(EngineObject.Exists(ball));
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "timeSinceBorn")]
+    private static extern ref float Age(Game.Ball ball);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "CheckNeedtoDestroy")]
+    private static extern void Check(Game.Ball ball);
+
+    /// <summary>The check at its bounds: a ball exactly as old as the rest age is not yet at rest; one exactly as slow as the rest speed is.</summary>
+    [Theory]
+    [InlineData(Game.Ball.RestAge, 0f, false)]
+    [InlineData(2.0000002f, 0f, true)] // the next float after the rest age
+    [InlineData(5f, Game.Ball.RestSpeed, true)]
+    [InlineData(5f, 0.21f, false)]
+    public void RestCheck_CountsABallOnlyPastTheRestAge_AndAtOrBelowTheRestSpeed(float age, float speed, bool removed)
+    {
+        using var game = new GameFixture();
+        var ball = StillBall(game, Aside);
+        game.Step();
+        var body = ball.GetComponent<Rigidbody>()!;
+        body.velocity = new Vector3(0f, 0f, speed);
+        Assert.True(body.velocity.Length() <= Game.Ball.RestSpeed == speed <= Game.Ball.RestSpeed);
+        var script = ball.GetComponent<Game.Ball>()!;
+        Age(script) = age;
+
+        Check(script);
+
+        Assert.Equal(removed, ball.IsDestroyPending);
     }
 }

@@ -80,6 +80,30 @@ public class SubLevelFlowTests
         Assert.Equal(3, manager.finishedSubLevel);
     }
 
+    /// <summary>The end of the travel resumes play from the ground change alone: every other state it finds stays.</summary>
+    [Theory]
+    [InlineData(GameManager.State.GameOver)]
+    [InlineData(GameManager.State.GameWin)]
+    [InlineData(GameManager.State.NotStart)]
+    [InlineData(GameManager.State.CountDownAnimation)]
+    public void TravelsEnd_ResumesPlayOnlyFromTheGroundChange(GameManager.State during)
+    {
+        using var game = new GameFixture();
+        game.BeginPlay();
+        var manager = game.Manager;
+        game.ClearSubLevel(0);
+        Assert.True(game.StepUntil(() => manager.currentState == GameManager.State.GameGap, 70));
+        game.StepSeconds(4.5f);
+        Assert.True(game.Ground(0).activeSelf);
+
+        manager.currentState = during;
+        game.StepSeconds(1f);
+
+        // The travel did end (the ground left behind is gone), and the state it found is the state.
+        Assert.False(game.Ground(0).activeSelf);
+        Assert.Equal(during, manager.currentState);
+    }
+
     [Fact]
     public void GroundStaysOpen_WhileAnyOfItsCubesOrAnActiveDestructibleBlockRemains()
     {

@@ -1,0 +1,31 @@
+using Cubefall.Engine.Physics;
+using Cubefall.Game.Tests.Support;
+using static Cubefall.Game.FeverModeControl;
+
+namespace Cubefall.Game.Tests.Blocks;
+
+/// <summary>The destructible block's trigger volume: a ball entering it while the fever ball is in flight makes the block light.</summary>
+public class BeatableVolumeTests
+{
+    [Theory]
+    [InlineData(State.Fever, GameTags.Ball, true)]
+    [InlineData(State.Fever, GameTags.FeverBall, false)]
+    [InlineData(State.Fever, GameTags.Cube, false)]
+    [InlineData(State.ReadyToShoot, GameTags.Ball, false)]
+    [InlineData(State.Ready, GameTags.Ball, false)]
+    [InlineData(State.NotReady, GameTags.Ball, false)]
+    public void BallEntering_InFever_SetsTheBlocksMassToAHalf_AndNothingElseDoes(State fever, string tag, bool light)
+    {
+        using var game = new GameFixture();
+        game.BeginPlay();
+        var volume = game.Ground(0).GetComponentsInChildren<BeatableBlockSphereCollider>(true).Single();
+        var block = volume.myRigidBody!;
+        var heavy = block.mass;
+        FeverModeControl.Instance.currentState = fever;
+
+        Contacts.Enter(volume, Contacts.Body("Entering", tag, block.position));
+
+        Assert.Equal(light ? 0.5f : heavy, block.mass);
+        Assert.NotEqual(0.5f, heavy);
+    }
+}
