@@ -27,14 +27,15 @@ public class QuitSignalTests
         seeded.SetInt(StoredKeys.Score, 50);
         // Below the level being played, so the run beats it and the record written at the end shows.
         seeded.SetFloat(StoredKeys.RecordDistance, 1.5f);
-        using var game = GameRuns.Start(GameRuns.HostAssembly, ["--headless", "--quit-after", "100000", "--data-dir", folder.Data]);
+        using var game = GameRuns.Start(GameRuns.HostAssembly, ["--headless", "--verbose", "--quit-after", "100000", "--data-dir", folder.Data]);
         var started = new ManualResetEventSlim();
         var errors = new System.Text.StringBuilder();
         game.ErrorDataReceived += (_, e) =>
         {
             lock (errors)
                 errors.AppendLine(e.Data);
-            if (e.Data?.Contains("data in", StringComparison.Ordinal) == true)
+            // A line of the game's own frames: the scene is in play by then, and its record has been beaten.
+            if (e.Data?.Contains("Facebook has been initialized!", StringComparison.Ordinal) == true)
                 started.Set();
         };
         game.OutputDataReceived += (_, _) => { };
@@ -43,7 +44,6 @@ public class QuitSignalTests
         try
         {
             Assert.True(started.Wait(WithinSeconds), "the game did not start");
-            Thread.Sleep(300);
             using (var kill = Process.Start("kill", ["-s", signal, game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
                 kill.WaitForExit();
             Assert.True(game.WaitForExit(WithinSeconds), $"SIG{signal} did not end the game");
