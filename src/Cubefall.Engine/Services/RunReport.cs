@@ -12,6 +12,12 @@ public sealed class RunReport
 
     public int Continues { get; private set; }
 
+    /// <summary>
+    /// The longest stretch of frames in which no cube fell, the game's state and ground did not change and no
+    /// new scene came; the host's watch keeps it. A long one is a run that stopped getting anywhere.
+    /// </summary>
+    public int LongestFramesWithoutProgress { get; set; }
+
     /// <summary>The latest score the game showed.</summary>
     public int Score { get; set; }
 

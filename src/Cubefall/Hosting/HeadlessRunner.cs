@@ -1,4 +1,5 @@
 using Cubefall.Engine.Scenes;
+using Cubefall.Engine.Services;
 using Cubefall.Engine.Timing;
 
 namespace Cubefall.Hosting;
@@ -22,12 +23,14 @@ internal sealed class HeadlessRunner
     public void Run()
     {
         var host = new HeadlessHost(runtime);
+        var watch = new ProgressWatch(runtime.Services.Get<RunReport>());
         var frames = 0;
         // Headless seconds are game seconds at time scale 1: frames worth of 1/60 s.
         while (!runtime.QuitRequested && !stopRequested() && !limits.Reached(frames, frames * (double)HeadlessHost.FrameSeconds))
         {
             player?.BeforeFrame(runtime);
             host.Step();
+            watch.AfterFrame(runtime);
             frames++;
         }
     }

@@ -26,6 +26,7 @@ public static class ReportWriter
             json.WriteNumber("gameOvers", report.GameOvers);
             json.WriteNumber("continues", report.Continues);
             json.WriteNumber("score", report.Score);
+            json.WriteNumber("longestFramesWithoutProgress", report.LongestFramesWithoutProgress);
             json.WriteNumber("errorLines", runtime.Log.ErrorCount);
             json.WriteNumber("exceptions", runtime.Log.ExceptionCount);
             json.WriteStartArray("errors");

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Cubefall.Ads;
 using Cubefall.Audio;
 using Cubefall.Engine.Scenes;
+using Cubefall.Engine.Services;
 using Cubefall.Input;
 using Cubefall.Rendering;
 using Cubefall.Tour;
@@ -89,6 +90,7 @@ internal sealed class WindowHost
             runtime.Sound.Output = audio?.Mixer;
             loadFirstScene();
             var limits = RunLimits.From(options);
+            var watch = new ProgressWatch(runtime.Services.Get<RunReport>());
             var frames = 0;
             var takesClick = false;
             var viewport = CurrentViewport();
@@ -117,6 +119,7 @@ internal sealed class WindowHost
                 {
                     player?.BeforeFrame(runtime);
                     runtime.Step(tour is null ? realDelta : ScreenshotTour.FrameSeconds);
+                    watch.AfterFrame(runtime);
                 }
                 // A poll between the step and the drawing, so a long frame still sees a short click as two events.
                 Raylib.PollInputEvents();

@@ -22,16 +22,26 @@ internal sealed class SoakRun
     /// <summary>Loads at the start that warm up the runtime (code, pools) before the heap counts as settled.</summary>
     public const int WarmUpLoads = 3;
 
+    /// <summary>
+    /// Frames in a row without progress (no cube falling, no change of state, ground or scene) that make a
+    /// stall: thirty seconds. The built-in player waits at most three swings of the obstacle, some twelve
+    /// seconds, before it takes its boldest risk, and the game's own pauses (countdown, celebration, ads) last
+    /// a few seconds; .ci/autoplay-runs holds its runs to the same limit.
+    /// </summary>
+    public const int StallFrames = 1800;
+
     private readonly int levelsWanted;
     private readonly int frameLimit;
     private readonly List<string> faults = new();
     private readonly List<LoadSample> samples = new();
     private readonly Queue<(int Load, WeakReference Manager, WeakReference Body)> previousScenes = new();
+    private readonly ProgressWatch stallWatch = new(null);
     private InvariantWatch? watch;
     private IFramePlayer? player;
     private RunReport? report;
     private int lastLoad = -1;
     private string lastState = "";
+    private string stallState = "";
     private int levelAtLoad;
 
     public SoakRun(int levelsWanted, int frameLimit)
@@ -61,6 +71,9 @@ internal sealed class SoakRun
     public int BallsFired => watch?.BallsFired ?? 0;
 
     public int ErrorLines { get; private set; }
+
+    /// <summary>The longest stretch of frames without progress, from the run's report.</summary>
+    public int LongestWithoutProgress { get; private set; }
 
     public int Exceptions { get; private set; }
 
@@ -97,6 +110,7 @@ internal sealed class SoakRun
             var root = json.RootElement;
             ErrorLines = root.GetProperty("errorLines").GetInt32();
             Exceptions = root.GetProperty("exceptions").GetInt32();
+            LongestWithoutProgress = root.GetProperty("longestFramesWithoutProgress").GetInt32();
             foreach (var error in root.GetProperty("errors").EnumerateArray())
                 faults.Add("error line: " + error.GetString());
             if (ErrorLines > 0 && faults.Count == 0)
@@ -110,6 +124,8 @@ internal sealed class SoakRun
             faults.Add($"the game exited with {ExitCode}");
         if (LevelsWon < levelsWanted)
             faults.Add($"only {LevelsWon} levels won in {Frames} frames; at the end: {lastState}");
+        if (LongestWithoutProgress > StallFrames)
+            faults.Add($"stalled: {LongestWithoutProgress} frames in a row without progress (a stall is {StallFrames}); {stallState}");
         if (watch is not null)
             faults.AddRange(watch.Broken.Select(static b => b.What));
         CheckHeapSettles();
@@ -122,7 +138,8 @@ internal sealed class SoakRun
             $"heap after a load {settled.Min(static s => s.HeapBytes) / 1e6:0.0} to {settled.Max(static s => s.HeapBytes) / 1e6:0.0} MB";
         return $"{Frames} frames in {WallSeconds:0.0} s ({Frames / 60.0 / Math.Max(WallSeconds, 1e-3):0.0} x real time); {LevelsWon} levels won, " +
                $"{Restarts} restarts, {GameOvers} game overs, {Continues} continues, {Loads} scene loads, {BallsFired} balls; {heap}; " +
-               $"{ScenesCollected} earlier scenes checked collected; {ErrorLines} error lines, {Exceptions} exceptions";
+               $"{ScenesCollected} earlier scenes checked collected; longest stretch without progress {LongestWithoutProgress} frames; " +
+               $"{ErrorLines} error lines, {Exceptions} exceptions";
     }
 
     /// <summary>Before every frame: the built-in player's move, after the checks of a scene load that has happened.</summary>
@@ -152,6 +169,10 @@ internal sealed class SoakRun
         }
         if (Frames >= frameLimit - 2)
             lastState = Describe(runtime);
+        // Where the first stall stood when it became one.
+        stallWatch.AfterFrame(runtime);
+        if (stallWatch.Current == StallFrames + 1 && stallState.Length == 0)
+            stallState = $"at frame {Frames}: " + Describe(runtime);
         watch!.Check();
         watch.KeepLast();
         player!.BeforeFrame(runtime);
