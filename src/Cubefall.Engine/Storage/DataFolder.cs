@@ -45,7 +45,7 @@ public static class DataFolder
             if (!Directory.Exists(path) && BrokenLink(path) is { } broken)
                 return Unusable(path, broken);
             if (File.Exists(path))
-                return Unusable(path, "it is a file, not a folder");
+                return Unusable(path, $"it is {RegularFile.DescribeIfNotRegular(path) ?? "a file"}, not a folder");
             Directory.CreateDirectory(path);
             try
             {

@@ -100,6 +100,19 @@ public class DataFolderTests
     }
 
     [Fact]
+    public void Prepare_SaysWhatStandsWhereTheFolderShouldBe()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        using var temp = new TempFolder();
+        File.CreateSymbolicLink(temp.File("device"), "/dev/null");
+        File.WriteAllText(temp.File("plain"), "");
+
+        Assert.EndsWith("it is a link to '/dev/null', a device, not a folder", DataFolder.Prepare(temp.File("device")).Problem);
+        Assert.EndsWith("it is a file, not a folder", DataFolder.Prepare(temp.File("plain")).Problem);
+    }
+
+    [Fact]
     public void Prepare_FollowsALinkToAFolder()
     {
         using var temp = new TempFolder();
