@@ -4,8 +4,9 @@ namespace Cubefall.Engine.UI;
 
 /// <summary>
 /// The keyboard's and gamepad's highlight over the buttons. It lands only on buttons a finger could press now
-/// (shown, interactable, not covered by a panel) that take part in navigation, steps through them in reading
-/// order (top to bottom, then left to right, wrapping round), and is drawn only while the keys are in use.
+/// (shown, interactable, not covered by a panel) that take part in navigation, starts on a screen's biggest
+/// button (its main control: play, next level, continue), steps through them in reading order (top to bottom,
+/// then left to right, wrapping round), and is drawn only while the keys are in use.
 /// </summary>
 public sealed class UiFocus
 {
@@ -15,6 +16,7 @@ public sealed class UiFocus
     private readonly UiSystem ui;
     private readonly List<Button> candidates = new();
     private readonly List<Vector2> centres = new();
+    private readonly List<float> areas = new();
 
     internal UiFocus(UiSystem ui) => this.ui = ui;
 
@@ -32,20 +34,22 @@ public sealed class UiFocus
     {
         candidates.Clear();
         centres.Clear();
+        areas.Clear();
         var buttons = ui.Buttons;
         for (var i = 0; i < buttons.Count; i++)
         {
             var button = buttons[i];
             if (!button.navigable || !button.interactable || !button.isActiveAndEnabled || button.rectTransform is not { IsOnCanvas: true } rect)
                 continue;
-            var centre = rect.GetCanvasRect().Center;
+            var box = rect.GetCanvasRect();
+            var centre = box.Center;
             if (ui.ButtonAt(centre / ui.CanvasPerPixel) != button)
                 continue;
-            Insert(button, centre);
+            Insert(button, centre, box.Width * box.Height);
         }
         if (Highlighted is not null && !candidates.Contains(Highlighted))
             Highlighted = null;
-        Highlighted ??= candidates.Count > 0 ? candidates[0] : null;
+        Highlighted ??= Biggest();
     }
 
     /// <summary>Moves the highlight by a number of buttons in reading order, wrapping round, and shows it.</summary>
@@ -72,13 +76,26 @@ public sealed class UiFocus
     }
 
     /// <summary>Keeps the candidates in reading order as they come (a handful of buttons: an insertion does).</summary>
-    private void Insert(Button button, Vector2 centre)
+    private void Insert(Button button, Vector2 centre, float area)
     {
         var at = candidates.Count;
         while (at > 0 && Before(centre, centres[at - 1]))
             at--;
         candidates.Insert(at, button);
         centres.Insert(at, centre);
+        areas.Insert(at, area);
+    }
+
+    /// <summary>The biggest button, the first in reading order among equals; null when there is none.</summary>
+    private Button? Biggest()
+    {
+        var best = -1;
+        for (var i = 0; i < candidates.Count; i++)
+        {
+            if (best < 0 || areas[i] > areas[best] * 1.01f)
+                best = i;
+        }
+        return best < 0 ? null : candidates[best];
     }
 
     private static bool Before(Vector2 a, Vector2 b)

@@ -99,6 +99,8 @@ public sealed class FeverModeControl : Component
 
     public void DoCameraShake()
     {
+        if (PlayerSettings.ReducedMotion)
+            return;
         if (Exists(cameraTrans))
             cameraTrans!.TweenShakePosition(ShakeDuration, ShakeStrength, ShakeVibrato, ShakeRandomness, fadeOut: true);
     }

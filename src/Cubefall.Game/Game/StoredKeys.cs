@@ -33,6 +33,11 @@ public static class StoredKeys
     public const string EffectsVolume = SoundSettings.EffectsVolumeKey;
     public const string SoundMuted = SoundSettings.MutedKey;
 
+    /// <summary>Integers 0 or 1, default 0: the settings panel's switches (see <see cref="PlayerSettings"/>).</summary>
+    public const string Fullscreen = "Fullscreen";
+    public const string ReducedMotion = "ReducedMotion";
+    public const string HighContrastObstacles = "HighContrastObstacles";
+
     /// <summary>
     /// The type each key is kept as. A settings file that holds one as another type is damaged: read with the
     /// wrong type the value would come back as its default, and the next write would lose it for good.
@@ -51,6 +56,9 @@ public static class StoredKeys
         [MusicVolume] = PrefKind.Float,
         [EffectsVolume] = PrefKind.Float,
         [SoundMuted] = PrefKind.Int,
+        [Fullscreen] = PrefKind.Int,
+        [ReducedMotion] = PrefKind.Int,
+        [HighContrastObstacles] = PrefKind.Int,
     };
 
     public const int DefaultLevel = 1;

@@ -10,6 +10,9 @@ public sealed class MovingBlockControl : Component
     public const string LoseSound = "GameLose";
 
     public const float SlowTimeScale = 0.05f;
+
+    /// <summary>With reduced motion the run's end slows time only this far.</summary>
+    public const float GentleSlowTimeScale = 0.4f;
     public const float SlowDownSeconds = 0.15f;
     public const float SpeedUpSeconds = 0.2f;
     public const float GameOverPanelDelay = 1f;
@@ -52,6 +55,8 @@ public sealed class MovingBlockControl : Component
 
     public void WhiteFlash()
     {
+        if (PlayerSettings.ReducedMotion)
+            return;
         foreach (var body in childrenRigidBody)
         {
             if (!Exists(body))
@@ -100,8 +105,9 @@ public sealed class MovingBlockControl : Component
     private static void PlaySlowMotion()
     {
         var run = GameManager.Instance;
-        Tween.FromTo(SetTimeScale, 1f, SlowTimeScale, SlowDownSeconds).SetLink(run).OnComplete(() =>
-            Tween.FromTo(SetTimeScale, SlowTimeScale, 1f, SpeedUpSeconds).SetLink(run).OnComplete(() =>
+        var slowest = PlayerSettings.ReducedMotion ? GentleSlowTimeScale : SlowTimeScale;
+        Tween.FromTo(SetTimeScale, 1f, slowest, SlowDownSeconds).SetLink(run).OnComplete(() =>
+            Tween.FromTo(SetTimeScale, slowest, 1f, SpeedUpSeconds).SetLink(run).OnComplete(() =>
                 Tween.Sequence().AppendInterval(GameOverPanelDelay).AppendCallback(ShowGameOverPanel).SetLink(run)));
     }
 

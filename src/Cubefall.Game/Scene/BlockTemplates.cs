@@ -116,6 +116,10 @@ internal static class BlockTemplates
                 pieceBody.useGravity = false;
             }
         }
+        var pattern = root.AddComponent<ObstaclePattern>();
+        pattern.piecesAcross = across;
+        pattern.bandA = SceneLayout.MovingColorA;
+        pattern.bandB = SceneLayout.MovingColorB;
         var rootBody = root.AddComponent<Rigidbody>();
         rootBody.isKinematic = true;
         rootBody.useGravity = false;

@@ -39,6 +39,7 @@ internal static class UiMenuScreens
                     UIManager.Instance.EnterGamePlayPanel();
             });
         UiSoundToggle.Build(root);
+        UiSettingsButton.Build(root);
         return screen;
     }
 

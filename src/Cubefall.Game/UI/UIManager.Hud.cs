@@ -100,7 +100,7 @@ public sealed partial class UIManager
     public void FlashVFX()
     {
         var board = flashBoard;
-        if (board is null)
+        if (board is null || PlayerSettings.ReducedMotion)
             return;
         board.gameObject.SetActive(true);
         board.color = Color.white;

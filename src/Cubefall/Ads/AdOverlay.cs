@@ -20,7 +20,7 @@ internal static class AdOverlay
     /// Called by the window loop before the game's input; true while the ad has it. A click released on the close
     /// control closes the ad, and so do Enter, Space and the pad's A once it can be closed.
     /// </summary>
-    public static bool TakesInput(EngineRuntime runtime, Viewport viewport, InputFrame frame)
+    public static bool TakesInput(EngineRuntime runtime, Viewport viewport, InputFrame frame, PointerInput pointers)
     {
         if (runtime.Services.Get<IAdNetwork>() is not SampleAdNetwork { Showing: not null } network)
         {
@@ -30,7 +30,7 @@ internal static class AdOverlay
         if (!wasShowing)
         {
             wasShowing = true;
-            PointerInput.ReleaseAll(runtime);
+            pointers.ReleaseAll(runtime);
         }
         if (frame.MouseReleased)
             Click(network, viewport, frame.MousePosition);

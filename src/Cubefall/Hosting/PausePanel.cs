@@ -47,20 +47,27 @@ internal sealed class PausePanel : IHostPanel
     public bool HighlightShown { get; set; }
 
     /// <summary>
-    /// Resume, restart and the sound switch; restart goes through the game's own restart, with its interstitial
+    /// Resume, restart, the sound switch and, where the window has a settings panel, settings (it opens over
+    /// this panel and comes back to it); restart goes through the game's own restart, with its interstitial
     /// cadence, and the sound switch leaves the panel open so its new caption is seen.
     /// </summary>
-    public static PausePanel Standard(EngineRuntime runtime) => new(
-    [
-        new PauseButton("RESUME", UiPalette.PlayTop, UiPalette.PlayBottom, static () => { }, resumes: true),
-        new PauseButton("RESTART", UiPalette.RestartTop, UiPalette.RestartBottom, () =>
-        {
-            runtime.MakeCurrent();
-            runtime.Instances.Get<GameManager>()?.Restart();
-        }, resumes: true),
-        new PauseButton(() => runtime.Sound.Muted ? MuteCaption.SoundOff : MuteCaption.SoundOn, UiPalette.LevelBadge, UiPalette.LevelBadge,
-            runtime.Sound.ToggleMute, resumes: false),
-    ]);
+    public static PausePanel Standard(EngineRuntime runtime, Action? openSettings = null)
+    {
+        var panel = new PausePanel(
+        [
+            new PauseButton("RESUME", UiPalette.PlayTop, UiPalette.PlayBottom, static () => { }, resumes: true),
+            new PauseButton("RESTART", UiPalette.RestartTop, UiPalette.RestartBottom, () =>
+            {
+                runtime.MakeCurrent();
+                runtime.Instances.Get<GameManager>()?.Restart();
+            }, resumes: true),
+            new PauseButton(() => runtime.Sound.Muted ? MuteCaption.SoundOff : MuteCaption.SoundOn, UiPalette.LevelBadge, UiPalette.LevelBadge,
+                runtime.Sound.ToggleMute, resumes: false),
+        ]);
+        if (openSettings is not null)
+            panel.Buttons.Add(new PauseButton("SETTINGS", UiPalette.ContinueTop, UiPalette.ContinueBottom, openSettings, resumes: false));
+        return panel;
+    }
 
     public void Open()
     {

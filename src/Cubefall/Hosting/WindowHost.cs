@@ -3,8 +3,10 @@ using Cubefall.Ads;
 using Cubefall.Audio;
 using Cubefall.Engine.Scenes;
 using Cubefall.Engine.Services;
+using Cubefall.Game;
 using Cubefall.Input;
 using Cubefall.Rendering;
+using Cubefall.Settings;
 using Cubefall.Tour;
 using Cubefall.UI;
 using Raylib_cs;
@@ -39,6 +41,8 @@ internal sealed class WindowHost
     private readonly InputRouter router = new();
     private readonly FramePacer pacer;
     private readonly PausePanel pausePanel;
+    private readonly SettingsPanel settingsPanel;
+    private bool pauseTold;
     private bool focusPaused;
     private bool hadFocus;
     private int appliedFrameRate = int.MinValue;
@@ -51,7 +55,11 @@ internal sealed class WindowHost
         this.player = player;
         this.stopRequested = stopRequested;
         this.tour = tour;
-        pausePanel = PausePanel.Standard(runtime);
+        settingsPanel = new SettingsPanel(runtime, ApplyFullscreen);
+        // The main menu's settings button finds the panel here; a run without a window has none.
+        runtime.Services.Set<ISettingsPanel>(settingsPanel);
+        pausePanel = PausePanel.Standard(runtime, settingsPanel.Open);
+        router.Panels.Add(settingsPanel);
         router.Panels.Add(pausePanel);
         pacer = new FramePacer(() => clock.Elapsed.TotalSeconds);
     }
@@ -73,6 +81,9 @@ internal sealed class WindowHost
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetTargetFPS(0);
         WindowLoss.Install(QuitAtCutConnection);
+        runtime.MakeCurrent();
+        if (PlayerSettings.Fullscreen)
+            ApplyFullscreen(true);
         // The tour's real time is its frames' worth, like a headless run, so every tour reaches the same moments.
         if (tour is null)
             runtime.Clock.UseRealtimeSource(() => clock.Elapsed.TotalSeconds);
@@ -110,7 +121,7 @@ internal sealed class WindowHost
                 // The tour has fingers of its own and pauses the game when it asks.
                 var wasPaused = Paused;
                 if (tour is null)
-                    HandleWindowCommands(router.Apply(runtime, viewport, input, realDelta, wasPaused), wasPaused);
+                    HandleWindowCommands(router.Apply(runtime, viewport, input, realDelta, wasPaused));
                 else
                     FollowTour();
                 var paused = Paused;
@@ -190,6 +201,8 @@ internal sealed class WindowHost
         AdOverlay.Draw(runtime, viewport, ui);
         if (pausePanel.IsOpen)
             ui.Paint(pausePanel.Items(viewport));
+        if (settingsPanel.IsOpen)
+            ui.Paint(settingsPanel.Items(viewport));
     }
 
     /// <summary>Draws the last frame once more and reads it back before it is shown.</summary>
@@ -233,12 +246,16 @@ internal sealed class WindowHost
     }
 
     /// <summary>The game waits while a panel is open over it or the window has lost the focus.</summary>
-    private bool Paused => pausePanel.IsOpen || focusPaused;
+    private bool Paused => pausePanel.IsOpen || settingsPanel.IsOpen || focusPaused;
 
-    private void HandleWindowCommands(InputCommands commands, bool wasPaused)
+    private void HandleWindowCommands(InputCommands commands)
     {
         if (commands.ToggleFullscreen)
-            Raylib.ToggleBorderlessWindowed();
+        {
+            runtime.MakeCurrent();
+            PlayerSettings.Fullscreen = !PlayerSettings.Fullscreen;
+            ApplyFullscreen(PlayerSettings.Fullscreen);
+        }
         if (commands.ToggleMute)
             runtime.Sound.ToggleMute();
         if (commands.PauseToggles % 2 == 1)
@@ -253,12 +270,22 @@ internal sealed class WindowHost
         // A finger held when the window loses focus would never see its release.
         if (lostFocus && !focusPaused)
         {
-            PointerInput.ReleaseAll(runtime);
+            router.Pointers.ReleaseAll(runtime);
             router.Play.Release(runtime);
         }
         focusPaused = lostFocus;
-        if (Paused != wasPaused)
+        // The game hears of every change, also of a panel opened by one of its own buttons during the last frame.
+        if (Paused != pauseTold)
+        {
+            pauseTold = Paused;
             runtime.Pause(Paused);
+        }
+    }
+
+    private static void ApplyFullscreen(bool on)
+    {
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) != on)
+            Raylib.ToggleBorderlessWindowed();
     }
 
     /// <summary>The game's frame rate, or the desktop's usual 60 while it has set none: without vertical sync nothing else holds the loop back.</summary>

@@ -22,6 +22,9 @@ internal sealed class InputRouter
 
     public PlayControls Play => play;
 
+    /// <summary>The mouse and the touch points as the touch service's fingers.</summary>
+    public PointerInput Pointers { get; } = new();
+
     /// <summary>The window's panels, the one drawn on top first.</summary>
     public List<IHostPanel> Panels { get; } = new();
 
@@ -44,12 +47,12 @@ internal sealed class InputRouter
             }
             return commands;
         }
-        if (AdOverlay.TakesInput(runtime, viewport, frame))
+        if (AdOverlay.TakesInput(runtime, viewport, frame, Pointers))
         {
             play.Release(runtime);
             return commands;
         }
-        PointerInput.Apply(runtime, viewport, frame);
+        Pointers.Apply(runtime, viewport, frame);
         var focus = runtime.Ui.Focus;
         if (frame.MousePressed || mouseMoved)
             focus.Shown = false;

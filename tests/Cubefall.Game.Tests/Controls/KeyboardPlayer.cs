@@ -19,7 +19,15 @@ internal sealed class KeyboardPlayer : IDisposable
     private PadButtons padHeld;
     private PadButtons padTaps;
 
-    public KeyboardPlayer(int seed = 1234) => Game = new GameFixture(seed);
+    /// <param name="beforeLoad">Runs on the runtime before the game scene loads (to install a host's services).</param>
+    public KeyboardPlayer(int seed = 1234, Action<Engine.Scenes.EngineRuntime>? beforeLoad = null)
+    {
+        Game = new GameFixture(seed, load: beforeLoad is null);
+        if (beforeLoad is null)
+            return;
+        beforeLoad(Game.Runtime);
+        Game.Runtime.Scenes.LoadSceneNow(GameScenes.GameSceneName);
+    }
 
     public GameFixture Game { get; }
 

@@ -1,0 +1,7 @@
+namespace Cubefall.Game;
+
+/// <summary>The settings panel the desktop host draws over the game; the main menu's settings button opens it.</summary>
+public interface ISettingsPanel
+{
+    void Open();
+}

@@ -1,0 +1,8 @@
+namespace Cubefall.Settings;
+
+internal enum SettingsRowKind
+{
+    Volume,
+    Switch,
+    Button,
+}
