@@ -1,10 +1,19 @@
 namespace Cubefall.Game;
 
-/// <summary>The colours of the screens: bright, saturated controls on soft, see-through backings.</summary>
+/// <summary>
+/// The colours of the screens: bright, saturated controls on soft, see-through backings. Every text wears an
+/// opaque deep-violet outline, so it reads on the palest sky and on the fever night alike.
+/// </summary>
 internal static class UiPalette
 {
     public static readonly Color Text = Color.white;
     public static readonly Color TextDark = Color.FromHex("#3A2E5C");
+    public static readonly Color TextOutline = Color.FromHex("#2A1B4D");
+
+    /// <summary>A text's outline as a share of its size; small text keeps at least <see cref="MinOutline"/> canvas pixels.</summary>
+    public const float OutlineShare = 0.06f;
+
+    public const float MinOutline = 3f;
     public static readonly Color Title = Color.FromHex("#FFF3B0");
     public static readonly Color Accent = Color.FromHex("#FFD23F");
 
@@ -18,14 +27,16 @@ internal static class UiPalette
     public static readonly Color FeverBottom = Color.FromHex("#C026D3");
     public static readonly Color ButtonOutline = new(1f, 1f, 1f, 0.85f);
 
-    public static readonly Color BarTrack = new(0.12f, 0.1f, 0.25f, 0.35f);
+    public static readonly Color BarTrack = new(0.14f, 0.1f, 0.3f, 0.5f);
+    public static readonly Color TrackRim = new(1f, 1f, 1f, 0.6f);
     public static readonly Color LevelFill = Color.FromHex("#5EEAD4");
     public static readonly Color RecordGhost = new(1f, 1f, 1f, 0.45f);
     public static readonly Color RecordLine = Color.FromHex("#FFD23F");
     public static readonly Color FeverFill = Color.FromHex("#FF4FD8");
     public static readonly Color CountDownFill = new(1f, 1f, 1f, 0.9f);
     public static readonly Color LevelBadge = Color.FromHex("#7C5CFF");
-    public static readonly Color NextLevelBadge = new(1f, 1f, 1f, 0.3f);
+    public static readonly Color NextLevelBadge = Color.FromHex("#B39DFF");
+    public static readonly Color BadgeRim = new(1f, 1f, 1f, 0.85f);
     public static readonly Color PopupOne = Color.FromHex("#FFFFFF");
     public static readonly Color PopupTen = Color.FromHex("#FFE14D");
 

@@ -17,14 +17,36 @@ internal static class UiWidgets
         return node;
     }
 
+    /// <summary>A text with the outline every text of the game wears, so it reads over any sky.</summary>
     public static Label Label(string name, Transform parent, UiBox box, string text, float fontSize, Color color)
     {
         var label = Node(name, parent, box).AddComponent<Label>();
         label.text = text;
         label.fontSize = fontSize;
         label.color = color;
+        Outline(label);
         return label;
     }
+
+    public static void Outline(Label label)
+    {
+        label.outlineWidth = OutlineFor(label.fontSize);
+        label.outlineColor = UiPalette.TextOutline;
+    }
+
+    public static float OutlineFor(float fontSize) => Math.Max(UiPalette.MinOutline, fontSize * UiPalette.OutlineShare);
+
+    /// <summary>The rounded track a bar runs in, with a light rim that shows on the darkest sky.</summary>
+    public static Image Track(string name, Transform parent, UiBox box)
+    {
+        var track = Panel(name, parent, box, UiPalette.BarTrack, box.Size.Y * 0.5f);
+        track.outlineWidth = TrackRim;
+        track.outlineColor = UiPalette.TrackRim;
+        track.raycastTarget = false;
+        return track;
+    }
+
+    public const float TrackRim = 3f;
 
     public static Image Panel(string name, Transform parent, UiBox box, Color color, float cornerRadius = 0f, Color? gradientBottom = null)
     {
@@ -35,15 +57,27 @@ internal static class UiWidgets
         return image;
     }
 
-    /// <summary>A bar with no track of its own (the caller lays tracks and ghost bars under it).</summary>
+    /// <summary>A bar drawn over its track (the caller lays tracks and ghost bars under it); a thin bar keeps a thick fill.</summary>
     public static Slider Bar(string name, Transform parent, UiBox box, Color fill, Color track)
     {
         var slider = Node(name, parent, box).AddComponent<Slider>();
         slider.fillColor = fill;
         slider.backgroundColor = track;
         slider.cornerRadius = box.Size.Y * 0.5f;
+        slider.fillInset = Math.Min(slider.fillInset, box.Size.Y * BarInsetShare);
+        // A bar with a track of its own rims it, over the fill's inset edge where the rim covers nothing.
+        if (track.a > 0f)
+        {
+            var rim = Panel(name + " Rim", slider.transform, new UiBox(Vector2.Zero, Vector2.Zero, Vector2.Zero, box.Size), Color.clear, box.Size.Y * 0.5f);
+            rim.outlineWidth = Math.Min(TrackRim, slider.fillInset);
+            rim.outlineColor = UiPalette.TrackRim;
+            rim.raycastTarget = false;
+        }
         return slider;
     }
+
+    /// <summary>The most a bar's fill is inset into its track, as a share of its height.</summary>
+    public const float BarInsetShare = 0.18f;
 
     /// <summary>A rounded pill with a gradient, a white rim and a caption; fingers on it count as over the UI.</summary>
     public static Button Button(string name, Transform parent, UiBox box, string caption, Color top, Color bottom, Action onClick)

@@ -46,6 +46,7 @@ public sealed partial class UIManager
         }
         label.gameObject.SetActive(false);
         GameManager.Instance.currentState = GameManager.State.Playing;
+        countDownGo?.Play();
         Sound.Play(CountDownGoSound);
     }
 }

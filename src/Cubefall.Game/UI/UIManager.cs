@@ -35,6 +35,9 @@ public sealed partial class UIManager : Component
     public GameObject? floatingTextSpawnPoint;
     private int queueNumber;
 
+    /// <summary>The "Go!" shown as play begins; it holds nothing back.</summary>
+    public GoBanner? countDownGo;
+
     public UIManager() => Singletons.Register(this);
 
     public static UIManager Instance => Singletons.GetOrCreate(static () => new UIManager());

@@ -21,7 +21,7 @@ internal sealed class AdPainter
     private static readonly EngineColor Ink = EngineColor.FromHex("#2A2C3C");
     private static readonly EngineColor Accent = EngineColor.FromHex("#FFAA28");
     private static readonly EngineColor AccentDeep = EngineColor.FromHex("#F07A12");
-    private static readonly EngineColor Muted = EngineColor.FromHex("#9A9FB8");
+    private static readonly EngineColor Muted = EngineColor.FromHex("#5F6480");
     private static readonly EngineColor Track = new(1f, 1f, 1f, 0.18f);
     private static readonly EngineColor BannerTop = EngineColor.FromHex("#FFF3D6");
     private static readonly EngineColor BannerBottom = EngineColor.FromHex("#F7DFAE");
@@ -50,7 +50,7 @@ internal sealed class AdPainter
         var badgeWidth = unit * 8f;
         var badge = UiItems.Box(area.Center.X - badgeWidth * 0.5f, area.Y + unit * 2.2f, badgeWidth, unit * 2f, Accent, AccentDeep, unit);
         items.Add(badge);
-        items.Add(Plain("SAMPLE AD", badge.X, badge.Y, badge.Width, badge.Height, unit * 1.05f, EngineColor.white));
+        items.Add(UiItems.Text("SAMPLE AD", badge.X, badge.Y, badge.Width, badge.Height, unit * 1.05f, EngineColor.white));
         var format = ad.Format == AdFormat.RewardedVideo ? "Rewarded video" : "Interstitial";
         items.Add(Plain(format, area.X, area.Y + unit * 4.6f, area.Width, unit * 1.4f, unit * 0.95f, Paper));
 

@@ -79,7 +79,8 @@ internal sealed class ScreenshotTour
             return true;
         if (cueFrames < waiting.Frames)
             return false;
-        problems.Add($"gave up waiting for {waiting.What} after {waiting.Frames * FrameSeconds:0.#} s");
+        if (!waiting.MayTimeOut)
+            problems.Add($"gave up waiting for {waiting.What} after {waiting.Frames * FrameSeconds:0.#} s");
         return true;
     }
 

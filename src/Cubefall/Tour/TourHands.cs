@@ -148,10 +148,11 @@ internal sealed class TourHands
     }
 
     /// <summary>
-    /// Knocks every cube and destructible block still on the current ground off its sides, so the kill zone
-    /// takes them in and scores them as it does in play: a ground cleared in a moment instead of a minute.
+    /// Knocks the cubes and destructible blocks still on the current ground off its sides (every one, or one
+    /// in so many), so the kill zone takes them in and scores them as it does in play: a ground cleared in a
+    /// moment instead of a minute.
     /// </summary>
-    public int KnockGroundOff()
+    public int KnockGroundOff(int oneIn = 1)
     {
         var game = Game;
         if (game is null)
@@ -160,8 +161,9 @@ internal sealed class TourHands
         runtime.Tags.FindAll(GameManager.SubLevelTag(game.finishedSubLevel), found);
         runtime.Tags.FindAll(GameTags.Beatable, found);
         var knocked = 0;
-        foreach (var block in found)
+        for (var i = 0; i < found.Count; i += Math.Max(1, oneIn))
         {
+            var block = found[i];
             if (block.GetComponent<Rigidbody>() is not { } body)
                 continue;
             var x = block.transform.position.X;

@@ -6,7 +6,7 @@ namespace Cubefall.Tour;
 
 /// <summary>
 /// The run the tour plays, in order: the menu, the countdown, play, the pause screen, fever armed and its
-/// blast, a busy moment as the rest of the first ground falls, the three grounds cleared, the celebration and
+/// blast, a busy moment as half the first ground falls, the three grounds cleared, the celebration and
 /// the win screen, the next level lost to an obstacle, a continue after the video ad, the last game over, and
 /// two later levels' colours.
 /// </summary>
@@ -50,11 +50,11 @@ internal static class TourScript
         yield return Picture("06-fever-blast");
         yield return Until(() => hands.Fever?.currentState == FeverModeControl.State.NotReady, 10f, "the fever to end");
 
-        // The rest of the first ground falls at once: a stream of pop-ups, one a frame.
+        // Half the first ground falls at once: a stream of pop-ups, one a frame.
         hands.Autoplay = false;
         yield return Seconds(0.1f);
-        hands.KnockGroundOff();
-        yield return Until(() => hands.LivePopups() >= 12, 5f, "a busy moment");
+        hands.KnockGroundOff(oneIn: 2);
+        yield return Until(() => hands.LivePopups() >= 10, 5f, "a busy moment");
         yield return Picture("07-busy");
         for (var ground = 1; ground < GameManager.SubLevelCount; ground++)
         {
@@ -140,16 +140,23 @@ internal static class TourScript
         yield return Until(() => hands.Fever?.currentState == FeverModeControl.State.ReadyToShoot, 3f, "the fever ball to be armed");
     }
 
-    /// <summary>Knocks the rest of a ground off and waits for the travel to the next one, or for the win.</summary>
+    /// <summary>
+    /// Knocks the rest of a ground off and waits for the travel to the next one, or for the win; a cube that
+    /// stays behind (it landed on the ground again) is knocked off once more.
+    /// </summary>
     private static IEnumerable<TourCue> ClearGround(TourHands hands, int ground)
     {
         hands.Autoplay = false;
         yield return Seconds(0.1f);
-        hands.KnockGroundOff();
-        if (ground < GameManager.SubLevelCount)
-            yield return Until(() => hands.Game?.finishedSubLevel == ground && IsPlaying(hands), 20f, $"ground {ground + 1}");
-        else
-            yield return Until(() => hands.Game?.currentState == GameManager.State.GameWin, 20f, "the win");
+        Func<bool> cleared = ground < GameManager.SubLevelCount
+            ? () => hands.Game?.finishedSubLevel == ground && IsPlaying(hands)
+            : () => hands.Game?.currentState == GameManager.State.GameWin;
+        for (var knock = 0; knock < 5 && !cleared() && hands.Game?.finishedSubLevel == ground - 1; knock++)
+        {
+            hands.KnockGroundOff();
+            yield return UntilAtMost(() => cleared() || hands.Game?.finishedSubLevel != ground - 1, 3f);
+        }
+        yield return Until(cleared, 10f, ground < GameManager.SubLevelCount ? $"ground {ground + 1}" : "the win");
     }
 
     private static IEnumerable<TourCue> HitObstacle(TourHands hands)

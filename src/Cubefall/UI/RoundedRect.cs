@@ -10,8 +10,13 @@ internal static class RoundedRect
     /// <summary>Points for the most finely rounded shape: four corners of MaxSegments + 1 points.</summary>
     public const int MaxPoints = 4 * (MaxSegments + 1);
 
-    /// <summary>Enough segments that a corner looks round at its size in pixels, and no more.</summary>
-    public static int SegmentsFor(float radius) => Math.Clamp((int)(radius / 2.5f), 1, MaxSegments);
+    /// <summary>
+    /// Enough segments that a corner looks round at its size in pixels, and no more; even the smallest corner
+    /// (the end of a thin bar) keeps four, or it would come to a point.
+    /// </summary>
+    public static int SegmentsFor(float radius) => Math.Clamp((int)(radius / 2f), MinSegments, MaxSegments);
+
+    public const int MinSegments = 4;
 
     /// <summary>Writes the outline into points and returns how many it wrote (4 * (segments + 1)).</summary>
     public static int Outline(float x, float y, float width, float height, float radius, int segments, Span<Vector2> points)

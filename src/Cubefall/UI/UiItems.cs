@@ -62,10 +62,10 @@ internal static class UiItems
         items.Add(Text(caption, x, y + sink, width, height, height * ButtonCaptionShare, Color.white));
     }
 
-    /// <summary>The outline of text, as a share of its size.</summary>
-    public const float TextOutlineShare = 0.07f;
+    /// <summary>The outline of text, as a share of its size, as on the game's screens.</summary>
+    public const float TextOutlineShare = Game.UiPalette.OutlineShare;
 
-    public static readonly Color TextOutline = Color.FromHex("#2A1B4D");
+    public static readonly Color TextOutline = Game.UiPalette.TextOutline;
 
     public static readonly Color ButtonRim = new(1f, 1f, 1f, 0.85f);
 }

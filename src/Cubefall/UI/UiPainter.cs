@@ -137,9 +137,10 @@ internal sealed class UiPainter
         var blockHeight = size + (lines.Length - 1) * lineStep;
         var y = item.Y + (item.Height - blockHeight) * 0.5f;
         var color = ToRay(item.Color);
-        var shadow = ToRay(new EngineColor(0.05f, 0.05f, 0.2f, 0.3f * item.Color.a));
+        var shadow = ToRay(ShadowColor(item));
         var outline = ToRay(item.OutlineColor);
         var shadowOffset = new Vector2(0f, Math.Max(1f, size * 0.06f));
+        var stamps = OutlineStamps(item.OutlineWidth);
         foreach (var line in lines)
         {
             fixed (byte* bytes = line)
@@ -157,9 +158,9 @@ internal sealed class UiPainter
                     Raylib.DrawTextEx(font, text, at + shadowOffset, size, spacing, shadow);
                 if (item.OutlineWidth > 0f && outline.A > 0)
                 {
-                    for (var k = 0; k < 8; k++)
+                    for (var k = 0; k < stamps; k++)
                     {
-                        var angle = k * MathF.PI / 4f;
+                        var angle = k * MathF.Tau / stamps;
                         var offset = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * item.OutlineWidth;
                         Raylib.DrawTextEx(font, text, at + offset, size, spacing, outline);
                     }
@@ -171,6 +172,22 @@ internal sealed class UiPainter
         if (large)
             Raylib.EndShaderMode();
     }
+
+    /// <summary>
+    /// The soft shadow under a text. Outlined text casts it with its outline, so text whose outline has faded
+    /// away leaves no dark ghost under its letters; plain text casts it with its letters.
+    /// </summary>
+    internal static EngineColor ShadowColor(in UiDrawItem item)
+    {
+        var strength = item.OutlineWidth > 0f ? item.OutlineColor.a : item.Color.a;
+        return new EngineColor(0.05f, 0.05f, 0.2f, 0.3f * strength);
+    }
+
+    /// <summary>
+    /// Copies of the text around it that make its outline: a thin outline needs eight, a thick one sixteen so
+    /// its edge stays round instead of showing corners between the copies.
+    /// </summary>
+    internal static int OutlineStamps(float outlineWidth) => outlineWidth >= 2f ? 16 : 8;
 
     /// <summary>A rounded rectangle filled as a fan from its centre, coloured from top to bottom.</summary>
     private void Fill(float x, float y, float w, float h, float radius, EngineColor top, EngineColor bottom)

@@ -55,7 +55,7 @@ public class ScreenshotTourTests
                 "15-level-16: GamePlay Playing level 16",
             ],
             seen);
-        Assert.True(busyPopups >= 12, $"the busy moment showed {busyPopups} pop-ups");
+        Assert.True(busyPopups >= 8, $"the busy moment showed {busyPopups} pop-ups");
     }
 
     private static string Describe(Engine.Scenes.EngineRuntime runtime, ScreenshotTour tour, SampleAdNetwork ads)

@@ -82,9 +82,14 @@ public class ScoreTests
             for (var i = 0; i < 20; i++)
                 ScoreManager.Instance.AddScore();
         });
-        scene.Step(20);
+        // A stream of pop-ups makes room for the newest by hurrying the oldest away, so they are counted as they come.
+        var copies = new HashSet<GameObject>();
+        for (var frame = 0; frame < 20; frame++)
+        {
+            scene.Step();
+            copies.UnionWith(spawn.children.Select(c => c.gameObject));
+        }
 
-        var copies = spawn.children.Select(c => c.gameObject).ToList();
         Assert.Equal(20, copies.Count);
         Assert.All(copies, c => Assert.Equal("floatingText_10", c.name));
         Assert.Equal("200", scene.Ui.scoreText!.text);
