@@ -4,8 +4,9 @@ using Cubefall.Engine.Scenes;
 namespace Cubefall.Engine.Rendering;
 
 /// <summary>
-/// A looping motion clip: the object swings about where it started by an offset, along a sine, on scaled game
-/// time. Stopping it leaves the object where it is.
+/// A looping motion clip: the object moves about where it started by an offset, on scaled game time. Without a
+/// clip of its own it swings along a sine. Its clock can be held, run backwards or set, so what drives the scene
+/// can decide when the motion runs; stopping it leaves the object where it is.
 /// </summary>
 public sealed class Animation : Component
 {
@@ -20,10 +21,21 @@ public sealed class Animation : Component
 
     public bool playAutomatically = true;
 
+    /// <summary>The motion to play in place of the sine swing; null for the sine.</summary>
+    public IMotionClip? clip;
+
+    /// <summary>Seconds of the clip that pass in one second of game time: 1 plays it, 0 holds it, below 0 runs it back.</summary>
+    public float speed = 1f;
+
     private Vector3 origin;
-    private float elapsed;
 
     public bool isPlaying { get; private set; }
+
+    /// <summary>Seconds into the clip; the next frame shows the object at this time.</summary>
+    public float time { get; set; }
+
+    /// <summary>The local position the motion moves about: where the object stood when the animation started.</summary>
+    public Vector3 Origin => origin;
 
     protected internal override void Start()
     {
@@ -33,23 +45,31 @@ public sealed class Animation : Component
 
     protected internal override void Update()
     {
-        if (!isPlaying || period <= 0f)
+        if (!isPlaying)
             return;
-        elapsed += Timing.Time.deltaTime;
-        var angle = (elapsed / period + phase) * MathF.Tau;
-        transform.localPosition = origin + amplitude * MathF.Sin(angle);
+        time += Timing.Time.deltaTime * speed;
+        transform.localPosition = origin + OffsetAt(time);
+    }
+
+    /// <summary>The offset from <see cref="Origin"/> at a time of the clip.</summary>
+    public Vector3 OffsetAt(float seconds)
+    {
+        if (clip is not null)
+            return clip.OffsetAt(seconds);
+        if (period <= 0f)
+            return Vector3.Zero;
+        return amplitude * MathF.Sin((seconds / period + phase) * MathF.Tau);
     }
 
     /// <summary>
-    /// Where the clip will have put the object after the given seconds of scaled game time from its last update,
-    /// if it plays on; a clip that is not playing leaves the object where it is.
+    /// Where the clip will have put the object after the given seconds of its time from its last update, if it
+    /// plays on; a clip that is not playing leaves the object where it is.
     /// </summary>
     public Vector3 LocalPositionAfter(float seconds)
     {
-        if (!isPlaying || period <= 0f)
+        if (!isPlaying)
             return transform.localPosition;
-        var angle = ((elapsed + seconds) / period + phase) * MathF.Tau;
-        return origin + amplitude * MathF.Sin(angle);
+        return origin + OffsetAt(time + seconds);
     }
 
     public void Play() => isPlaying = true;

@@ -8,7 +8,7 @@ namespace Cubefall.Game;
 /// <item>The destructible block: under the root, one child "BeatableCube" tagged "DestructableCube" (Rigidbody,
 /// BoxCollider, MeshRenderer) with a child "BeatableTrigger" holding a trigger SphereCollider.</item>
 /// <item>The moving obstacle: the root itself is tagged "MovingCube" with a kinematic Rigidbody, a BoxCollider
-/// round its pieces and the Animation that swings it across the lane; its "Piece" children are kinematic cube
+/// round its pieces, the Animation that swings it across the lane and the ObstacleSwing that picks the level's swing and runs it while the run is in play; its "Piece" children are kinematic cube
 /// bodies with renderers.</item>
 /// </list>
 /// </summary>
@@ -127,9 +127,9 @@ internal static class BlockTemplates
         var collider = root.AddComponent<BoxCollider>();
         collider.size = new Vector3(across * width + margin, height + margin, SceneLayout.CubeSize + margin);
         collider.center = new Vector3(0f, height * 0.5f, SceneLayout.CubePitch * 0.5f);
-        var swing = root.AddComponent<Animation>();
-        swing.amplitude = SceneLayout.MovingSwing;
-        swing.period = SceneLayout.MovingSwingPeriod;
+        // The animation plays the level's swing; the swing's own component decides when it runs.
+        root.AddComponent<Animation>();
+        root.AddComponent<ObstacleSwing>();
         root.AddComponent<ObstacleTopClearer>();
         return root;
     }

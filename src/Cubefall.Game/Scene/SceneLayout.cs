@@ -5,7 +5,7 @@ namespace Cubefall.Game;
 /// player group. The lane spans world x from -0.5 to +0.5 and runs along +z; ground k lies
 /// <see cref="GroundSpacing"/> x k down the lane, its top face at y 0 once it is in play.
 /// </summary>
-public static class SceneLayout
+public static partial class SceneLayout
 {
     public const GameManager.ControlMode ControlMode = GameManager.ControlMode.Mode3;
 
@@ -62,11 +62,7 @@ public static class SceneLayout
     /// </summary>
     public const float MovingColliderMargin = 0f;
 
-    public static readonly Vector3 MovingSwing = new(0.28f, 0f, 0f);
-    // One swing across and back takes four seconds, so the player has about two seconds on each side before
-    // the obstacle crosses over; at three seconds a player who sees it a quarter of a second late had no
-    // gap left as it crossed the middle.
-    public const float MovingSwingPeriod = 4f;
+    // How the obstacle swings is the level's: see SceneLayout.Swings.cs.
 
     // The player group: the camera behind and above, looking down the lane; the spawn point and the indicator.
     // Framed for a portrait screen: the obstacle and the head of the row fill the middle, the row's far end

@@ -66,7 +66,7 @@ internal sealed class LaneShooter
         plan.Rest();
     }
 
-    /// <summary>Watches the obstacles in every state, so their speed is known the moment play resumes.</summary>
+    /// <summary>Watches the obstacles in every state, so they are known the moment play resumes.</summary>
     public void Watch(EngineRuntime runtime)
     {
         for (var i = 0; i < obstacles.Count; i++)

@@ -14,9 +14,10 @@ internal sealed class AutoplayGame : IDisposable
     /// <summary>Sample ads load this fast here, so a run does not wait long for its rewarded video.</summary>
     public const double AdLoadSeconds = 0.5;
 
-    public AutoplayGame(bool skipMenu = true, int seed = 1234, AdFill ads = AdFill.Never)
+    public AutoplayGame(bool skipMenu = true, int seed = 1234, AdFill ads = AdFill.Never, int level = StoredKeys.DefaultLevel)
     {
         var prefs = new MemoryPrefsStore();
+        prefs.SetInt(StoredKeys.CurrentLevel, level);
         if (skipMenu)
             prefs.SetInt("ShowMenu", 1);
         Game = new GameFixture(seed, prefs, load: false);

@@ -19,7 +19,7 @@ public class LanePlanTests
     [InlineData(-0.22f, true)]
     public void StandingObstacle_BlocksTheBandAroundIt(float x, bool clear)
     {
-        using var swing = new SwingScene(swinging: false);
+        using var swing = new SwingScene();
         swing.Step(2);
 
         Assert.Equal(clear, LanePlan.IsClear(x, [swing.Track], Flight, spawnZ: 0f));
@@ -33,8 +33,8 @@ public class LanePlanTests
     [InlineData(0.28f, false)]
     public void SwingingObstacle_IsJudgedWhereItWillBeWhenTheBallArrives(float x, bool clear)
     {
-        using var swing = new SwingScene(phase: 1f - 20f / 180f);
-        swing.Step(20);
+        using var swing = new SwingScene(SwingScene.Pendulum);
+        swing.Step(SwingScene.PendulumFramesToMiddle);
         Assert.Equal(SwingScene.RowX, swing.X, 0.001f);
 
         Assert.Equal(clear, LanePlan.IsClear(x, [swing.Track], Flight, spawnZ: 0f));
@@ -43,7 +43,7 @@ public class LanePlanTests
     [Fact]
     public void ObstacleBehindTheSpawnPoint_IsOutOfTheWay()
     {
-        using var swing = new SwingScene(swinging: false);
+        using var swing = new SwingScene();
         swing.Step(2);
 
         Assert.True(LanePlan.IsClear(SwingScene.RowX, [swing.Track], Flight, spawnZ: SwingScene.RowZ + 0.5f));
@@ -52,7 +52,7 @@ public class LanePlanTests
     [Fact]
     public void Choose_TakesTheHeaviestClearPoint_OrNoneWhenOnlyBlockedPointsHaveTargets()
     {
-        using var swing = new SwingScene(swinging: false);
+        using var swing = new SwingScene();
         swing.Step(2);
         var plan = new LanePlan();
         plan.AddTarget(SwingScene.RowX, 0.09f, Flight.Radius, 5f);
@@ -70,7 +70,7 @@ public class LanePlanTests
     [Fact]
     public void Choose_KeepsTheCurrentAim_WhileItIsWorthMostOfTheBest()
     {
-        using var swing = new SwingScene(swinging: false);
+        using var swing = new SwingScene();
         swing.Step(2);
         var plan = new LanePlan();
         plan.AddTarget(-0.4f, 0.09f, Flight.Radius, 3f);
@@ -87,7 +87,7 @@ public class LanePlanTests
     [Fact]
     public void Choose_AimsStraightAtALoneCube_NotAtTheEdgeOfItsReach()
     {
-        using var swing = new SwingScene(swinging: false);
+        using var swing = new SwingScene();
         swing.Step(2);
         var plan = new LanePlan();
         // A cube turned on the lane's edge: its box reaches 0.12 each way, its faces much less at most heights.
@@ -99,7 +99,7 @@ public class LanePlanTests
     [Fact]
     public void FireThatKnocksNothingOff_MovesTheAimAcrossTheCube_UntilSomethingFalls()
     {
-        using var swing = new SwingScene(swinging: false);
+        using var swing = new SwingScene();
         swing.Step(2);
         var plan = new LanePlan();
         plan.AddTarget(-0.45f, 0.09f, Flight.Radius, 1f);
@@ -117,7 +117,7 @@ public class LanePlanTests
     [Fact]
     public void SomethingLyingBeforeTheRow_AsksForMoreRoomFromTheObstacle()
     {
-        using var swing = new SwingScene(swinging: false);
+        using var swing = new SwingScene();
         swing.Step(2);
         var plan = new LanePlan();
         plan.AddTarget(0.45f, 0.09f, Flight.Radius, 1f);
@@ -135,7 +135,7 @@ public class LanePlanTests
     public void SomethingLyingBeforeTheRow_IsFiredPast_OnceThePlayerDaresMore(string riskName, bool fires)
     {
         var risk = Enum.Parse<ShotRisk>(riskName);
-        using var swing = new SwingScene(swinging: false);
+        using var swing = new SwingScene();
         swing.Step(2);
         var plan = new LanePlan();
         plan.AddTarget(0.45f, 0.09f, Flight.Radius, 1f);
@@ -151,7 +151,7 @@ public class LanePlanTests
     [Fact]
     public void AGrazingPass_IsTakenOnlyWhenNoRoomierOneIsLeft()
     {
-        using var swing = new SwingScene(swinging: false);
+        using var swing = new SwingScene();
         swing.Step(2);
         var plan = new LanePlan();
         // The one point with a target, at x 0.40, passes the standing obstacle by 0.03: less than the usual room.
@@ -172,7 +172,7 @@ public class LanePlanTests
     [Fact]
     public void AnObstacleThatNeverOpens_IsFiredPast_InTheRoomiestMomentOfItsSwing()
     {
-        using var swing = new SwingScene(width: 0.9f);
+        using var swing = new SwingScene(SwingScene.Pendulum, width: 0.9f);
         swing.Step(2);
         var plan = new LanePlan();
         plan.AddTarget(SwingScene.RowX, 0.09f, Flight.Radius, 1f);

@@ -103,7 +103,8 @@ public class ObstacleScenarioTests
         using var game = new GameFixture();
         game.BeginPlay();
         var obstacle = Obstacle(game);
-        game.StepSeconds(swingShare * SceneLayout.MovingSwingPeriod);
+        var swing = obstacle.GetComponent<ObstacleSwing>()!.pattern!;
+        game.StepSeconds(swing.OpeningHold + swingShare * swing.Cycle);
         var top = obstacle.GetComponent<Collider>()!.bounds;
         var cube = GameObject.FindGameObjectsWithTag(GameManager.SubLevelTag(0))[0];
         var body = cube.GetComponent<Rigidbody>()!;

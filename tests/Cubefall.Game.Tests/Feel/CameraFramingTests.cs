@@ -42,7 +42,7 @@ public class CameraFramingTests
         var local = camera.transform.localPosition;
         var rotation = camera.transform.rotation;
         var obstacleHeight = SceneLayout.MovingHeight;
-        var swing = SceneLayout.MovingSwing.X + SceneLayout.MovingPiecesAcross * SceneLayout.CubeSize * 0.5f;
+        var swing = SceneLayout.SwingReach + SceneLayout.MovingPiecesAcross * SceneLayout.CubeSize * 0.5f;
         var lane = SceneLayout.LaneHalfWidth;
         var tallest = SceneLayout.NormalBlockShapes.Max(static s => s.layers) * SceneLayout.CubeSize;
 

@@ -7,13 +7,10 @@ namespace Cubefall.Game.Tests.Feel;
 
 /// <summary>
 /// The moving obstacle must be fair: what ends the run is what the player sees touch it, and wherever it is in
-/// its swing there is a lane wide enough to fire through.
+/// its swing a player who times the shot has a lane to fire through.
 /// </summary>
 public class ObstacleFairnessTests
 {
-    /// <summary>The widest clear lane a player can always aim into, in lane units (the lane is 1 wide).</summary>
-    private const float SmallestOpenLane = 0.2f;
-
     private static MovingBlockControl Obstacle(GameFixture game)
         => game.Ground(0).GetComponentsInChildren<MovingBlockControl>().Single();
 
@@ -62,33 +59,67 @@ public class ObstacleFairnessTests
         Assert.Equal(endsRun ? GameManager.State.GameOver : GameManager.State.Playing, game.Manager.currentState);
     }
 
-    [Fact]
-    public void ThroughAWholeSwing_SomeLaneStaysOpenWideEnoughToAimInto()
+    public static TheoryData<int> Levels()
     {
-        using var game = new GameFixture();
+        var data = new TheoryData<int>();
+        for (var level = 1; level <= SceneLayout.LevelSwings.Length + SceneLayout.LaterSwings.Length; level++)
+            data.Add(level);
+        return data;
+    }
+
+    /// <summary>
+    /// Through a whole loop of every level's swing, a ball fired where the obstacle's own forecast says it will
+    /// not be gets past. The row is taken away, so nothing throws a ball back into the obstacle's way.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void EverySwing_LeavesAGap_ThatABallTimedByItsForecastPasses(int level)
+    {
+        var prefs = new Engine.Storage.MemoryPrefsStore();
+        prefs.SetInt(StoredKeys.CurrentLevel, level);
+        using var game = new GameFixture(prefs: prefs);
         game.BeginPlay();
-        var obstacle = Obstacle(game);
-        var swing = obstacle.GetComponent<Animation>()!;
-        var halfBlocked = PiecesHalfWidth(obstacle) + BallRadius(game);
-        var lane = SceneLayout.LaneHalfWidth;
+        game.Manager.CancelInvoke(nameof(GameManager.CheckGameWin));
+        foreach (var cube in GameObject.FindGameObjectsWithTag("Cube0").Concat(GameObject.FindGameObjectsWithTag(GameTags.Beatable)))
+            EngineObject.Destroy(cube);
+        var swing = Obstacle(game).GetComponent<ObstacleSwing>()!;
+        var pattern = swing.pattern!;
+        const int shots = 12;
+        var gap = pattern.Cycle / shots;
+        game.StepSeconds(pattern.OpeningHold);
 
-        var narrowest = float.MaxValue;
-        var leftmost = float.MaxValue;
-        var rightmost = float.MinValue;
-        var frames = (int)MathF.Ceiling(swing.period * 60f) + 1;
-        for (var i = 0; i < frames; i++)
+        for (var i = 0; i < shots; i++)
         {
+            var (x, clearance) = BestAim(swing);
+            Assert.True(clearance > Level.ObstacleCrossing.BlockedHalfWidth + 0.02f,
+                $"level {level}, {swing.SwingTime:0.00} s into the swing: the best aim at x {x:0.00} passes only {clearance:0.00} from the obstacle's centre");
+            game.FingerDown(x + 0.5f);
             game.Step();
-            var x = obstacle.transform.position.X;
-            leftmost = MathF.Min(leftmost, x);
-            rightmost = MathF.Max(rightmost, x);
-            // Ball centres from the lane's edge up to the obstacle's blocked band, on either side of it.
-            var openLeft = (x - halfBlocked) - -lane;
-            var openRight = lane - (x + halfBlocked);
-            narrowest = MathF.Min(narrowest, MathF.Max(openLeft, openRight));
+            game.FingerUp();
+            game.StepSeconds(gap);
+            Assert.True(game.Manager.currentState == GameManager.State.Playing, $"level {level}: the ball fired at x {x:0.00} met the obstacle");
         }
+        game.StepSeconds(0.5f);
 
-        Assert.True(rightmost - leftmost > 2f * halfBlocked, $"the obstacle only swung from {leftmost} to {rightmost}");
-        Assert.True(narrowest >= SmallestOpenLane, $"at one moment the widest open lane was only {narrowest} wide");
+        Assert.Equal(GameManager.State.Playing, game.Manager.currentState);
+        Assert.Equal(shots, game.ShotCount);
+    }
+
+    /// <summary>Of the ball paths across the lane, the one that stays farthest from the obstacle while a ball fired now crosses its row.</summary>
+    private static (float X, float Clearance) BestAim(ObstacleSwing swing)
+    {
+        // The shot leaves in the frame after the finger goes down.
+        var from = 1f / 60f + Level.ObstacleCrossing.Arrives - 0.02f;
+        var to = 1f / 60f + Level.ObstacleCrossing.Leaves + 0.02f;
+        var best = (X: 0f, Clearance: float.MinValue);
+        for (var x = -0.48f; x <= 0.48f; x += 0.01f)
+        {
+            var nearest = float.MaxValue;
+            for (var t = from; t <= to; t += 1f / 240f)
+                nearest = MathF.Min(nearest, MathF.Abs(x - swing.XAfter(t)));
+            if (nearest > best.Clearance)
+                best = (x, nearest);
+        }
+        return best;
     }
 }

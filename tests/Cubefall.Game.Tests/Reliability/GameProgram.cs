@@ -6,7 +6,8 @@ namespace Cubefall.Game.Tests.Reliability;
 /// Entry point of the test assembly when it is started as a program: with "--churn-settings" and the game's own
 /// options it runs the whole game through the host, with a player that moves on a level every few frames and
 /// prints the stored values once they are written, until the test kills it or a frame limit ends it; with
-/// "--soak LEVELS" it runs the long soak of headless autoplay. Test runners never call it.
+/// "--soak LEVELS" it runs the long soak of headless autoplay; with "--survey SEEDS" it prints how the built-in
+/// player fares on each band of levels. Test runners never call it.
 /// </summary>
 public static class GameProgram
 {
@@ -14,10 +15,17 @@ public static class GameProgram
 
     public const string SoakCommand = "--soak";
 
+    public const string SurveyCommand = "--survey";
+
     public static int Main(string[] args)
     {
         if (args.Length == 2 && args[0] == SoakCommand && int.TryParse(args[1], out var levels) && levels > 0)
             return Soak(levels);
+        if (args.Length == 2 && args[0] == SurveyCommand && int.TryParse(args[1], out var seeds) && seeds > 0)
+        {
+            Autoplay.LevelSurvey.Run(seeds, Console.Out);
+            return 0;
+        }
         if (args.Length == 0 || args[0] != ChurnCommand)
             return 2;
         var setup = new HostSetup { CreateAutoplay = _ => new SettingsChurn(Console.Out) };
