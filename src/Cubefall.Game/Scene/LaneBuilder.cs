@@ -8,6 +8,7 @@ internal static class LaneBuilder
 {
     public const string StartPointName = "StartPoint";
     public const string SlabName = "Slab";
+    public const string MarkerName = "AimMarker";
 
     // The ground's look: a slab with rounded edges, light on top and deepening down its sides, and a line along
     // each edge of the lane. The sun throws its shadow on the water.
@@ -50,13 +51,15 @@ internal static class LaneBuilder
 
         var indicator = new GameObject("BallIndicator", player.transform);
         indicator.transform.localPosition = new Vector3(0f, SceneLayout.IndicatorHeight, SceneLayout.IndicatorZ);
-        indicator.transform.localScale = SceneLayout.IndicatorScale;
-        var marker = indicator.AddComponent<MeshRenderer>();
-        marker.mesh = MeshKind.Custom;
-        marker.customMesh = AimMarkerMesh.Mesh;
-        marker.material = new Material("Indicator", SceneLayout.IndicatorColor.WithAlpha(IndicatorAlpha));
-        marker.material.SetColor(Material.EmissionColorProperty, Color.Lerp(Color.black, SceneLayout.IndicatorColor, IndicatorGlow));
-        marker.castShadows = false;
+        var marker = new GameObject(MarkerName, indicator.transform);
+        marker.transform.localScale = SceneLayout.IndicatorScale;
+        var disc = marker.AddComponent<MeshRenderer>();
+        disc.mesh = MeshKind.Custom;
+        disc.customMesh = AimMarkerMesh.Mesh;
+        disc.material = new Material("Indicator", SceneLayout.IndicatorColor.WithAlpha(IndicatorAlpha));
+        disc.material.SetColor(Material.EmissionColorProperty, Color.Lerp(Color.black, SceneLayout.IndicatorColor, IndicatorGlow));
+        disc.castShadows = false;
+        marker.AddComponent<AimMarker>().spawnPoint = spawn.transform;
         context.BallIndicator = indicator;
 
         var sun = new GameObject("Sun");

@@ -67,11 +67,26 @@ public static partial class SceneLayout
     // The player group: the camera behind and above, looking down the lane; the spawn point and the indicator.
     // Framed for a portrait screen: the obstacle and the head of the row fill the middle, the row's far end
     // stays in view under the score, and the spawn point and the ground's near edge sit above the fever gauge
-    // and the ad banner. Low and close, so the lane at the spawn point spans nearly the whole width and a
-    // finger's place across the screen is about where its balls leave.
-    public static readonly Vector3 CameraOffset = new(0f, 1.7f, -2.2f);
+    // and the ad banner. The field of view makes the lane at the spawn point's depth exactly as wide as the
+    // view, so a finger's place across the screen is where its balls leave: the finger's share of the width,
+    // less one half, is both the spawn point's x and where the ball is drawn.
+    public static readonly Vector3 CameraOffset = new(0f, 1.2f, -1.8f);
     public static readonly Vector3 CameraLookAt = new(0f, 0f, 2.6f);
-    public const float CameraFieldOfView = 50f;
+
+    /// <summary>The game's view is always this wide for its height: the window letterboxes it.</summary>
+    public const float ViewAspect = 9f / 16f;
+
+    /// <summary>Vertical field of view in degrees: the lane spans the view's width at the spawn point's depth.</summary>
+    public static float CameraFieldOfView
+    {
+        get
+        {
+            var forward = Vector3.Normalize(CameraLookAt - CameraOffset);
+            var depth = Vector3.Dot(new Vector3(0f, SpawnHeight, SpawnZ) - CameraOffset, forward);
+            var halfHeight = LaneHalfWidth / ViewAspect;
+            return 2f * MathF.Atan(halfHeight / depth) * 180f / MathF.PI;
+        }
+    }
 
     // The sun stands high behind the row, off to the right, so the shadows of the balls, the obstacle and
     // the cubes fall towards the player and to the left, where they can be seen, not behind what casts them.

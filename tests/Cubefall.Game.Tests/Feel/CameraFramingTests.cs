@@ -55,8 +55,12 @@ public class CameraFramingTests
             var rowStart = ground.Z + SceneLayout.RowStartZ;
             var rowEnd = rowStart + game.Ground(k).GetComponent<LevelGenerator>()!.TotalLength;
 
+            // Across the lane the spawn point reaches the view's edges, under a finger at the screen's edge.
             foreach (var x in new[] { -lane, lane })
-                AssertInView("the spawn point", new Vector3(x, SceneLayout.SpawnHeight, ground.Z + SceneLayout.SpawnZ), viewProjection);
+            {
+                var spawn = OnScreen(new Vector3(x, SceneLayout.SpawnHeight, ground.Z + SceneLayout.SpawnZ), viewProjection);
+                Assert.True(MathF.Abs(spawn.X) <= 1.001f && MathF.Abs(spawn.Y) <= 1f - EdgeMargin, $"the spawn point at x {x} lands at {spawn}, outside the view");
+            }
             foreach (var x in new[] { -swing, swing })
                 AssertInView("the obstacle's top corner", new Vector3(x, obstacleHeight, rowStart), viewProjection);
             foreach (var x in new[] { -lane, lane })
@@ -79,7 +83,7 @@ public class CameraFramingTests
         var viewProjection = ViewMath.View(camera.transform.position, camera.transform.rotation)
             * ViewMath.Perspective(camera.fieldOfView, viewport.Width / viewport.Height, camera.nearClipPlane, camera.farClipPlane);
         var banner = AdLayout.Banner(viewport, AdSettings.StartBannerSize, BannerPosition.Bottom);
-        var indicator = game.Manager.ballIndicator!.transform;
+        var indicator = game.Manager.ballIndicator!.GetComponentInChildren<MeshRenderer>()!.transform;
         var lane = SceneLayout.LaneHalfWidth;
 
         foreach (var x in new[] { -lane, 0f, lane })

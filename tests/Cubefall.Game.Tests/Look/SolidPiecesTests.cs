@@ -69,10 +69,11 @@ public class SolidPiecesTests
     public void TheAimMarker_PointsDownTheLane_AndItsLineFadesOutBeforeTheRowBegins()
     {
         using var game = new GameFixture();
-        var marker = game.Manager.ballIndicator!.GetComponent<MeshRenderer>()!;
+        var indicator = game.Manager.ballIndicator!.transform;
+        var marker = indicator.gameObject.GetComponentInChildren<MeshRenderer>()!;
         var mesh = marker.customMesh!;
         var scale = marker.transform.localScale;
-        var place = marker.transform.localPosition;
+        var place = indicator.localPosition + marker.transform.localPosition;
 
         Assert.True(marker.material.color.a < 1f, "the marker must be blended for its line to fade");
         var ahead = Enumerable.Range(0, mesh.vertices.Length).OrderBy(i => mesh.vertices[i].Z).ToList();
