@@ -43,6 +43,9 @@ public sealed class Ball : Component
     public const float CubeContactCharge = 1f;
     public const float DestructibleContactCharge = 10f;
 
+    /// <summary>Seconds a ball sent off the lane takes to shrink away.</summary>
+    public const float LeaveSeconds = 0.25f;
+
     [ThreadStatic]
     private static List<Collider>? overlapBuffer;
 
@@ -53,12 +56,16 @@ public sealed class Ball : Component
 
     private bool isExplosion;
     private float timeSinceBorn;
+    private bool leaving;
 
     /// <summary>Whether this ball has had its one blast.</summary>
     public bool HasExploded => isExplosion;
 
     /// <summary>Age in scaled game time.</summary>
     public float TimeSinceBorn => timeSinceBorn;
+
+    /// <summary>Sent off the lane, and shrinking away.</summary>
+    public bool IsLeaving => leaving;
 
     protected override void Start()
     {
@@ -83,6 +90,25 @@ public sealed class Ball : Component
         UIManager.Instance.FlashVFX();
         myRigidbody.mass *= FeverMassFactor;
         myRigidbody.AddForce(Vector3.UnitZ * (force * FeverForceFactor), ForceMode.Force);
+    }
+
+    /// <summary>
+    /// Takes the ball out of play at once: it stops where it is, touches nothing from now on and shrinks away.
+    /// </summary>
+    public void Leave()
+    {
+        if (leaving)
+            return;
+        leaving = true;
+        if (GetComponent<Rigidbody>() is { } body)
+        {
+            body.velocity = Vector3.Zero;
+            body.isKinematic = true;
+        }
+        if (GetComponent<Collider>() is { } collider)
+            collider.isTrigger = true;
+        transform.TweenScale(0f, LeaveSeconds).SetEase(Ease.InQuad);
+        Destroy(gameObject, LeaveSeconds);
     }
 
     private void CheckNeedtoDestroy()

@@ -70,6 +70,7 @@ public sealed class FeverModeControl : Component
 
     public void DoNormal()
     {
+        var feverEnds = currentState == State.Fever;
         BGManager.Instance.SetNormalBG();
         var ui = UIManager.Instance;
         ui.DisplaySliderFever(true);
@@ -79,6 +80,9 @@ public sealed class FeverModeControl : Component
         chargeVFX?.SetActive(false);
         SetAllMovingBlockAsTrigger(false);
         SetAllBeatalbeBlockMass(NormalBeatableMass);
+        // The obstacles are solid again: a ball the blast threw past one, or one inside it, must not come back into it.
+        if (feverEnds)
+            BallSweep.SendOff(GameTags.Ball);
     }
 
     /// <summary>Arms the fever ball; the fever button calls it, so only the button's visibility limits when.</summary>

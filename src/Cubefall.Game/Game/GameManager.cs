@@ -105,6 +105,10 @@ public sealed partial class GameManager : Component
         if (cubesLeft > 0 || beatableLeft > 0 || currentState != State.Playing)
             return;
         finishedSubLevel++;
+        // The balls still rolling on the cleared ground go with it: left there, they would roll onto the next
+        // ground as it rises, or back into this one's obstacle after the win.
+        BallSweep.SendOff(GameTags.Ball);
+        BallSweep.SendOff(GameTags.FeverBall);
         if (finishedSubLevel >= SubLevelCount)
         {
             Log.Info("Game Win");
