@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Cubefall.Engine.Rendering;
 
 /// <summary>
-/// Generated shapes the built-in meshes lack: a box with rounded edges, a cheaper cube with smooth bevels and a
-/// flat ring with soft edges. They come out as <see cref="MeshData"/> in unit size, centred on the origin, wound
+/// Generated shapes the built-in meshes lack: a box with rounded edges, a cheaper cube with smooth bevels, a
+/// flat ring with soft edges and a soft disc. They come out as <see cref="MeshData"/> in unit size, centred on the origin, wound
 /// counter-clockwise from outside.
 /// </summary>
 public static class MeshShapes
@@ -192,6 +192,33 @@ public static class MeshShapes
                 mesh.triangles[t++] = b1;
             }
         }
+        mesh.MarkChanged();
+        return mesh;
+    }
+
+    /// <summary>A flat disc in the x-z plane facing +y, white, its alpha 1 at the centre and 0 at the rim.</summary>
+    public static MeshData SoftDisc(float radius, int segments, string name = "SoftDisc")
+    {
+        segments = Math.Max(3, segments);
+        var mesh = new MeshData
+        {
+            name = name,
+            vertices = new Vector3[segments + 1],
+            normals = new Vector3[segments + 1],
+            colors = new Color[segments + 1],
+            triangles = new int[segments * 3],
+        };
+        mesh.colors[segments] = Color.white;
+        for (var s = 0; s < segments; s++)
+        {
+            var angle = MathF.Tau * s / segments;
+            mesh.vertices[s] = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * radius;
+            mesh.colors[s] = Color.white.WithAlpha(0f);
+            mesh.triangles[s * 3] = segments;
+            mesh.triangles[s * 3 + 1] = (s + 1) % segments;
+            mesh.triangles[s * 3 + 2] = s;
+        }
+        Array.Fill(mesh.normals, Vector3.UnitY);
         mesh.MarkChanged();
         return mesh;
     }

@@ -45,6 +45,21 @@ public sealed class ParticleEmitter : Component
 
     public Color endColor = Color.white.WithAlpha(0f);
 
+    /// <summary>
+    /// The fraction of its life a particle keeps its start alpha before fading to the end alpha, so a piece
+    /// stays solid for most of its flight and fades only at the end. Its colour blends over the whole life.
+    /// </summary>
+    public float fadeStart;
+
+    /// <summary>A particle's proportions at size 1: flat pieces of confetti, say, rather than cubes.</summary>
+    public Vector3 shape = Vector3.One;
+
+    /// <summary>
+    /// Stretches each particle along its flight by this many of its own lengths per unit of speed, so fast
+    /// sparks draw as streaks; 0 leaves them tumbling.
+    /// </summary>
+    public float streak;
+
     /// <summary>Edge length in world units when born and when dying.</summary>
     public float startSize = 0.06f;
 
@@ -75,7 +90,12 @@ public sealed class ParticleEmitter : Component
     /// <summary>The live particles, valid until the next update.</summary>
     public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, count);
 
-    public Color ColorAt(float progress) => Color.Lerp(startColor, endColor, progress);
+    public Color ColorAt(float progress)
+    {
+        var color = Color.Lerp(startColor, endColor, progress);
+        var fade = fadeStart >= 1f ? (progress >= 1f ? 1f : 0f) : Math.Clamp((progress - fadeStart) / (1f - fadeStart), 0f, 1f);
+        return color with { a = startColor.a + (endColor.a - startColor.a) * fade };
+    }
 
     public float SizeAt(in Particle particle) => (startSize + (endSize - startSize) * particle.Progress) * particle.sizeFactor;
 

@@ -1,6 +1,9 @@
 namespace Cubefall.Game;
 
-/// <summary>A hit's flash: the shape swells quickly and fades out, then stops drawing.</summary>
+/// <summary>
+/// A hit's flash: the shape swells quickly and fades out to nothing, then stops drawing. Only its alpha falls;
+/// its colour and glow stay as they are, so it thins away instead of darkening.
+/// </summary>
 public sealed class FlashPulse : Component
 {
     public float startScale = 0.2f;
@@ -10,7 +13,6 @@ public sealed class FlashPulse : Component
     private MeshRenderer? surface;
     private Vector3 baseScale;
     private Color baseColor;
-    private Color baseGlow;
     private float age;
 
     protected override void Start()
@@ -18,10 +20,7 @@ public sealed class FlashPulse : Component
         surface = GetComponent<MeshRenderer>();
         baseScale = transform.localScale;
         if (surface is not null)
-        {
             baseColor = surface.material.color;
-            baseGlow = surface.material.GetColor(Material.EmissionColorProperty);
-        }
         Apply(0f);
     }
 
@@ -36,14 +35,19 @@ public sealed class FlashPulse : Component
             surface.enabled = false;
     }
 
+    /// <summary>The share of its alpha the flash keeps at a point of its life: all at first, none at the end.</summary>
+    public static float Opacity(float t)
+    {
+        var k = Math.Clamp(t, 0f, 1f);
+        return 1f - k * k * (3f - 2f * k);
+    }
+
     private void Apply(float t)
     {
         var eased = 1f - (1f - t) * (1f - t);
         transform.localScale = baseScale * (startScale + (endScale - startScale) * eased);
         if (surface is null)
             return;
-        var fade = 1f - t;
-        surface.material.color = baseColor.WithAlpha(baseColor.a * fade);
-        surface.material.SetColor(Material.EmissionColorProperty, Color.Lerp(Color.black, baseGlow, fade));
+        surface.material.color = baseColor.WithAlpha(baseColor.a * Opacity(t));
     }
 }

@@ -16,6 +16,9 @@ internal static class BackgroundBuilder
     public const float WaveLength = 9f;
     public const float WaveSpeed = 0.1f;
 
+    /// <summary>How much the facets differ in brightness: enough to read as cut in the flat glow of the night too.</summary>
+    public const float FacetShade = 0.14f;
+
     public static void Build(SceneContext context)
     {
         var materials = BackgroundPalettes.CreateMaterials();
@@ -31,12 +34,15 @@ internal static class BackgroundBuilder
         water.waveHeight = WaveHeight;
         water.waveLength = WaveLength;
         water.waveSpeed = WaveSpeed;
+        water.facetShade = FacetShade;
 
         var holder = new GameObject("BGManager");
         var manager = holder.AddComponent<BGManager>();
         manager.bgMaterials = materials;
         manager.bgPlane = plane;
         manager.bgFever = new Material("WaterFever", Color.black);
-        holder.AddComponent<SkyTint>().nightSky = BackgroundPalettes.NightSky;
+        var tint = holder.AddComponent<SkyTint>();
+        tint.nightSky = BackgroundPalettes.NightSky;
+        tint.nightWater = BackgroundPalettes.NightWater;
     }
 }

@@ -32,8 +32,11 @@ internal static class BackgroundPalettes
         ("#F5A285", "#843F2A", "#FBCDB8"), // sunset
     ];
 
-    /// <summary>The sky while fever has turned the water black.</summary>
+    /// <summary>The sky while fever has turned the water black: a deep violet night.</summary>
     public static readonly Color NightSky = Color.FromHex("#1C0E42");
+
+    /// <summary>The glow of the blackened water at night, so it reads as deep violet water, not a black hole.</summary>
+    public static readonly Color NightWater = Color.FromHex("#2C1660");
 
     public static Material[] CreateMaterials()
     {

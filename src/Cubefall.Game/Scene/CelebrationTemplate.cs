@@ -1,23 +1,25 @@
 namespace Cubefall.Game;
 
 /// <summary>
-/// A confetti fountain: a spout of tumbling pieces in five colours with a white pop, thrown along the effect's
-/// forward axis, so the celebration's angles aim each fountain up and across the lane.
+/// A confetti fountain: a spout of flat tumbling pieces in the colours of the cubes, gold and white, with a
+/// white pop, thrown along the effect's forward axis, so the celebration's angles aim each fountain up and
+/// across the lane. The pieces fade out as they fall.
 /// </summary>
 internal static class CelebrationTemplate
 {
     public const string Name = "CelebrateVFX";
 
-    public static readonly Color[] ConfettiColors =
-    [
-        Color.FromHex("#FF5C9A"),
-        Color.FromHex("#FFD23F"),
-        Color.FromHex("#3FC8FF"),
-        Color.FromHex("#5EE07A"),
-        Color.FromHex("#B57BFF"),
-    ];
+    public static readonly Color Gold = Color.FromHex("#FFD24D");
 
-    public const int PiecesPerColor = 26;
+    /// <summary>The cubes' own pastels, then gold and white.</summary>
+    public static readonly Color[] ConfettiColors = [.. SceneLayout.CubeRowColors, Gold, Color.white];
+
+    public const int PiecesPerColor = 16;
+
+    /// <summary>A piece of confetti: a thin card, a little longer than wide.</summary>
+    public static readonly Vector3 PieceShape = new(1f, 0.14f, 0.65f);
+
+    public const float FadeStart = 0.7f;
     public const float Speed = 6.5f;
     public const float Spread = 18f;
     public const float Lifetime = 2f;
@@ -32,13 +34,15 @@ internal static class CelebrationTemplate
         for (var i = 0; i < ConfettiColors.Length; i++)
         {
             var color = ConfettiColors[i];
-            var confetti = EffectParts.Burst(spout.transform, "Confetti" + i, PiecesPerColor, color, color, 61 + i * 7);
+            var confetti = EffectParts.Burst(spout.transform, "Confetti" + i, PiecesPerColor, color, color.WithAlpha(0f), 61 + i * 7);
             confetti.startSpeed = Speed;
             confetti.speedJitter = 0.3f;
             confetti.spreadAngle = Spread;
             confetti.lifetime = Lifetime;
-            confetti.startSize = 0.055f;
-            confetti.endSize = 0f;
+            confetti.startSize = 0.075f;
+            confetti.endSize = 0.05f;
+            confetti.shape = PieceShape;
+            confetti.fadeStart = FadeStart;
             confetti.sizeJitter = 0.35f;
             confetti.gravity = new Vector3(0f, -7f, 0f);
             confetti.drag = 0.7f;

@@ -1,8 +1,9 @@
 namespace Cubefall.Game;
 
 /// <summary>
-/// The glow on the spawn point (the fever builder hangs the copy there) while the fever ball is armed: a breathing neon core in a soft halo, sparks
-/// drawn up out of it, and after a moment a ring of small lights circling it.
+/// The glow on the spawn point (the fever builder hangs the copy there) while the fever ball is armed: a
+/// breathing neon core in a soft halo turned to the camera, sparks drawn up out of it, and after a moment a
+/// ring of small lights circling it.
 /// </summary>
 internal static class ChargeTemplate
 {
@@ -22,7 +23,7 @@ internal static class ChargeTemplate
 
         var core = EffectParts.Glow(root, "Core", MeshKind.Sphere, Neon, Neon, Vector3.Zero, CoreSize);
         core.gameObject.AddComponent<GlowPulse>().amplitude = 0.18f;
-        var halo = EffectParts.Glow(root, "Halo", MeshKind.Sphere, Neon.WithAlpha(0.28f), Neon, Vector3.Zero, HaloSize);
+        var halo = EffectParts.Halo(root, "Halo", Neon.WithAlpha(0.6f), HaloSize * 1.6f);
         var haloPulse = halo.gameObject.AddComponent<GlowPulse>();
         haloPulse.amplitude = 0.12f;
         haloPulse.period = 0.9f;

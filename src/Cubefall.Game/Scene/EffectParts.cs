@@ -1,8 +1,14 @@
 namespace Cubefall.Game;
 
-/// <summary>The pieces effect templates are made of: particle bursts, flashes and small glowing shapes.</summary>
+/// <summary>The pieces effect templates are made of: particle bursts, flashes, shock rings and small glowing shapes.</summary>
 internal static class EffectParts
 {
+    /// <summary>A band a third of the ring's radius wide, soft at both rims; one mesh for every shock ring.</summary>
+    private static readonly Lazy<MeshData> RingMesh = new(static () => MeshShapes.Ring(0.33f, 0.5f, 48, "ShockRing"));
+
+    /// <summary>A soft round glow, full at its centre and fading to nothing at its rim.</summary>
+    private static readonly Lazy<MeshData> GlowMesh = new(static () => MeshShapes.SoftDisc(0.5f, 32, "SoftGlow"));
+
     /// <summary>The named template, filling in a placeholder an earlier builder may have left under that name.</summary>
     public static GameObject Template(SceneContext context, string name)
     {
@@ -43,6 +49,55 @@ internal static class EffectParts
         pulse.endScale = to;
         pulse.duration = seconds;
         return flash;
+    }
+
+    /// <summary>
+    /// A shock ring that spreads from the effect's centre and thins away: flat on the ground, or standing up
+    /// and turned to face the camera.
+    /// </summary>
+    public static GameObject Ring(Transform parent, string name, Color color, Color glow, float from, float to, float seconds, bool facingCamera)
+    {
+        var holder = parent;
+        if (facingCamera)
+        {
+            var facing = new GameObject(name + "Facing", parent);
+            facing.AddComponent<LookAt>();
+            facing.AddComponent<FaceCamera>();
+            holder = facing.transform;
+        }
+        var ring = new GameObject(name, holder);
+        // The ring lies in its x-z plane; standing, its face turns to the holder's forward axis, the camera.
+        if (facingCamera)
+            ring.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        var renderer = ring.AddComponent<MeshRenderer>();
+        renderer.mesh = MeshKind.Custom;
+        renderer.customMesh = RingMesh.Value;
+        renderer.castShadows = false;
+        renderer.material = new Material(name, color);
+        renderer.material.SetColor(Material.EmissionColorProperty, glow);
+        var pulse = ring.AddComponent<FlashPulse>();
+        pulse.startScale = from;
+        pulse.endScale = to;
+        pulse.duration = seconds;
+        return ring;
+    }
+
+    /// <summary>A soft round glow that always faces the camera, as a halo round something bright.</summary>
+    public static MeshRenderer Halo(Transform parent, string name, Color color, float size)
+    {
+        var facing = new GameObject(name + "Facing", parent);
+        facing.AddComponent<LookAt>();
+        facing.AddComponent<FaceCamera>();
+        var halo = new GameObject(name, facing.transform);
+        halo.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        halo.transform.localScale = new Vector3(size);
+        var renderer = halo.AddComponent<MeshRenderer>();
+        renderer.mesh = MeshKind.Custom;
+        renderer.customMesh = GlowMesh.Value;
+        renderer.castShadows = false;
+        renderer.material = new Material(name, color);
+        renderer.material.SetColor(Material.EmissionColorProperty, color with { a = 1f });
+        return renderer;
     }
 
     /// <summary>A small shape lit by its own glow.</summary>

@@ -2,7 +2,7 @@ namespace Cubefall.Game;
 
 /// <summary>
 /// The broken ball: eight white chips where the ball's octants were, each a small body of its own that the
-/// burst throws up and apart, with a puff of white sparkles.
+/// burst throws up and apart, with a puff of white sparkles; the chips fade out before the effect is removed.
 /// </summary>
 internal static class FractureTemplate
 {
@@ -15,6 +15,10 @@ internal static class FractureTemplate
 
     /// <summary>Heavy enough that the burst sends a chip off at a few units a second.</summary>
     public const float ChipMass = 1f;
+
+    /// <summary>The chips lie where they fell for a while, then fade out before the effect removes itself.</summary>
+    public const float FadeDelay = 3.6f;
+    public const float FadeSeconds = 1.2f;
 
     public static readonly Color ChipColor = Color.white;
     public static readonly Color ChipGlow = new(0.25f, 0.25f, 0.3f);
@@ -40,6 +44,9 @@ internal static class FractureTemplate
                 }
             }
         }
+        var fade = template.GetComponent<FadeAway>() ?? template.AddComponent<FadeAway>();
+        fade.delay = FadeDelay;
+        fade.duration = FadeSeconds;
         var puff = EffectParts.Burst(template.transform, "Puff", 24, Color.white, Color.white.WithAlpha(0f), 41);
         puff.glow = true;
         puff.startSpeed = 1.6f;

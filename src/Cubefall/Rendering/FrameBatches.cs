@@ -118,9 +118,7 @@ public sealed class FrameBatches
             var color = emitter.ColorAt(p.Progress);
             if (color.a <= 0.004f)
                 continue;
-            var world = Matrix4x4.CreateScale(size)
-                * Matrix4x4.CreateFromAxisAngle(p.spinAxis, p.spinAngle * (MathF.PI / 180f))
-                * Matrix4x4.CreateTranslation(p.position);
+            var world = PieceMatrix(emitter, p, size);
             var packed = InstancePacking.Pack(world, color, emitter.glow ? color : Color.black, lit: !emitter.glow);
             var transparent = color.a < OpaqueAlpha;
             var batch = transparent
@@ -129,6 +127,24 @@ public sealed class FrameBatches
             batch.Add(packed, Vector3.Distance(p.position, eye));
             InstanceCount++;
         }
+    }
+
+    /// <summary>A particle's placement: a tumbling piece of the emitter's shape, or a streak along its flight.</summary>
+    public static Matrix4x4 PieceMatrix(ParticleEmitter emitter, in Particle p, float size)
+    {
+        var speed = p.velocity.Length();
+        if (emitter.streak > 0f && speed > 1e-4f)
+        {
+            var along = p.velocity / speed;
+            var length = size * (1f + emitter.streak * speed);
+            var turn = MathF.Abs(along.Z) > 0.9999f
+                ? (along.Z > 0f ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI))
+                : Quaternion.CreateFromAxisAngle(Vector3.Normalize(Vector3.Cross(Vector3.UnitZ, along)), MathF.Acos(Math.Clamp(along.Z, -1f, 1f)));
+            return Matrix4x4.CreateScale(size, size, length) * Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation(p.position);
+        }
+        return Matrix4x4.CreateScale(emitter.shape * size)
+            * Matrix4x4.CreateFromAxisAngle(p.spinAxis, p.spinAngle * (MathF.PI / 180f))
+            * Matrix4x4.CreateTranslation(p.position);
     }
 
     private InstanceBatch BatchFor(BatchKey key)

@@ -19,6 +19,27 @@ public class ParticleEmitterTests
         return emitter;
     }
 
+    [Theory]
+    [InlineData(0f, 0.5f, 0.5f)]
+    [InlineData(0.6f, 0.5f, 1f)]
+    [InlineData(0.6f, 0.8f, 0.5f)]
+    [InlineData(0.6f, 1f, 0f)]
+    [InlineData(1f, 0.99f, 1f)]
+    public void AParticleHoldsItsAlphaUntilItsFadeBegins_ThenFadesToTheEndAlpha(float fadeStart, float progress, float alpha)
+    {
+        using var rt = new EngineRuntime();
+        var emitter = new GameObject("Confetti").AddComponent<ParticleEmitter>();
+        emitter.startColor = new Color(1f, 0.5f, 0f, 1f);
+        emitter.endColor = new Color(0f, 0.5f, 1f, 0f);
+        emitter.fadeStart = fadeStart;
+
+        var color = emitter.ColorAt(progress);
+
+        Assert.Equal(alpha, color.a, 4);
+        // The colour itself blends over the whole life whatever the fade.
+        Assert.Equal(1f - progress, color.r, 4);
+    }
+
     [Fact]
     public void Burst_IsEmittedEachTimeTheObjectIsEnabled_AndClearedWhenDisabled()
     {

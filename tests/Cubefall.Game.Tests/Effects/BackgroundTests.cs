@@ -52,7 +52,7 @@ public class BackgroundTests
     }
 
     [Fact]
-    public void FeverAndBack_FadeToBlackThenRestoreExactlyTheLevelColours_AndTheSkyFollows()
+    public void FeverAndBack_FadeToBlackThenRestoreExactlyTheLevelColours_AndTheSkyAndTheWatersNightGlowFollow()
     {
         using var game = GameAtLevel(7);
         game.BeginPlay();
@@ -70,10 +70,13 @@ public class BackgroundTests
         game.StepSeconds(0.5f);
         Assert.Equal(Color.black, water.color);
         Assert.Equal(BackgroundPalettes.NightSky, camera.backgroundColor);
+        // The black water glows deep violet: a night, not a hole.
+        Assert.Equal(BackgroundPalettes.NightWater, water.GetColor(Material.EmissionColorProperty));
 
         InFrame(game, FeverModeControl.Instance.DoNormal);
         game.StepSeconds(0.5f);
         Assert.Equal(origin, (water.color, water.GetColor(Material.FresnelColorProperty)));
+        Assert.Equal(Color.black, water.GetColor(Material.EmissionColorProperty));
         Assert.Equal(sky, camera.backgroundColor);
     }
 

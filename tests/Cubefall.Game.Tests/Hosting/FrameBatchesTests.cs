@@ -190,6 +190,42 @@ public class FrameBatchesTests
         });
     }
 
+    public static TheoryData<Vector3> Flights => new() { new Vector3(3f, 0f, 0f), new Vector3(0f, 0f, -2f), new Vector3(1f, 2f, 2f) };
+
+    [Theory]
+    [MemberData(nameof(Flights))]
+    public void AStreakingParticle_LiesAlongItsFlight_LongerTheFasterItGoes(Vector3 velocity)
+    {
+        using var rt = new EngineRuntime();
+        var emitter = new GameObject("Sparks").AddComponent<ParticleEmitter>();
+        emitter.streak = 0.5f;
+        var particle = new Particle { position = new Vector3(1f, 2f, 3f), velocity = velocity, spinAxis = Vector3.UnitY, spinAngle = 40f };
+
+        var m = FrameBatches.PieceMatrix(emitter, particle, 0.1f);
+
+        var along = new Vector3(m.M31, m.M32, m.M33);
+        Assert.True(Vector3.Dot(Vector3.Normalize(along), Vector3.Normalize(velocity)) > 0.9999f, $"{along} does not follow {velocity}");
+        Assert.Equal(0.1f * (1f + 0.5f * velocity.Length()), along.Length(), 4);
+        Assert.Equal(0.1f, new Vector3(m.M11, m.M12, m.M13).Length(), 4);
+        Assert.Equal(0.1f, new Vector3(m.M21, m.M22, m.M23).Length(), 4);
+        Assert.Equal(particle.position, m.Translation);
+    }
+
+    [Fact]
+    public void ATumblingParticle_KeepsItsEmittersShape()
+    {
+        using var rt = new EngineRuntime();
+        var emitter = new GameObject("Confetti").AddComponent<ParticleEmitter>();
+        emitter.shape = new Vector3(1f, 0.1f, 0.6f);
+        var particle = new Particle { velocity = new Vector3(0f, 5f, 0f), spinAxis = Vector3.Normalize(new Vector3(1f, 1f, 0f)), spinAngle = 70f };
+
+        var m = FrameBatches.PieceMatrix(emitter, particle, 0.2f);
+
+        Assert.Equal(0.2f, new Vector3(m.M11, m.M12, m.M13).Length(), 4);
+        Assert.Equal(0.02f, new Vector3(m.M21, m.M22, m.M23).Length(), 4);
+        Assert.Equal(0.12f, new Vector3(m.M31, m.M32, m.M33).Length(), 4);
+    }
+
     [Fact]
     public void ASteadyFrame_AllocatesNothing()
     {
