@@ -27,6 +27,9 @@ public static class StoredKeys
     /// <summary>Integer 0 or 1: the 7-day retention event has been sent.</summary>
     public const string Send7DayDone = "SEND_7DAY_DONE";
 
+    /// <summary>Integer, default 0: the best score of any run, shown on the end screens.</summary>
+    public const string BestScore = "BestScore";
+
     /// <summary>Floats 0 to 1, default 1, and an integer 0 or 1: the player's volumes and mute switch.</summary>
     public const string MasterVolume = SoundSettings.MasterVolumeKey;
     public const string MusicVolume = SoundSettings.MusicVolumeKey;
@@ -48,6 +51,7 @@ public static class StoredKeys
         [ShowMenu] = PrefKind.Int,
         [Score] = PrefKind.Int,
         [RecordDistance] = PrefKind.Float,
+        [BestScore] = PrefKind.Int,
         [FirstLaunchTimemark] = PrefKind.String,
         [Send20LevelDone] = PrefKind.Int,
         [Send3DayDone] = PrefKind.Int,

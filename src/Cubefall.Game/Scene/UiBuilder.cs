@@ -23,7 +23,7 @@ internal static class UiBuilder
 
         UiMenuScreens.BuildMainMenu(root.transform);
         UiGamePlayScreen.Build(root.transform, ui);
-        UiMenuScreens.BuildWin(root.transform);
+        UiWinScreen.Build(root.transform);
         UiGameOverScreens.BuildFirst(root.transform, ui);
         UiGameOverScreens.BuildSecond(root.transform);
         ui.flashBoard = BuildFlashOverlay();

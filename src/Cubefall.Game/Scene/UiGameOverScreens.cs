@@ -3,12 +3,25 @@ using Cubefall.Engine.UI;
 namespace Cubefall.Game;
 
 /// <summary>
-/// The two game-over screens: the first offers a continue after a video, with its countdown bar and a restart
-/// control that the UI manager brings in late; the second, after a continue, only restarts.
+/// The two game-over screens, each with a card of the run's score, the best score and how far into the level
+/// the run got: the first offers a continue after a video, with its countdown bar and a restart control that
+/// the UI manager brings in late; the second, after a continue, only restarts.
 /// </summary>
 internal static class UiGameOverScreens
 {
-    public const float TitleY = -480f;
+    public const float TitleY = -610f;
+    public const float CardY = -330f;
+    public const float CardWidth = 780f;
+    public const float CardHeight = 350f;
+    public const float ScoreCaptionY = -135f;
+    public const float ScoreY = -60f;
+    public const float ScoreFont = 110f;
+    public const float ProgressY = 25f;
+    public const float ProgressWidth = 600f;
+    public const float ProgressHeight = 40f;
+    public const float ProgressCaptionY = 80f;
+    public const float BestY = 132f;
+    public const float SmallFont = 46f;
     public const float TitleFont = 150f;
     public const float ContinueY = 60f;
     public const float ContinueWidth = 720f;
@@ -47,7 +60,18 @@ internal static class UiGameOverScreens
     private static void AddBacking(Transform root)
     {
         UiWidgets.Panel("Shade", root, UiBox.Full, UiPalette.LoseShade);
-        UiWidgets.Label("Title", root, UiBox.Middle(0f, TitleY, 1000f, 200f), "Game Over", TitleFont, UiPalette.Title);
+        UiWidgets.Label("Title", root, UiBox.Middle(0f, TitleY, 1000f, 200f), "Game Over", TitleFont, UiPalette.Title)
+            .gameObject.AddComponent<PopIn>();
+
+        var summary = root.gameObject.AddComponent<GameOverSummary>();
+        var card = UiCards.Card("Run Card", root, UiBox.Middle(0f, CardY, CardWidth, CardHeight)).transform;
+        UiWidgets.Label("Score Caption", card, UiBox.Middle(0f, ScoreCaptionY, CardWidth, 70f), "SCORE", SmallFont, UiPalette.Title);
+        summary.score = UiWidgets.Label("Score", card, UiBox.Middle(0f, ScoreY, CardWidth, 130f), "0", ScoreFont, UiPalette.Text);
+        var bar = UiBox.Middle(0f, ProgressY, ProgressWidth, ProgressHeight);
+        UiWidgets.Track("Progress Track", card, bar);
+        summary.progress = UiWidgets.Bar("Progress", card, bar, UiPalette.LevelFill, Color.clear);
+        summary.progressCaption = UiWidgets.Label("Progress Caption", card, UiBox.Middle(0f, ProgressCaptionY, CardWidth, 64f), "Level 1  0%", SmallFont, UiPalette.Text);
+        summary.best = UiWidgets.Label("Best", card, UiBox.Middle(0f, BestY, CardWidth, 64f), "Best 0", SmallFont, UiPalette.Accent);
     }
 
     private static Button RestartButton(Transform root) =>

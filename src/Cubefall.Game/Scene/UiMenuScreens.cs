@@ -2,7 +2,7 @@ using Cubefall.Engine.UI;
 
 namespace Cubefall.Game;
 
-/// <summary>The main menu and the win screen: a title, a caption and one big control that moves the player on.</summary>
+/// <summary>The main menu: a title, the level and one big control that leads into play.</summary>
 internal static class UiMenuScreens
 {
     public const float TitleY = -520f;
@@ -11,7 +11,6 @@ internal static class UiMenuScreens
     public const float SubtitleFont = 50f;
     public const float CaptionY = 150f;
     public const float CaptionFont = 72f;
-    public const float SecondCaptionY = 250f;
     public const float LevelBadgeWidth = 420f;
     public const float LevelBadgeHeight = 120f;
     public const float MainButtonY = 520f;
@@ -40,21 +39,6 @@ internal static class UiMenuScreens
             });
         UiSoundToggle.Build(root);
         UiSettingsButton.Build(root);
-        return screen;
-    }
-
-    public static UIScreen BuildWin(Transform parent)
-    {
-        var screen = UiWidgets.Screen(UiScreenNames.Win, parent);
-        var root = screen.transform;
-        UiWidgets.Panel("Shade", root, UiBox.Full, UiPalette.WinShade);
-        UiWidgets.Label("Title", root, UiBox.Middle(0f, TitleY, 1000f, 200f), "Level Complete!", TitleFont * 0.6f, UiPalette.Title);
-        UiWidgets.Label("Level", root, UiBox.Middle(0f, CaptionY, 800f, 100f), "Level 1", CaptionFont, UiPalette.Text)
-            .gameObject.AddComponent<LevelCaption>().format = "Level {0} cleared";
-        UiWidgets.Label("Score", root, UiBox.Middle(0f, SecondCaptionY, 800f, 100f), "Score 0", CaptionFont, UiPalette.Accent)
-            .gameObject.AddComponent<ScoreCaption>();
-        UiWidgets.Button("Next Level", root, UiBox.Middle(0f, MainButtonY, MainButtonWidth, MainButtonHeight), "NEXT LEVEL",
-            UiPalette.PlayTop, UiPalette.PlayBottom, static () => GameManager.Instance.EnterNextLevel());
         return screen;
     }
 }

@@ -40,6 +40,13 @@ internal static class UiPalette
     public static readonly Color PopupOne = Color.FromHex("#FFFFFF");
     public static readonly Color PopupTen = Color.FromHex("#FFE14D");
 
+    public static readonly Color PanelTop = Color.FromHex("#6C4FE3");
+    public static readonly Color PanelBottom = Color.FromHex("#3F2896");
+    public static readonly Color PanelRim = new(1f, 1f, 1f, 0.85f);
+    public static readonly Color BannerTop = Color.FromHex("#FFD23F");
+    public static readonly Color BannerBottom = Color.FromHex("#FF9F1C");
+    public static readonly Color BestPill = new(0.16f, 0.1f, 0.32f, 0.7f);
+
     public static readonly Color MenuShadeTop = new(0.25f, 0.15f, 0.5f, 0.55f);
     public static readonly Color MenuShadeBottom = new(0.25f, 0.15f, 0.5f, 0f);
     public static readonly Color WinShade = new(0.1f, 0.35f, 0.3f, 0.45f);

@@ -14,6 +14,9 @@ public sealed class ScoreManager : Component
 
     public int currentScore;
 
+    /// <summary>The score the level began with; what it has brought is the difference.</summary>
+    public int ScoreAtStart { get; private set; }
+
     public ScoreManager() => Singletons.Register(this);
 
     public static ScoreManager Instance => Singletons.GetOrCreate(static () => new ScoreManager());
@@ -21,6 +24,7 @@ public sealed class ScoreManager : Component
     protected override void Start()
     {
         currentScore = StoredRange.Score(Prefs.GetInt(StoredKeys.Score, StoredKeys.DefaultScore));
+        ScoreAtStart = currentScore;
         UIManager.Instance.SetScore(currentScore);
         ReportScore();
     }

@@ -26,8 +26,8 @@ internal sealed class PausePanel : IHostPanel
     public const float CardOutline = 6f;
 
     public static readonly Color Veil = new(0.08f, 0.04f, 0.18f, 0.62f);
-    public static readonly Color CardTop = Color.FromHex("#6C4FE3");
-    public static readonly Color CardBottom = Color.FromHex("#3F2896");
+    public static readonly Color CardTop = UiPalette.PanelTop;
+    public static readonly Color CardBottom = UiPalette.PanelBottom;
 
     private readonly List<UiDrawItem> items = new();
     private int pressed = -1;

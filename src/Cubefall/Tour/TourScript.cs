@@ -5,7 +5,7 @@ using static Cubefall.Tour.TourCue;
 namespace Cubefall.Tour;
 
 /// <summary>
-/// The run the tour plays, in order: the menu, the countdown, play, the pause screen, fever armed and its
+/// The run the tour plays, in order: the menu, the countdown and its Go!, play, the pause screen, fever armed and its
 /// blast, a busy moment as half the first ground falls, the three grounds cleared, the celebration and
 /// the win screen, the next level lost to an obstacle, a continue after the video ad, the last game over, and
 /// two later levels' colours.
@@ -29,6 +29,9 @@ internal static class TourScript
 
         yield return Until(() => IsPlaying(hands), 5f, "play to begin");
         hands.Autoplay = true;
+        // The Go! that follows the last digit, while the first balls are already out.
+        yield return Seconds(0.2f);
+        yield return Picture("02-go");
         yield return Seconds(3f);
         yield return Picture("03-play");
         hands.Autoplay = false;

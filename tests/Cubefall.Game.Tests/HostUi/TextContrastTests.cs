@@ -32,10 +32,14 @@ public class TextContrastTests
         var screens = new List<(string Name, IReadOnlyList<UiDrawItem> Items)>();
         foreach (var (eventName, screenName) in UiScreenNames.EventScreens)
         {
+            // Each screen once it has come in and its numbers and badges have settled.
             scene.Navigator.Send(eventName);
+            scene.StepSeconds(2.5f);
             if (screenName == UiScreenNames.GamePlay)
+            {
                 ShowEveryHudText(scene);
-            scene.StepSeconds(0.5f);
+                scene.Step(10);
+            }
             screens.Add((screenName, Snapshot(scene)));
         }
         using (var runtime = new Engine.Scenes.EngineRuntime())

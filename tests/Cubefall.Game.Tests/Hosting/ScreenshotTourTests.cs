@@ -40,6 +40,7 @@ public class ScreenshotTourTests
             [
                 "01-menu: MainMenu NotStart level 1",
                 "02-countdown: GamePlay CountDownAnimation level 1",
+                "02-go: GamePlay Playing level 1",
                 "03-play: GamePlay Playing level 1",
                 "04-pause: GamePlay Playing level 1 paused",
                 "05-fever-armed: GamePlay Playing level 1 fever ReadyToShoot",
