@@ -22,11 +22,14 @@ internal sealed class RegistryWriter
     private readonly EngineSymbols engine;
     private readonly StringBuilder registrations = new();
     private readonly StringBuilder members = new();
+    private readonly Dictionary<IFieldSymbol, string> accessors = new(SymbolEqualityComparer.Default);
+    private readonly ResetWriter resets;
 
     public RegistryWriter(Compilation compilation, EngineSymbols engine)
     {
         this.compilation = compilation;
         this.engine = engine;
+        resets = new ResetWriter(compilation, engine);
     }
 
     public string Write(List<INamedTypeSymbol> types)
@@ -48,9 +51,17 @@ internal sealed class RegistryWriter
     private void WriteType(INamedTypeSymbol type, int index)
     {
         var name = type.ToDisplayString(Qualified);
-        registrations.Append($"            {Scenes}ComponentTypes.Register(new {Scenes}ComponentType(typeof({name}), {Maker(type, index)}, Copy{index}, ({Scenes}ComponentCallbacks){Callbacks(type)}, Find{index}));\n");
+        var plan = resets.Plan(type);
+        var reset = plan is null ? "null" : $"Reset{index}";
+        var forget = plan is null ? "null" : $"Forget{index}";
+        registrations.Append($"            {Scenes}ComponentTypes.Register(new {Scenes}ComponentType(typeof({name}), {Maker(type, index)}, Copy{index}, ({Scenes}ComponentCallbacks){Callbacks(type)}, Find{index}, {reset}, {forget}));\n");
         WriteCopier(type, index, name);
         WriteFinder(type, index, name);
+        if (plan is not null)
+        {
+            ResetWriter.Write(members, index, name, plan, field => Access(field, "to"));
+            WriteForget(type, index, name);
+        }
     }
 
     private string Maker(INamedTypeSymbol type, int index)
@@ -92,27 +103,30 @@ internal sealed class RegistryWriter
     {
         members.Append($"\n        private static void Copy{index}({Scenes}Component original, {Scenes}Component copy, {Scenes}CloneMap map)\n        {{\n");
         members.Append($"            var from = ({name})original;\n            var to = ({name})copy;\n");
-        var n = 0;
         foreach (var field in ComponentScan.SceneFields(type, engine))
         {
-            var declaring = field.ContainingType.ToDisplayString(Qualified);
             var fieldType = field.Type.ToDisplayString(Qualified);
-            string read, write;
-            if (compilation.IsSymbolAccessibleWithin(field, compilation.Assembly))
-            {
-                read = $"(({declaring})from).@{field.Name}";
-                write = $"(({declaring})to).@{field.Name}";
-            }
-            else
-            {
-                var accessor = $"Field{index}_{n++}";
-                members.Insert(0, $"\n        {Accessor}Field, Name = \"{field.Name}\")]\n        private static extern ref {fieldType} {accessor}({declaring} o);\n");
-                read = $"{accessor}(from)";
-                write = $"{accessor}(to)";
-            }
-            members.Append($"            {write} = {CopyOf(field.Type, read, fieldType)};\n");
+            members.Append($"            {Access(field, "to")} = {CopyOf(field.Type, Access(field, "from"), fieldType)};\n");
         }
         members.Append("        }\n");
+    }
+
+    /// <summary>
+    /// The field of the object in the named local, as code that reads and writes it: the field itself where the
+    /// generated code may touch it, an UnsafeAccessor otherwise (private, read-only and property backing fields).
+    /// </summary>
+    private string Access(IFieldSymbol field, string local)
+    {
+        var declaring = field.ContainingType.ToDisplayString(Qualified);
+        if (!field.IsReadOnly && !field.IsImplicitlyDeclared && compilation.IsSymbolAccessibleWithin(field, compilation.Assembly))
+            return $"(({declaring}){local}).@{field.Name}";
+        if (!accessors.TryGetValue(field, out var accessor))
+        {
+            accessor = $"Field{accessors.Count}";
+            accessors.Add(field, accessor);
+            members.Insert(0, $"\n        {Accessor}Field, Name = \"{field.Name}\")]\n        private static extern ref {field.Type.ToDisplayString(Qualified)} {accessor}({declaring} o);\n");
+        }
+        return $"{accessor}({local})";
     }
 
     /// <summary>
@@ -135,6 +149,18 @@ internal sealed class RegistryWriter
         if (type.SpecialType is SpecialType.System_Object or SpecialType.System_Array || type.TypeKind == TypeKind.Interface)
             return $"({typeName})map.RemapAny({read})";
         return read;
+    }
+
+    /// <summary>A waiting pooled copy lets go of everything it points at: its state reset, its scene data's references dropped.</summary>
+    private void WriteForget(INamedTypeSymbol type, int index, string name)
+    {
+        members.Append($"\n        private static void Forget{index}({Scenes}Component component)\n        {{\n            Reset{index}(component);\n            var to = ({name})component;\n");
+        foreach (var field in ComponentScan.SceneFields(type, engine))
+        {
+            if (field.Type.IsReferenceType)
+                members.Append($"            {Access(field, "to")} = default;\n");
+        }
+        members.Append("        }\n");
     }
 
     /// <summary>Parameterless instance methods by name, the most derived declaration first, as Invoke finds them.</summary>

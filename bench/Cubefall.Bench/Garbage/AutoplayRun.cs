@@ -85,6 +85,8 @@ internal sealed class AutoplayRun
     public void Run(TextWriter log)
     {
         using var runtime = new EngineRuntime(new MemoryPrefsStore(), new SystemRandomSource(42));
+        // As the host does at start-up: room for every kept log line, so keeping them is not counted as play's garbage.
+        runtime.Log.ReserveKeptLines();
         var player = new HostSetup().CreateAutoplay?.Invoke(runtime);
         if (player is null)
         {

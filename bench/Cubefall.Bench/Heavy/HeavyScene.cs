@@ -23,6 +23,7 @@ internal sealed class HeavyScene : IDisposable
     {
         kicks = new Random(seed);
         Runtime = new EngineRuntime(new MemoryPrefsStore(), new SystemRandomSource(seed));
+        Runtime.Log.ReserveKeptLines();
         Host = new HeadlessHost(Runtime);
         GameScenes.Register(Runtime);
         Runtime.Scenes.LoadSceneNow(GameScenes.GameSceneName);

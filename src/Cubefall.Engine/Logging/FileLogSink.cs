@@ -89,7 +89,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private int Format(in LogEntry entry)
     {
         line.Clear();
-        line.Append(utcNow().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
+        Span<char> stamp = stackalloc char[32];
+        if (utcNow().TryFormat(stamp, out var written, "yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture))
+            line.Append(stamp[..written]);
         line.Append(entry.Level switch
         {
             LogLevel.Error => " error ",

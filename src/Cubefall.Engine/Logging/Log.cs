@@ -7,5 +7,8 @@ public static class Log
 {
     public static void Info(string message) => EngineRuntime.Current.Log.Info(message);
 
+    /// <summary>A fixed text and a name as one line, joined once for every pair (see <see cref="Logger.Info(string, string)"/>).</summary>
+    public static void Info(string prefix, string subject) => EngineRuntime.Current.Log.Info(prefix, subject);
+
     public static void Error(string message) => EngineRuntime.Current.Log.Error(message);
 }

@@ -9,7 +9,11 @@ public sealed class Logger
     public const int DefaultKeptLines = 20_000;
 
     private readonly List<ILogSink> sinks = new();
+    /// <summary>Joined lines kept at most for <see cref="Info(string, string)"/>; beyond them a line is joined afresh.</summary>
+    private const int JoinedKept = 256;
+
     private readonly Queue<LogEntry> kept = new();
+    private readonly Dictionary<(string, string), string> joined = new();
     private readonly object gate = new();
 
     public Logger(int keptLines = DefaultKeptLines) => KeptLines = keptLines;
@@ -40,6 +44,32 @@ public sealed class Logger
     }
 
     public void Info(string message) => Write(new LogEntry(LogLevel.Information, message, FrameSource()));
+
+    /// <summary>
+    /// A line made of a fixed text and a name ("Shoot Ball - " and the ball's name): the same pair always gives the
+    /// same line, which is joined once and then reused, so a line written for every ball makes no garbage.
+    /// </summary>
+    public void Info(string prefix, string subject)
+    {
+        string message;
+        lock (gate)
+        {
+            if (!joined.TryGetValue((prefix, subject), out message!))
+            {
+                message = prefix + subject;
+                if (joined.Count < JoinedKept)
+                    joined.Add((prefix, subject), message);
+            }
+        }
+        Info(message);
+    }
+
+    /// <summary>Makes room for every line the log keeps at once, so keeping them later allocates nothing (the host does).</summary>
+    public void ReserveKeptLines()
+    {
+        lock (gate)
+            kept.EnsureCapacity(KeptLines);
+    }
 
     /// <summary>A line a player at the terminal should see even when the game's chatter is hidden.</summary>
     public void Notice(string message) => Write(new LogEntry(LogLevel.Notice, message, FrameSource()));

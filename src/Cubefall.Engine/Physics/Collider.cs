@@ -21,7 +21,7 @@ public abstract class Collider : Component
             if (trigger == value)
                 return;
             trigger = value;
-            World?.OnColliderChanged(this);
+            ShapeChanged();
         }
     }
 
@@ -37,9 +37,19 @@ public abstract class Collider : Component
     internal PhysicsWorld? World { get; set; }
 
     /// <summary>The body whose shape this collider is.</summary>
+    [KeptWhenPooled]
     internal PhysicsBody? Holder { get; set; }
 
+    [KeptWhenPooled]
     internal RigidBodyShape? Shape { get; set; }
+
+    /// <summary>Waiting with its body while its object is away for now (see the world's parking).</summary>
+    [KeptWhenPooled]
+    internal bool Parked { get; set; }
+
+    /// <summary>Its shape changed while parked: the shape is rebuilt when the body comes back.</summary>
+    [KeptWhenPooled]
+    internal bool ShapeStale { get; set; }
 
     /// <summary>Position in the world's collider list, for removal without a search.</summary>
     internal int WorldIndex { get; set; } = -1;
@@ -81,11 +91,26 @@ public abstract class Collider : Component
         return !aligned || shift.LengthSquared() > 1e-12f;
     }
 
-    private protected void ShapeChanged() => World?.OnColliderChanged(this);
+    private protected void ShapeChanged()
+    {
+        if (World is not null)
+            World.OnColliderChanged(this);
+        else if (Parked)
+            ShapeStale = true;
+    }
 
     protected internal override void OnEnable() => EngineRuntime.Current.Physics.AddCollider(this);
 
     protected internal override void OnDisable() => World?.RemoveCollider(this);
+
+    // An object destroyed while inactive, or a pooled copy given up, takes its parked shape out of the world.
+    protected internal override void OnDestroy()
+    {
+        if (!gameObject.Pooling)
+            Holder?.World.ForgetParked(this);
+    }
+
+    internal override void LeftPool() => Holder?.World.ForgetParked(this);
 
     protected internal override void CopyFrom(Component original, CloneMap map)
     {

@@ -22,6 +22,9 @@ internal sealed class PhysicsBody
         body.Tag = this;
     }
 
+    /// <summary>Room for the pairs of a cube in a stack (its neighbours, the one below, a ball), so touching makes no garbage.</summary>
+    private const int PairsKept = 8;
+
     public PhysicsWorld World { get; }
 
     public JRigidBody Body { get; }
@@ -39,7 +42,7 @@ internal sealed class PhysicsBody
     public List<Collider> Colliders { get; } = new(1);
 
     /// <summary>Contact pairs this body is part of, so leaving the world ends them without a search.</summary>
-    public List<ContactPair> Pairs { get; } = new(2);
+    public List<ContactPair> Pairs { get; } = new(PairsKept);
 
     /// <summary>Position in the world's body list.</summary>
     public int Index { get; set; } = -1;
@@ -70,6 +73,9 @@ internal sealed class PhysicsBody
     public bool Following { get; set; }
 
     public bool IsRemoved { get; set; }
+
+    /// <summary>Waiting in the world, static and far away, for its object to come back (see the world's parking).</summary>
+    public bool Parked { get; set; }
 
     /// <summary>Queued to be woken before the next step.</summary>
     public bool WakeQueued { get; set; }

@@ -10,7 +10,14 @@ public sealed partial class PhysicsWorld
 
     internal void AddRigidbody(Rigidbody rigidbody)
     {
-        if (disposed || rigidbody.Body is not null)
+        if (disposed)
+            return;
+        if (rigidbody.Body is { Parked: true } parked && parked.World == this)
+        {
+            Unpark(parked);
+            return;
+        }
+        if (rigidbody.Body is not null)
             return;
         var transform = rigidbody.transform;
         var body = CreateBody(transform, rigidbody, null);
@@ -49,6 +56,16 @@ public sealed partial class PhysicsWorld
         var body = rigidbody.Body;
         if (body is null || body.World != this)
             return;
+        if (LeavesForNow(rigidbody.gameObject))
+        {
+            if (body.Parked)
+                return;
+            // The whole object goes for now, its colliders with it: the body waits with their shapes.
+            rigidbody.ForgetVelocity();
+            rigidbody.ClearPendingForces();
+            Park(body);
+            return;
+        }
         rigidbody.Body = null;
         rigidbody.ForgetVelocity();
         rigidbody.ClearPendingForces();
@@ -75,10 +92,25 @@ public sealed partial class PhysicsWorld
     {
         if (disposed || collider.World is not null)
             return;
+        var parked = collider.Parked;
+        collider.Parked = false;
         collider.World = this;
         collider.Id = ++nextColliderId;
         collider.WorldIndex = colliders.Count;
         colliders.Add(collider);
+        if (parked && collider.Holder is { } holder)
+        {
+            // Back with the body it waited on: a lone body comes back now, a rigid body's with its rigid body
+            // (unless that stays away: then the body goes and the collider finds another).
+            if (holder.LoneCollider == collider)
+            {
+                Unpark(holder);
+                return;
+            }
+            if (holder.Rigidbody is { enabled: true } owner && owner.gameObject.activeInHierarchy && !owner.IsDestroyed)
+                return;
+            DropParked(holder);
+        }
         Attach(collider);
     }
 
@@ -86,8 +118,24 @@ public sealed partial class PhysicsWorld
     {
         if (collider.World != this)
             return;
+        var holder = collider.Holder;
+        if (holder is not null && !holder.IsRemoved && LeavesForNow(collider.gameObject) && LeavesForNow(holder.GameObject))
+        {
+            // Its body leaves for now too: the shape stays on it, out of the queries, until both come back.
+            EndTriggerPairsOf(collider);
+            TakeOutOfColliderList(collider);
+            collider.Parked = true;
+            if (holder.LoneCollider == collider)
+                Park(holder);
+            return;
+        }
         Detach(collider);
         EndTriggerPairsOf(collider);
+        TakeOutOfColliderList(collider);
+    }
+
+    private void TakeOutOfColliderList(Collider collider)
+    {
         var last = colliders.Count - 1;
         var index = collider.WorldIndex;
         if (index >= 0 && index <= last && colliders[index] == collider)
@@ -174,19 +222,16 @@ public sealed partial class PhysicsWorld
     {
         if (body.IsRemoved)
             return;
+        if (body.Parked)
+        {
+            body.Parked = false;
+            ParkedBodyCount--;
+        }
         body.IsRemoved = true;
         // Jitter drops the body's contacts without an end event: the engine ends its pairs here.
         EndPairsOf(body);
         EndTriggerPairsOf(body);
         world.Remove(body.Body);
-        var last = bodies.Count - 1;
-        var index = body.Index;
-        if (index >= 0 && index <= last && bodies[index] == body)
-        {
-            bodies[index] = bodies[last];
-            bodies[index].Index = index;
-            bodies.RemoveAt(last);
-        }
-        body.Index = -1;
+        TakeOutOfList(body);
     }
 }

@@ -30,6 +30,8 @@ public sealed partial class PhysicsWorld
     {
         if (shapeA is not IColliderShape a || shapeB is not IColliderShape b)
             return true;
+        if (a.Collider.Parked || b.Collider.Parked)
+            return false;
         var colliderA = a.Collider;
         var colliderB = b.Collider;
         if (colliderA.isTrigger || colliderB.isTrigger)

@@ -8,6 +8,12 @@ namespace Cubefall.Engine.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld
 {
+    /// <summary>Contact arrays up to this length are kept, one for each length, for the callbacks to share.</summary>
+    private const int KeptContactArrays = 16;
+
+    private readonly Collision sharedCollision = new();
+    private readonly ContactPoint[][] contactArrays = new ContactPoint[KeptContactArrays + 1][];
+
     private void DeliverEvents()
     {
         for (var i = 0; i < events.Count; i++)
@@ -58,13 +64,23 @@ public sealed partial class PhysicsWorld
 
     private Collision MakeCollision(PhysicsBody other, Collider otherCollider, in PhysicsEvent e, bool towardFirst)
     {
-        var contacts = e.ContactCount == 0 ? Array.Empty<ContactPoint>() : new ContactPoint[e.ContactCount];
+        var contacts = ContactArray(e.ContactCount);
         for (var i = 0; i < contacts.Length; i++)
         {
             var point = eventContacts[e.FirstContact + i];
             contacts[i] = towardFirst ? point with { normal = -point.normal } : point;
         }
-        return new Collision(otherCollider.gameObject, other.Rigidbody, otherCollider, contacts);
+        sharedCollision.Set(otherCollider.gameObject, other.Rigidbody, otherCollider, contacts);
+        return sharedCollision;
+    }
+
+    private ContactPoint[] ContactArray(int length)
+    {
+        if (length == 0)
+            return [];
+        if (length > KeptContactArrays)
+            return new ContactPoint[length];
+        return contactArrays[length] ??= new ContactPoint[length];
     }
 
     /// <summary>The callback goes to the collider's object and, for a child shape of a compound, to the body's object too.</summary>

@@ -31,7 +31,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < wakeQueue.Count; i++)
         {
             var body = wakeQueue[i];
-            if (!body.IsRemoved && !body.Body.IsActive && body.Body.MotionType != MotionType.Static)
+            if (!body.IsRemoved && !body.Parked && !body.Body.IsActive && body.Body.MotionType != MotionType.Static)
                 body.Body.SetActivationState(true);
         }
     }
@@ -42,7 +42,7 @@ public sealed partial class PhysicsWorld
         for (var i = wakeQueue.Count - 1; i >= 0; i--)
         {
             var body = wakeQueue[i];
-            if (body.IsRemoved || body.Body.IsActive || body.Body.MotionType == MotionType.Static || ++body.WakeAttempts >= 3)
+            if (body.IsRemoved || body.Parked || body.Body.IsActive || body.Body.MotionType == MotionType.Static || ++body.WakeAttempts >= 3)
             {
                 body.WakeQueued = false;
                 body.WakeAttempts = 0;
@@ -99,14 +99,11 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
-    /// <summary>Takes a body out of the world early; colliders that stay behind move on as when the body is disabled.</summary>
-    private void Withdraw(PhysicsBody body)
-    {
-        if (body.Rigidbody is { } rigidbody)
-            RemoveRigidbody(rigidbody);
-        else
-            Detach(body.LoneCollider!);
-    }
+    /// <summary>
+    /// Takes a body out of the simulation early: parked, it touches nothing more. When its object's destruction
+    /// comes at the end of the frame, the body goes for good, or stays parked if the object goes to its pool.
+    /// </summary>
+    private void Withdraw(PhysicsBody body) => Park(body);
 
     /// <summary>Every force queued since the last step acts during this one step only.</summary>
     private void ApplyForces()
@@ -115,7 +112,7 @@ public sealed partial class PhysicsWorld
         {
             var rigidbody = forceQueue[i];
             var body = rigidbody.Body;
-            if (body is null || body.IsRemoved)
+            if (body is null || body.IsRemoved || body.Parked)
             {
                 // Kept for when the body joins the world; it will queue itself again.
                 continue;

@@ -10,6 +10,8 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<ColliderPairKey, TriggerPair> triggerPairs = new();
     private readonly List<TriggerPair> triggerList = new();
     private readonly List<(Collider a, Collider b)> triggerRecords = new();
+    private readonly List<TriggerPair> endedTriggerPairs = new();
+    private readonly Stack<TriggerPair> spareTriggerPairs = new();
 
     private void RecordTrigger(Collider a, Collider b)
     {
@@ -44,7 +46,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             // The trigger goes first so its components hear of the entering collider first.
-            var pair = a.isTrigger ? new TriggerPair(key, a, b) : new TriggerPair(key, b, a);
+            var pair = a.isTrigger ? NewTriggerPair(key, a, b) : NewTriggerPair(key, b, a);
             pair.SeenStep = step;
             pair.Index = triggerList.Count;
             triggerPairs.Add(key, pair);
@@ -66,9 +68,31 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    private TriggerPair NewTriggerPair(ColliderPairKey key, Collider trigger, Collider other)
+    {
+        if (!spareTriggerPairs.TryPop(out var pair))
+            return new TriggerPair(key, trigger, other);
+        pair.Reset(key, trigger, other);
+        return pair;
+    }
+
+    /// <summary>Once a step's events are delivered no event refers to the trigger pairs that ended: they can be reused.</summary>
+    private void RecycleEndedTriggerPairs()
+    {
+        for (var i = 0; i < endedTriggerPairs.Count; i++)
+        {
+            endedTriggerPairs[i].Release();
+            spareTriggerPairs.Push(endedTriggerPairs[i]);
+        }
+        endedTriggerPairs.Clear();
+    }
+
     private void RemoveTriggerPair(TriggerPair pair)
     {
+        if (pair.Ended)
+            return;
         pair.Ended = true;
+        endedTriggerPairs.Add(pair);
         triggerPairs.Remove(pair.Key);
         var last = triggerList.Count - 1;
         var index = pair.Index;

@@ -128,6 +128,7 @@ public sealed partial class PhysicsWorld : IDisposable
             events.Clear();
             eventContacts.Clear();
             RecycleEndedPairs();
+            RecycleEndedTriggerPairs();
         }
         LastSolveSeconds = (solved - solving) / (double)Stopwatch.Frequency;
         LastStepSeconds = (Stopwatch.GetTimestamp() - start) / (double)Stopwatch.Frequency;

@@ -30,7 +30,7 @@ public sealed class Rigidbody : Component
             if (!float.IsFinite(value))
                 throw new ArgumentOutOfRangeException(nameof(value), value, "A body's mass must be a finite number.");
             massValue = MathF.Max(value, PhysicsTuning.MinimumMass);
-            Body?.ApplyMass();
+            Live?.ApplyMass();
         }
     }
 
@@ -43,7 +43,7 @@ public sealed class Rigidbody : Component
             if (kinematic == value)
                 return;
             kinematic = value;
-            Body?.ApplyMotionType();
+            Live?.ApplyMotionType();
         }
     }
 
@@ -53,22 +53,22 @@ public sealed class Rigidbody : Component
         set
         {
             gravity = value;
-            if (Body is not null)
-                Body.Body.AffectedByGravity = value;
+            if (Live is not null)
+                Live.Body.AffectedByGravity = value;
         }
     }
 
     /// <summary>World velocity in units per second.</summary>
     public Vector3 velocity
     {
-        get => Body is not null && !kinematic ? PhysicsScale.FromWorld(Body.Body.Velocity) : velocityValue;
+        get => Live is not null && !kinematic ? PhysicsScale.FromWorld(Live.Body.Velocity) : velocityValue;
         set
         {
             velocityValue = value;
-            if (Body is not null && !kinematic)
+            if (Live is not null && !kinematic)
             {
-                Body.Body.Velocity = PhysicsScale.ToWorld(value);
-                Body.World.Wake(Body);
+                Live.Body.Velocity = PhysicsScale.ToWorld(value);
+                Live.World.Wake(Live);
             }
         }
     }
@@ -82,14 +82,14 @@ public sealed class Rigidbody : Component
     /// <summary>World angular velocity in radians per second.</summary>
     public Vector3 angularVelocity
     {
-        get => Body is not null && !kinematic ? PhysicsScale.Plain(Body.Body.AngularVelocity) : angularVelocityValue;
+        get => Live is not null && !kinematic ? PhysicsScale.Plain(Live.Body.AngularVelocity) : angularVelocityValue;
         set
         {
             angularVelocityValue = value;
-            if (Body is not null && !kinematic)
+            if (Live is not null && !kinematic)
             {
-                Body.Body.AngularVelocity = PhysicsScale.Plain(value);
-                Body.World.Wake(Body);
+                Live.Body.AngularVelocity = PhysicsScale.Plain(value);
+                Live.World.Wake(Live);
             }
         }
     }
@@ -101,7 +101,7 @@ public sealed class Rigidbody : Component
         set
         {
             linearDampingValue = Math.Clamp(value, 0f, 1f);
-            Body?.ApplyDamping();
+            Live?.ApplyDamping();
         }
     }
 
@@ -112,7 +112,7 @@ public sealed class Rigidbody : Component
         set
         {
             angularDampingValue = Math.Clamp(value, 0f, 1f);
-            Body?.ApplyDamping();
+            Live?.ApplyDamping();
         }
     }
 
@@ -126,8 +126,8 @@ public sealed class Rigidbody : Component
         set
         {
             ccd = value;
-            if (Body is not null && !value)
-                Body.Body.EnableCcd = false;
+            if (Live is not null && !value)
+                Live.Body.EnableCcd = false;
         }
     }
 
@@ -138,8 +138,8 @@ public sealed class Rigidbody : Component
         set
         {
             frictionValue = MathF.Max(0f, value);
-            if (Body is not null)
-                Body.Body.Friction = frictionValue;
+            if (Live is not null)
+                Live.Body.Friction = frictionValue;
         }
     }
 
@@ -150,13 +150,17 @@ public sealed class Rigidbody : Component
         set
         {
             bouncinessValue = Math.Clamp(value, 0f, 1f);
-            if (Body is not null)
-                Body.Body.Restitution = bouncinessValue;
+            if (Live is not null)
+                Live.Body.Restitution = bouncinessValue;
         }
     }
 
     /// <summary>The body in the world while the object is awake and enabled.</summary>
+    [KeptWhenPooled]
     internal PhysicsBody? Body { get; set; }
+
+    /// <summary>The body while it is in play; a parked one (its object away for now) takes no settings or pushes.</summary>
+    private PhysicsBody? Live => Body is { Parked: false } body ? body : null;
 
     /// <summary>Momentum (mass x speed) still to be added at the next step: forces and impulses.</summary>
     internal Vector3 PendingMomentum { get; set; }
@@ -175,7 +179,7 @@ public sealed class Rigidbody : Component
     internal Vector3 StoredAngularVelocity => angularVelocityValue;
 
     /// <summary>The body's position in the world: its pose after the last step, or its transform before it joins.</summary>
-    public Vector3 position => Body is not null ? PhysicsScale.FromWorld(Body.Body.Position) : transform.position;
+    public Vector3 position => Live is not null ? PhysicsScale.FromWorld(Live.Body.Position) : transform.position;
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
@@ -241,15 +245,15 @@ public sealed class Rigidbody : Component
         AddForce(direction * (force * falloff), mode);
     }
 
-    public bool IsSleeping() => Body is not null && Body.Body.MotionType == MotionType.Dynamic && !Body.Body.IsActive;
+    public bool IsSleeping() => Live is not null && Live.Body.MotionType == MotionType.Dynamic && !Live.Body.IsActive;
 
     public void WakeUp()
     {
-        if (Body is not null)
-            Body.World.Wake(Body);
+        if (Live is not null)
+            Live.World.Wake(Live);
     }
 
-    public void Sleep() => Body?.Body.SetActivationState(false);
+    public void Sleep() => Live?.Body.SetActivationState(false);
 
     private void QueueForces()
     {
@@ -280,6 +284,15 @@ public sealed class Rigidbody : Component
     protected internal override void OnEnable() => EngineRuntime.Current.Physics.AddRigidbody(this);
 
     protected internal override void OnDisable() => Body?.World.RemoveRigidbody(this);
+
+    // An object destroyed while inactive, or a pooled copy given up, takes its parked body out of the world.
+    protected internal override void OnDestroy()
+    {
+        if (!gameObject.Pooling)
+            Body?.World.ForgetParked(this);
+    }
+
+    internal override void LeftPool() => Body?.World.ForgetParked(this);
 
     protected internal override void CopyFrom(Component original, CloneMap map)
     {

@@ -3,18 +3,29 @@ namespace Cubefall.Engine.Physics;
 /// <summary>A collider inside a trigger (or two triggers overlapping), reported once per entry.</summary>
 internal sealed class TriggerPair
 {
-    public TriggerPair(ColliderPairKey key, Collider a, Collider b)
+    public TriggerPair(ColliderPairKey key, Collider a, Collider b) => Reset(key, a, b);
+
+    public ColliderPairKey Key { get; private set; }
+
+    public Collider A { get; private set; } = null!;
+
+    public Collider B { get; private set; } = null!;
+
+    public void Reset(ColliderPairKey key, Collider a, Collider b)
     {
         Key = key;
         A = a;
         B = b;
+        SeenStep = 0;
+        Index = -1;
+        Ended = false;
     }
 
-    public ColliderPairKey Key { get; }
-
-    public Collider A { get; }
-
-    public Collider B { get; }
+    public void Release()
+    {
+        A = null!;
+        B = null!;
+    }
 
     /// <summary>The last step the pair was seen overlapping.</summary>
     public long SeenStep { get; set; }

@@ -35,6 +35,15 @@ public sealed class Material
 
     public Material Clone() => CloneNamed(name);
 
+    /// <summary>Takes the name and every colour of another material, keeping this one's storage.</summary>
+    internal void CopyFrom(Material other)
+    {
+        name = other.name;
+        colors.Clear();
+        foreach (var (key, value) in other.colors)
+            colors[key] = value;
+    }
+
     public Material CloneNamed(string newName)
     {
         var copy = new Material(newName, color);

@@ -18,6 +18,10 @@ public sealed class MeshRenderer : Component
 
     internal int registryIndex = -1;
 
+    /// <summary>The material this renderer made for itself; a pooled copy colours it afresh instead of making another.</summary>
+    [KeptWhenPooled]
+    private Material? ownMaterial;
+
     protected internal override void OnEnable() => RenderRegistry.Of(EngineRuntime.Current).Add(this);
 
     protected internal override void OnDisable() => RenderRegistry.Of(EngineRuntime.Current).Remove(this);
@@ -25,7 +29,12 @@ public sealed class MeshRenderer : Component
     protected internal override void CopyFrom(Component original, CloneMap map)
     {
         base.CopyFrom(original, map);
-        material = ((MeshRenderer)original).material.Clone();
+        var source = ((MeshRenderer)original).material;
+        if (ownMaterial is null)
+            ownMaterial = source.Clone();
+        else
+            ownMaterial.CopyFrom(source);
+        material = ownMaterial;
         registryIndex = -1;
     }
 }

@@ -80,6 +80,7 @@ public sealed class ParticleEmitter : Component
 
     internal int registryIndex = -1;
 
+    [KeptWhenPooled]
     private Particle[] particles = [];
     private int count;
     private float pendingEmission;

@@ -7,6 +7,8 @@ public sealed class CloneMap
 
     internal void Add(EngineObject original, EngineObject copy) => map[original] = copy;
 
+    internal void Clear() => map.Clear();
+
     /// <summary>The copy of a reference inside the copied hierarchy, or the reference itself when it points outside.</summary>
     public T? Remap<T>(T? original) where T : EngineObject
         => original is not null && map.TryGetValue(original, out var copy) ? (T)copy : original;

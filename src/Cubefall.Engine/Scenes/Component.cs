@@ -66,6 +66,26 @@ public abstract class Component : EngineObject
 
     internal void SetEnabledSilently(bool value) => enabledValue = value;
 
+    /// <summary>A pooled copy's component starts a new life: not awake, not started, enabled as the template's.</summary>
+    internal void Revive(bool enabled)
+    {
+        enabledValue = enabled;
+        IsDestroyed = false;
+        IsDestroyPending = false;
+        Lives++;
+        Started = false;
+        StartQueued = false;
+        StartTicket = 0;
+        PendingInvokes = 0;
+        EnabledCalled = false;
+        AwakeCalled = false;
+    }
+
+    /// <summary>Engine hook: the pooled copy this component belongs to is given up for good (its parked bodies go).</summary>
+    internal virtual void LeftPool()
+    {
+    }
+
     public T? GetComponent<T>() where T : class => owner?.GetComponent<T>();
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => owner?.GetComponentInChildren<T>(includeInactive);

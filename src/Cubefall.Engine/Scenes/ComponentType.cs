@@ -10,14 +10,19 @@ public sealed class ComponentType
     private readonly Func<Component> create;
     private readonly Action<Component, Component, CloneMap> copyFields;
     private readonly Func<string, NamedMethod> findMethod;
+    private readonly Func<Component, bool>? reset;
+    private readonly Action<Component>? forget;
 
-    public ComponentType(Type type, Func<Component> create, Action<Component, Component, CloneMap> copyFields, ComponentCallbacks callbacks, Func<string, NamedMethod> findMethod)
+    public ComponentType(Type type, Func<Component> create, Action<Component, Component, CloneMap> copyFields, ComponentCallbacks callbacks, Func<string, NamedMethod> findMethod,
+        Func<Component, bool>? reset, Action<Component>? forget)
     {
+        this.forget = forget;
         Type = type;
         this.create = create;
         this.copyFields = copyFields;
         Callbacks = callbacks;
         this.findMethod = findMethod;
+        this.reset = reset;
     }
 
     public Type Type { get; }
@@ -30,4 +35,16 @@ public sealed class ComponentType
     public void CopyFields(Component original, Component copy, CloneMap map) => copyFields(original, copy, map);
 
     public NamedMethod FindMethod(string name) => findMethod(name);
+
+    /// <summary>Whether a used copy can be put back to its constructor's state (see <see cref="ResetState"/>).</summary>
+    public bool CanReset => reset is not null;
+
+    /// <summary>
+    /// Puts every field that is not scene data back to the value its constructor gave it, and empties the
+    /// collections its initializers made; false when that cannot be done (a collection field was set to null).
+    /// </summary>
+    public bool ResetState(Component component) => reset is not null && reset(component);
+
+    /// <summary>A waiting pooled copy's component lets go of what it points at, so a scene that has gone is not kept alive.</summary>
+    public void ForgetReferences(Component component) => forget?.Invoke(component);
 }

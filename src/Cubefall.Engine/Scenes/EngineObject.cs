@@ -9,6 +9,10 @@ public abstract class EngineObject
     /// <summary>True from the call to Destroy until the end of that frame.</summary>
     public bool IsDestroyPending { get; internal set; }
 
+    /// <summary>Lives this object has begun: a pooled copy handed out again begins another, and what was meant for its
+    /// last one (a delayed destroy) does not reach it.</summary>
+    internal int Lives { get; set; }
+
     /// <summary>Null-safe liveness test: a destroyed object counts as missing, like a null reference.</summary>
     public static bool Exists(EngineObject? obj) => obj is not null && !obj.IsDestroyed;
 

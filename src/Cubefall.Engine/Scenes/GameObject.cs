@@ -58,6 +58,39 @@ public sealed class GameObject : EngineObject
     /// <summary>Being destroyed right now: its OnDisable and OnDestroy callbacks are running.</summary>
     internal bool Dying { get; set; }
 
+    /// <summary>Being destroyed into its template's pool: it leaves the game as if destroyed, to be handed out again.</summary>
+    internal bool Pooling { get; set; }
+
+    /// <summary>On a template: its destroyed copies waiting to be handed out again.</summary>
+    internal TemplatePool? Pool { get; set; }
+
+    /// <summary>On a template: found once not to be reusable, so no pool is made for it.</summary>
+    internal bool NotPoolable { get; set; }
+
+    /// <summary>On the root of a copy: the template it was copied from, whose pool it goes to when destroyed.</summary>
+    internal GameObject? PoolSource { get; set; }
+
+    /// <summary>On the root of a pooled copy: the template's objects and components mapped to the copy's, kept for its next life.</summary>
+    internal CloneMap? CopyMap { get; set; }
+
+    /// <summary>A pooled copy's object starts a new life as the template's object would in a new copy.</summary>
+    internal void Revive(GameObject source, Scene target)
+    {
+        name = source.name;
+        tagValue = source.tagValue;
+        activeSelfValue = true;
+        activeInHierarchy = true;
+        IsDestroyed = false;
+        IsDestroyPending = false;
+        Lives++;
+        Dying = false;
+        Awoken = false;
+        AwakeDeferred = false;
+        Pooling = false;
+        scene = target;
+        target.AddObject(this);
+    }
+
     public string tag
     {
         get => tagValue;

@@ -9,17 +9,46 @@ internal static class Instantiation
     {
         var runtime = EngineRuntime.Current;
         var scene = parent?.gameObject.scene ?? runtime.Scenes.SceneForNewObjects;
-        var map = new CloneMap();
-        var pairs = new List<(Component original, Component copy)>();
+        var pool = scene is not null ? runtime.Lifecycle.PoolFor(original) : null;
+        var reused = pool?.Take(original, runtime.Clock.frameCount);
+        if (reused is not null && !ResetStates(reused))
+        {
+            TemplatePool.LetGo(reused);
+            reused = null;
+        }
         var outer = runtime.Lifecycle.Collecting;
-        var created = outer ?? new List<GameObject>();
+        var created = outer ?? runtime.Lifecycle.TakeSpareList();
         runtime.Lifecycle.Collecting = created;
         GameObject root;
         try
         {
-            root = CopyHierarchy(original, null, scene, map, pairs);
-            foreach (var (source, copy) in pairs)
-                CopyGuarded(runtime, source, copy, map);
+            if (reused is not null)
+            {
+                root = reused;
+                var map = reused.CopyMap!;
+                // A copy made for a template of an earlier load is mapped to this one.
+                if (reused.PoolSource != original)
+                {
+                    map.Clear();
+                    MapHierarchy(original, reused, map);
+                    reused.PoolSource = original;
+                }
+                Revive(original, reused, scene!, runtime);
+                CopyScenes(runtime, original, reused, map);
+            }
+            else
+            {
+                var map = new CloneMap();
+                var pairs = new List<(Component original, Component copy)>();
+                root = CopyHierarchy(original, null, scene, map, pairs);
+                foreach (var (source, copy) in pairs)
+                    CopyGuarded(runtime, source, copy, map);
+                if (pool is not null)
+                {
+                    root.PoolSource = original;
+                    root.CopyMap = map;
+                }
+            }
             if (parent is not null)
                 root.transform.SetParent(parent, false);
             if (position is { } p && rotation is { } r)
@@ -32,9 +61,77 @@ internal static class Instantiation
             runtime.Lifecycle.Collecting = outer;
             // Inside a scene build the copies wake with the rest of the scene; otherwise they wake now, together.
             if (outer is null)
+            {
                 runtime.Lifecycle.AwakeObjects(created);
+                runtime.Lifecycle.ReturnSpareList(created);
+            }
         }
         return root;
+    }
+
+    /// <summary>Every component of a pooled copy back to its constructor's state; false when one cannot be.</summary>
+    private static bool ResetStates(GameObject node)
+    {
+        foreach (var component in node.components)
+        {
+            if (component is not Transform && !component.Described.ResetState(component))
+                return false;
+        }
+        for (var i = 0; i < node.transform.childCount; i++)
+        {
+            if (!ResetStates(node.transform.GetChild(i).gameObject))
+                return false;
+        }
+        return true;
+    }
+
+    /// <summary>A pooled copy comes back as a new copy of the template would be: same names, tags, placement, flags.</summary>
+    private static void Revive(GameObject source, GameObject copy, Scene scene, EngineRuntime runtime)
+    {
+        copy.Revive(source, scene);
+        var t = copy.transform;
+        t.localPosition = source.transform.localPosition;
+        t.localRotation = source.transform.localRotation;
+        t.localScale = source.transform.localScale;
+        var sources = source.components;
+        var copies = copy.components;
+        for (var i = 0; i < copies.Count; i++)
+        {
+            if (copies[i] is not Transform)
+                copies[i].Revive(sources[i].enabled);
+        }
+        runtime.Lifecycle.OnObjectCreated(copy);
+        if (!source.activeSelf)
+            copy.SetActive(false);
+        var children = source.transform.children;
+        for (var i = 0; i < children.Count; i++)
+            Revive(children[i].gameObject, copy.transform.children[i].gameObject, scene, runtime);
+    }
+
+    private static void MapHierarchy(GameObject source, GameObject copy, CloneMap map)
+    {
+        map.Add(source, copy);
+        var sources = source.components;
+        var copies = copy.components;
+        for (var i = 0; i < copies.Count; i++)
+            map.Add(sources[i], copies[i]);
+        var children = source.transform.children;
+        for (var i = 0; i < children.Count; i++)
+            MapHierarchy(children[i].gameObject, copy.transform.children[i].gameObject, map);
+    }
+
+    private static void CopyScenes(EngineRuntime runtime, GameObject source, GameObject copy, CloneMap map)
+    {
+        var sources = source.components;
+        var copies = copy.components;
+        for (var i = 0; i < copies.Count; i++)
+        {
+            if (copies[i] is not Transform)
+                CopyGuarded(runtime, sources[i], copies[i], map);
+        }
+        var children = source.transform.children;
+        for (var i = 0; i < children.Count; i++)
+            CopyScenes(runtime, children[i].gameObject, copy.transform.children[i].gameObject, map);
     }
 
     private static void CopyGuarded(EngineRuntime runtime, Component source, Component copy, CloneMap map)
@@ -74,8 +171,8 @@ internal static class Instantiation
             pairs.Add((component, clone));
             copy.Attach(clone);
         }
-        foreach (var child in source.transform.children)
-            CopyHierarchy(child.gameObject, t, scene, map, pairs);
+        for (var i = 0; i < source.transform.childCount; i++)
+            CopyHierarchy(source.transform.GetChild(i).gameObject, t, scene, map, pairs);
         return copy;
     }
 }

@@ -8,15 +8,16 @@ internal sealed class InvokeScheduler
 {
     private readonly EngineRuntime runtime;
     private readonly List<Entry> entries = new();
+    private readonly Stack<Entry> spare = new();
     private bool running;
 
     public InvokeScheduler(EngineRuntime runtime) => this.runtime = runtime;
 
     private sealed class Entry
     {
-        public required Component Owner;
-        public required string Name;
-        public required Action<Component> Call;
+        public Component Owner = null!;
+        public string Name = "";
+        public Action<Component> Call = null!;
         public double Due;
         public float Rate;
         public bool Cancelled;
@@ -44,14 +45,17 @@ internal sealed class InvokeScheduler
             return;
         }
         owner.PendingInvokes++;
-        entries.Add(new Entry
-        {
-            Owner = owner,
-            Name = methodName,
-            Call = call,
-            Due = runtime.Clock.timeAsDouble + delay,
-            Rate = repeatRate,
-        });
+        // Entries are reused: a ball's repeating check costs nothing after the first balls.
+        if (spare.Count == 0 && !running)
+            Compact();
+        var entry = spare.Count > 0 ? spare.Pop() : new Entry();
+        entry.Owner = owner;
+        entry.Name = methodName;
+        entry.Call = call;
+        entry.Due = runtime.Clock.timeAsDouble + delay;
+        entry.Rate = repeatRate;
+        entry.Cancelled = false;
+        entries.Add(entry);
     }
 
     public void Cancel(Component owner, string methodName)
@@ -122,11 +126,30 @@ internal sealed class InvokeScheduler
                     MarkCancelled(entry);
                 runtime.Lifecycle.Guard(entry.Owner, entry.Call);
             }
-            entries.RemoveAll(static e => e.Cancelled);
+            Compact();
         }
         finally
         {
             running = false;
         }
+    }
+
+    /// <summary>Cancelled entries leave the list and wait to be reused.</summary>
+    private void Compact()
+    {
+        var kept = 0;
+        for (var i = 0; i < entries.Count; i++)
+        {
+            var entry = entries[i];
+            if (!entry.Cancelled)
+            {
+                entries[kept++] = entry;
+                continue;
+            }
+            entry.Owner = null!;
+            entry.Call = null!;
+            spare.Push(entry);
+        }
+        entries.RemoveRange(kept, entries.Count - kept);
     }
 }

@@ -12,7 +12,8 @@ internal sealed class Lifecycle
     private readonly List<Component> updaters = new();
     private readonly List<Component> lateUpdaters = new();
     private readonly List<EngineObject> destroyQueue = new();
-    private readonly List<(EngineObject target, double at)> delayedDestroys = new();
+    private readonly List<(EngineObject target, double at, int lives)> delayedDestroys = new();
+    private readonly Dictionary<(string, int), TemplatePool> pools = new();
     private readonly Stack<List<GameObject>> spareLists = new();
     private long startTicket;
 
@@ -224,7 +225,37 @@ internal sealed class Lifecycle
         destroyQueue.Add(target);
     }
 
-    public void QueueDestroyLater(EngineObject target, float delay) => delayedDestroys.Add((target, runtime.Clock.timeAsDouble + delay));
+    public void QueueDestroyLater(EngineObject target, float delay) => delayedDestroys.Add((target, runtime.Clock.timeAsDouble + delay, target.Lives));
+
+    public List<GameObject> TakeSpareList() => spareLists.Count > 0 ? spareLists.Pop() : new List<GameObject>();
+
+    public void ReturnSpareList(List<GameObject> list)
+    {
+        list.Clear();
+        spareLists.Push(list);
+    }
+
+    /// <summary>Copies waiting in pools, over all templates.</summary>
+    public int PooledCount
+    {
+        get
+        {
+            var count = 0;
+            foreach (var pool in pools.Values)
+                count += pool.WaitingCount;
+            return count;
+        }
+    }
+
+    /// <summary>The pool for a template's copies, or null when they cannot be reused.</summary>
+    public TemplatePool? PoolFor(GameObject template) => TemplatePool.For(template, pools);
+
+    /// <summary>A scene goes: the pooled copies made in it let go of it.</summary>
+    public void ForgetScene(Scene scene)
+    {
+        foreach (var pool in pools.Values)
+            pool.Forget(scene);
+    }
 
     /// <summary>Frame step 6: everything destroyed this frame leaves the game.</summary>
     public void RunDestroys()
@@ -233,9 +264,11 @@ internal sealed class Lifecycle
         {
             if (delayedDestroys[i].at <= runtime.Clock.timeAsDouble)
             {
-                var target = delayedDestroys[i].target;
+                var (target, _, lives) = delayedDestroys[i];
                 delayedDestroys.RemoveAt(i);
-                EngineObject.Destroy(target);
+                // Meant for a pooled copy's earlier life: this one is not touched.
+                if (target.Lives == lives)
+                    EngineObject.Destroy(target);
             }
         }
         // OnDestroy may destroy more objects; they leave in this same pass.
@@ -264,6 +297,15 @@ internal sealed class Lifecycle
             return;
         var doomed = spareLists.Count > 0 ? spareLists.Pop() : new List<GameObject>();
         Collect(root, doomed);
+        // A copy of a template goes to the template's pool when it can, to be handed out again.
+        var template = root.PoolSource;
+        var pool = template?.Pool;
+        var pooling = pool is not null && pool.Takes(template!, root);
+        if (pooling)
+        {
+            for (var i = 0; i < doomed.Count; i++)
+                doomed[i].Pooling = true;
+        }
         for (var i = 0; i < doomed.Count; i++)
         {
             var gameObject = doomed[i];
@@ -294,6 +336,16 @@ internal sealed class Lifecycle
             gameObject.scene?.RemoveObject(gameObject);
         }
         root.transform.DetachFromParentForDestroy();
+        if (pooling)
+        {
+            // The callbacks may have changed the copy; one that is no longer the template's is not kept.
+            if (pool!.Takes(template!, root))
+                pool.Add(root, runtime.Clock.frameCount);
+            else
+            {
+                TemplatePool.LetGo(root);
+            }
+        }
         doomed.Clear();
         spareLists.Push(doomed);
     }

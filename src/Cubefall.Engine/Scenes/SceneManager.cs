@@ -135,6 +135,7 @@ public sealed class SceneManager
                 runtime.Lifecycle.DestroyNow(root);
         }
         scene.ClearObjects();
+        runtime.Lifecycle.ForgetScene(scene);
         scene.Unloading = false;
         scene.isLoaded = false;
     }

@@ -170,12 +170,12 @@ public sealed class Ball : Component
         var fever = FeverModeControl.Instance;
         if (fever.currentState == FeverModeControl.State.Fever && CompareTag(GameTags.FeverBall))
         {
-            Log.Info("Set to Normal now - " + name);
+            Log.Info("Set to Normal now - ", name);
             fever.DoNormal();
         }
         else
         {
-            Log.Info("Destroy - " + name);
+            Log.Info("Destroy - ", name);
         }
         CancelInvoke();
     }

@@ -80,7 +80,7 @@ public sealed partial class GameManager
         if (currentState != State.Playing || ball is null || spawnPoint is null)
             return;
         var shot = Instantiate(ball, spawnPoint.transform.position, Quaternion.Identity);
-        Log.Info("Shoot Ball - " + shot.name);
+        Log.Info("Shoot Ball - ", shot.name);
         SetAllRigidBodyWork();
         Sound.Play(BallShootSound);
     }
@@ -93,7 +93,7 @@ public sealed partial class GameManager
         if (feverBall is null || spawnPoint is null)
             return;
         var shot = Instantiate(feverBall, spawnPoint.transform.position, Quaternion.Identity);
-        Log.Info("Shoot Fever Ball - " + shot.name);
+        Log.Info("Shoot Fever Ball - ", shot.name);
         SetAllRigidBodyWork();
         Sound.Play(FeverBallShootSound);
     }

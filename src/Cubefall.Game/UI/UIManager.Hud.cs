@@ -39,8 +39,11 @@ public sealed partial class UIManager
         if (!float.IsFinite(percent))
             return "0%";
         var whole = (long)MathF.Round(percent, MidpointRounding.AwayFromZero);
-        return whole.ToString(CultureInfo.InvariantCulture) + "%";
+        // The bar's figure changes every second of play: the usual ones are written once, not every time.
+        return whole is >= 0 and <= 100 ? PercentTexts[whole] : whole.ToString(CultureInfo.InvariantCulture) + "%";
     }
+
+    private static readonly string[] PercentTexts = Enumerable.Range(0, 101).Select(static p => p.ToString(CultureInfo.InvariantCulture) + "%").ToArray();
 
     public void SetFeverProgress(float value)
     {

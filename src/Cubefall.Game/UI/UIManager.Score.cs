@@ -13,7 +13,8 @@ public sealed partial class UIManager
     public const float ScorePunchScale = 1.5f;
     public const float ScorePunchSeconds = 0.3f;
 
-    private readonly List<WaitingPopup> waitingPopups = new();
+    // Room for the pop-ups of a blast that knocks a whole row off at once, so the queue grows no garbage in play.
+    private readonly List<WaitingPopup> waitingPopups = new(512);
 
     /// <summary>Frames of moving game time this scene has run; the clock the waiting pop-ups are due on.</summary>
     private long popupFrames;

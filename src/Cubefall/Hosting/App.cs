@@ -90,6 +90,8 @@ public static class App
 
         var stop = new StopSignal();
         var log = new Logger();
+        // The game logs a line for every ball: room for all the kept lines now, so play makes no garbage keeping them.
+        log.ReserveKeptLines();
         log.AddSink(new ConsoleLogSink(errors, options.Verbose));
         using var logFile = readOnly ? null : new FileLogSink(dataFolder.Path!);
         if (logFile is not null)

@@ -24,7 +24,8 @@ public sealed class ContactLog : Component
 
     protected internal override void OnCollisionEnter(Collision collision)
     {
-        Enters.Add((Time.frameCount, collision.gameObject.name, collision.contacts));
+        // The world hands the same contact arrays to every callback: what is kept is copied.
+        Enters.Add((Time.frameCount, collision.gameObject.name, collision.contacts.ToArray()));
         OnEnter?.Invoke(collision);
     }
 

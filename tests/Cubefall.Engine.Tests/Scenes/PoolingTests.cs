@@ -1,0 +1,256 @@
+using System.Numerics;
+using Cubefall.Engine.Physics;
+using Cubefall.Engine.Scenes;
+using Cubefall.Engine.Storage;
+using Cubefall.Engine.Timing;
+using Cubefall.Tests.Shared;
+
+namespace Cubefall.Engine.Tests.Scenes;
+
+/// <summary>
+/// Destroyed copies of a template wait in a pool and are handed out again by Instantiate. Whoever instantiates and
+/// destroys them must not be able to tell: every life starts and ends with the same callbacks, state and scene data as
+/// a brand-new copy, and an old reference never sees the new life it was not given.
+/// </summary>
+public class PoolingTests
+{
+    private const int Wait = TemplatePool.FramesBeforeReuse + 1;
+
+    /// <summary>A component that does its work without making garbage of its own.</summary>
+    internal sealed class Counter : Component
+    {
+        public float step = 1f;
+        private float total;
+
+        public float Total => total;
+
+        protected internal override void Update() => total += step;
+    }
+
+    private static (EngineRuntime runtime, HeadlessHost host) Fresh()
+    {
+        var runtime = new EngineRuntime(new MemoryPrefsStore(), new SystemRandomSource(3));
+        runtime.Scenes.Register("Main", static _ => new GameObject("Anchor"));
+        runtime.Scenes.LoadSceneNow("Main");
+        return (runtime, new HeadlessHost(runtime));
+    }
+
+    private static GameObject Shot()
+    {
+        var template = GameObject.CreateTemplate("Shot");
+        template.tag = "Ball";
+        var probe = template.AddComponent<Probe>();
+        var child = new GameObject("Trail", template.transform);
+        child.transform.localPosition = new Vector3(0f, 0.5f, 0f);
+        child.AddComponent<Linker>().thickness = 0.25f;
+        probe.order = 4;
+        return template;
+    }
+
+    [Fact]
+    public void ACopyDestroyedAndHandedOutAgain_LivesItsNewLifeAsABrandNewCopyWould()
+    {
+        var (runtime, host) = Fresh();
+        using var _ = runtime;
+        var template = Shot();
+        var first = EngineObject.Instantiate(template, new Vector3(1f, 0f, 0f), Quaternion.Identity);
+        host.Step(5);
+        // The first life changes its name, tag, scene data, state and a child.
+        first.name = "Renamed";
+        first.tag = "Untagged";
+        var link = first.transform.GetChild(0).GetComponent<Linker>()!;
+        link.thickness = 9f;
+        link.RuntimeState = 99;
+        first.transform.GetChild(0).localPosition = Vector3.One;
+        EngineObject.Destroy(first);
+        host.Step(Wait);
+        CallLog.Of(runtime).Calls.Clear();
+
+        var second = EngineObject.Instantiate(template, new Vector3(2f, 0f, 0f), Quaternion.Identity);
+        host.Step();
+
+        Assert.Same(first, second);
+        Assert.Equal(("Shot", "Ball", new Vector3(2f, 0f, 0f)), (second.name, second.tag, second.transform.position));
+        Assert.False(second.IsDestroyed);
+        Assert.Equal(new Vector3(0f, 0.5f, 0f), second.transform.GetChild(0).localPosition);
+        Assert.Equal((0.25f, 7, 1), (link.thickness, link.RuntimeState, link.AwakeCount));
+        Assert.Equal(1, second.GetComponent<Probe>()!.Updates);
+        Assert.Equal(new[] { "Shot:Awake", "Shot:OnEnable", "Shot:Start", "Shot:Update" }, CallLog.Of(runtime).Calls);
+        Assert.Same(second, runtime.Tags.FindFirst("Ball"));
+    }
+
+    [Fact]
+    public void AReferenceToADestroyedCopy_SeesItDestroyed_UntilTheCopyIsHandedOutAgainLater()
+    {
+        var (runtime, host) = Fresh();
+        using var _ = runtime;
+        var template = Shot();
+        var first = EngineObject.Instantiate(template);
+        EngineObject.Destroy(first);
+        host.Step();
+
+        var soon = EngineObject.Instantiate(template);
+
+        Assert.NotSame(first, soon);
+        Assert.True(first.IsDestroyed);
+        Assert.Null(first.GetComponent<Probe>());
+        Assert.False(EngineObject.Exists(first));
+    }
+
+    public static TheoryData<string> Changes => new() { "component added", "child destroyed", "component destroyed" };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void ACopyNoLongerMadeLikeItsTemplate_IsNotHandedOutAgain(string change)
+    {
+        var (runtime, host) = Fresh();
+        using var _ = runtime;
+        var template = Shot();
+        var first = EngineObject.Instantiate(template);
+        switch (change)
+        {
+            case "component added":
+                first.AddComponent<Ticker>();
+                break;
+            case "child destroyed":
+                EngineObject.Destroy(first.transform.GetChild(0).gameObject);
+                break;
+            default:
+                EngineObject.Destroy(first.GetComponent<Probe>());
+                break;
+        }
+        host.Step();
+        EngineObject.Destroy(first);
+        host.Step(Wait);
+
+        var second = EngineObject.Instantiate(template);
+
+        Assert.NotSame(first, second);
+        Assert.Equal(2, second.Components.Count);
+        Assert.Single(second.transform.children);
+    }
+
+    [Fact]
+    public void ADelayedDestroyMeantForAnEarlierLife_LeavesTheNewOneAlone()
+    {
+        var (runtime, host) = Fresh();
+        using var _ = runtime;
+        var template = Shot();
+        var first = EngineObject.Instantiate(template);
+        EngineObject.Destroy(first, 2f);
+        EngineObject.Destroy(first);
+        host.Step(Wait);
+
+        var second = EngineObject.Instantiate(template);
+        host.StepSeconds(3f);
+
+        Assert.Same(first, second);
+        Assert.False(second.IsDestroyed);
+    }
+
+    [Fact]
+    public void APooledBall_KeepsItsPhysicsBody_WhichNothingMeetsWhileItWaits()
+    {
+        var (runtime, host) = Fresh();
+        using var _ = runtime;
+        var ground = new GameObject("Ground");
+        ground.transform.position = new Vector3(0f, -0.1f, 0f);
+        ground.AddComponent<BoxCollider>().size = new Vector3(4f, 0.2f, 4f);
+        var template = GameObject.CreateTemplate("Ball");
+        template.AddComponent<SphereCollider>().radius = 0.08f;
+        template.AddComponent<Rigidbody>().mass = 0.1f;
+        var first = EngineObject.Instantiate(template, new Vector3(0f, 0.5f, 0f), Quaternion.Identity);
+        host.StepSeconds(1f);
+        var jitterBody = first.GetComponent<Rigidbody>()!.Body!.Body;
+        EngineObject.Destroy(first);
+        host.Step();
+
+        Assert.Equal(1, runtime.Physics.BodyCount);
+        Assert.Equal(1, runtime.Physics.ParkedBodyCount);
+        Assert.All(PhysicsQuery.OverlapSphere(new Vector3(0f, 0.08f, 0f), 0.2f), c => Assert.Same(ground, c.gameObject));
+
+        host.Step(Wait);
+        var second = EngineObject.Instantiate(template, new Vector3(1f, 0.5f, 0f), Quaternion.Identity);
+        host.StepSeconds(1f);
+
+        Assert.Same(jitterBody, second.GetComponent<Rigidbody>()!.Body!.Body);
+        Assert.Equal((2, 0), (runtime.Physics.BodyCount, runtime.Physics.ParkedBodyCount));
+        Assert.InRange(second.transform.position.Y, 0.07f, 0.09f);
+        Assert.Equal(1f, second.transform.position.X, 1e-3f);
+    }
+
+    [Fact]
+    public void FiringAndDestroyingCopiesOverAndOver_MakesNoGarbage_OnceThePoolHasThem()
+    {
+        var (runtime, host) = Fresh();
+        using var _ = runtime;
+        var template = GameObject.CreateTemplate("Shot");
+        template.AddComponent<Counter>();
+        template.AddComponent<SphereCollider>().radius = 0.1f;
+        template.AddComponent<Rigidbody>().useGravity = false;
+        new GameObject("Part", template.transform).AddComponent<Counter>().step = 2f;
+        var live = new Queue<GameObject>();
+        void Cycle(int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                live.Enqueue(EngineObject.Instantiate(template, new Vector3(i % 7, 0f, 0f), Quaternion.Identity));
+                if (live.Count > 10)
+                    EngineObject.Destroy(live.Dequeue());
+                host.Step();
+            }
+        }
+        Cycle(200);
+
+        var allocated = AllocationProbe.SmallestOf(3, () => Cycle(60));
+
+        Assert.Equal(0, allocated);
+    }
+
+    /// <summary>What one load of the scene built: an object of the scene and a template whose copies point at it.</summary>
+    private sealed class LoadedScene
+    {
+        public GameObject? Anchor;
+        public GameObject? Template;
+    }
+
+    [Fact]
+    public void ACopyFromTheLastLoad_ServesTheNewLoadsTemplate_AndLetsGoOfTheOldScene()
+    {
+        var runtime = new EngineRuntime(new MemoryPrefsStore(), new SystemRandomSource(3));
+        using var _ = runtime;
+        var host = new HeadlessHost(runtime);
+        var loaded = new LoadedScene();
+        runtime.Scenes.Register("Main", _ =>
+        {
+            loaded.Anchor = new GameObject("Anchor");
+            loaded.Template = Shot();
+            loaded.Template.transform.GetChild(0).GetComponent<Linker>()!.target = loaded.Anchor;
+        });
+        runtime.Scenes.LoadSceneNow("Main");
+        var (first, link, oldAnchor) = FireAndDestroy(runtime, host, loaded);
+
+        runtime.Scenes.LoadSceneNow("Main");
+        host.Step();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        Assert.False(oldAnchor.IsAlive, "the waiting copy kept the old scene alive");
+        var second = EngineObject.Instantiate(loaded.Template!);
+
+        Assert.Same(first, second);
+        Assert.Same(loaded.Anchor, link.target);
+        Assert.Same(loaded.Anchor, link.TargetInAwake);
+        Assert.Same(runtime.Scenes.activeScene, second.scene);
+    }
+
+    // Apart, so that nothing of the first load is left in the test's own frame when the garbage is collected.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static (GameObject copy, Linker link, WeakReference anchor) FireAndDestroy(EngineRuntime runtime, HeadlessHost host, LoadedScene loaded)
+    {
+        var copy = EngineObject.Instantiate(loaded.Template!);
+        var link = copy.transform.GetChild(0).GetComponent<Linker>()!;
+        EngineObject.Destroy(copy);
+        host.Step(Wait);
+        return (copy, link, new WeakReference(loaded.Anchor));
+    }
+}

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Cubefall.Engine.Scenes;
+using Cubefall.Game.Tests.Support;
+using Cubefall.Tests.Shared;
+
+namespace Cubefall.Game.Tests.Reliability;
+
+/// <summary>
+/// Play that goes on makes no garbage: balls fired, falling and cleared, score pop-ups and hit effects coming and
+/// going are handed out again from their templates' pools, with the same log lines as new copies would write.
+/// </summary>
+public class SteadyGarbageTests
+{
+    [Fact]
+    public void BallsPopUpsAndEffects_ComingAndGoingFrameAfterFrame_MakeNoGarbage()
+    {
+        using var game = new GameFixture(seed: 77);
+        // The host makes room for every kept log line at start-up; the game writes one for every ball.
+        game.Runtime.Log.ReserveKeptLines();
+        game.BeginPlay();
+        game.RemoveObstacles();
+        var manager = game.Manager;
+        var obstacle = manager.subLevelAssets[0].GetComponentInChildren<MovingBlockControl>(includeInactive: true)!;
+        var popup = UIManager.Instance.floatingText_1!;
+        var popupParent = UIManager.Instance.floatingTextSpawnPoint!.transform;
+        // The balls fall past the grounds and are cleared as they drop out of play.
+        foreach (var ground in manager.subLevelAssets)
+            ground.SetActive(false);
+        game.FingerDown(0.5f);
+        var frame = 0;
+        void Play(int frames)
+        {
+            for (var i = 0; i < frames; i++, frame++)
+            {
+                game.Runtime.MakeCurrent();
+                if (frame % 6 == 0)
+                    EngineObject.Instantiate(popup, popupParent);
+                if (frame % 20 == 0)
+                    EngineObject.Instantiate(obstacle.hitEffect!, new Vector3(0f, 1f, 3f), Quaternion.Identity);
+                game.Step();
+            }
+        }
+        Play(1200);
+        var shotsBefore = game.ShotCount;
+
+        var allocated = AllocationProbe.SmallestOf(3, () => Play(120));
+
+        Assert.True(game.ShotCount - shotsBefore >= 30, $"{game.ShotCount - shotsBefore} shots in the measured frames");
+        Assert.Contains("Destroy - Ball", game.Runtime.Log.Messages);
+        Assert.Equal(0, allocated);
+    }
+}
