@@ -43,6 +43,10 @@ public sealed class FloatingScoreText : Component
         new(215f, 0f), new(-215f, 0f), new(310f, 0f), new(-310f, 0f), new(405f, 0f), new(-405f, 0f),
     ];
 
+    // Who holds which spot, worked out afresh for each new pop-up; kept so a pop-up a frame makes no garbage.
+    [ThreadStatic]
+    private static FloatingScoreText?[]? spotHolders;
+
     private RectTransform? rect;
     private Label? label;
     private Vector2 startPosition;
@@ -123,11 +127,13 @@ public sealed class FloatingScoreText : Component
     /// </summary>
     private int TakeSpot()
     {
-        var holders = new FloatingScoreText?[Spots.Length];
+        var holders = spotHolders ??= new FloatingScoreText?[Spots.Length];
+        Array.Clear(holders);
         if (transform.parent is { } parent)
         {
-            foreach (var sibling in parent.children)
+            for (var i = 0; i < parent.childCount; i++)
             {
+                var sibling = parent.GetChild(i);
                 // A pop-up that has been hurried on has given its spot up already.
                 if (sibling.gameObject.GetComponent<FloatingScoreText>() is { } other && other != this && !other.IsDestroyPending
                     && other.Spot >= 0 && other.pace <= 1f && (holders[other.Spot] is not { } held || other.t < held.t))
@@ -139,6 +145,8 @@ public sealed class FloatingScoreText : Component
         holders[taken] = this;
         if (Array.IndexOf(holders, null) < 0)
             holders[LongestHeld(holders, taken)]!.Hurry();
+        // Let go of the pop-ups, so none is kept alive by the buffer after its scene.
+        Array.Clear(holders);
         return taken;
     }
 
