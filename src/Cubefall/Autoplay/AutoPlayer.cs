@@ -19,8 +19,14 @@ internal sealed class AutoPlayer : IFramePlayer
     private GameManager? scene;
 
     public AutoPlayer(EngineRuntime runtime)
+        : this(runtime.Touch)
     {
-        finger = new AutoFinger(runtime.Touch);
+    }
+
+    /// <param name="touch">Where its finger goes: the game's own touch service, or one the keyboard pilot only reads.</param>
+    internal AutoPlayer(Engine.Input.TouchInput touch)
+    {
+        finger = new AutoFinger(touch);
         shooter = new LaneShooter(finger);
         pilot = new ScreenPilot(finger);
     }

@@ -138,6 +138,7 @@ public static class App
             }
             realSeconds = started.Elapsed.TotalSeconds;
             runtime.Quit();
+            (player as IDisposable)?.Dispose();
         }
         catch (Exception e)
         {
@@ -178,6 +179,8 @@ public static class App
 
     private static IFramePlayer? CreatePlayer(HostOptions options, HostSetup setup, EngineRuntime runtime)
     {
+        if (options.AutoplayKeys is { } keys)
+            return Autoplay.KeyPilot.ToFile(keys);
         if (!options.Autoplay)
             return null;
         var player = setup.CreateAutoplay?.Invoke(runtime);

@@ -21,6 +21,9 @@ public sealed record HostOptions
 
     public bool Autoplay { get; init; }
 
+    /// <summary>Where the built-in player writes the keys it presses when it plays by the keyboard; null otherwise.</summary>
+    public string? AutoplayKeys { get; init; }
+
     /// <summary>Every log line on the terminal, not only the start, warnings, errors and the summary.</summary>
     public bool Verbose { get; init; }
 

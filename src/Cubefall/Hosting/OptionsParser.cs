@@ -33,6 +33,10 @@ public static class OptionsParser
             Check = static o => WritableFolder.Check("--render-sounds", o.RenderSoundsDir!),
         },
         CommandLineOption.Switch("--autoplay", "let the built-in player play", static o => o with { Autoplay = true }),
+        CommandLineOption.Text("--autoplay-keys", "FILE", "let the built-in player play by the keyboard: the keys it presses go to FILE, for a driver to type", static (o, file) => o with { AutoplayKeys = file }) with
+        {
+            Check = static o => WritablePath.Check("--autoplay-keys", o.AutoplayKeys!, folderMadeFirst: DataFolderOf(o)),
+        },
         CommandLineOption.Text("--tour", "DIR", "play a scripted run in the window and save a PNG of every screen into DIR", static (o, dir) => o with { TourDir = dir }) with
         {
             Check = static o => WritableFolder.Check("--tour", o.TourDir!),
@@ -79,6 +83,8 @@ public static class OptionsParser
             if (option.Check?.Invoke(options) is { } problem)
                 return ParseResult.Failure(problem);
         }
+        if (options.Headless && options.AutoplayKeys is not null)
+            return ParseResult.Failure("--autoplay-keys needs the window; it cannot be combined with --headless");
         if (options.Headless && options.ScreenshotPath is not null)
             return ParseResult.Failure("--screenshot needs the window; it cannot be combined with --headless");
         if (options.Headless && options.TourDir is not null)

@@ -71,6 +71,7 @@ public class OptionsParserTests
         { ["--report", "/no/such/folder/report.json"], "does not exist" },
         { ["--report", "/tmp"], "is a folder" },
         { ["--headless", "--screenshot", "/tmp/cubefall-headless-shot.png"], "cannot be combined with --headless" },
+        { ["--headless", "--autoplay-keys", "/tmp/cubefall-headless-keys.txt"], "--autoplay-keys needs the window" },
         { ["--headless", "--data-dir", "/dev/null/cubefall"], "cannot be used" },
         { ["--tour"], "--tour needs a value" },
         { ["--tour", "/no/such/folder/shots"], "nor the folder it would be made in exists" },
