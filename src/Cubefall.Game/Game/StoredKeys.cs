@@ -30,6 +30,9 @@ public static class StoredKeys
     /// <summary>Integer, default 0: the best score of any run, shown on the end screens.</summary>
     public const string BestScore = "BestScore";
 
+    /// <summary>Integer 0 or 1, default 0: the player has cleared a ground, and the hint for new players is shown no more.</summary>
+    public const string FirstGroundCleared = "FirstGroundCleared";
+
     /// <summary>Floats 0 to 1, default 1, and an integer 0 or 1: the player's volumes and mute switch.</summary>
     public const string MasterVolume = SoundSettings.MasterVolumeKey;
     public const string MusicVolume = SoundSettings.MusicVolumeKey;
@@ -56,6 +59,7 @@ public static class StoredKeys
         [Send20LevelDone] = PrefKind.Int,
         [Send3DayDone] = PrefKind.Int,
         [Send7DayDone] = PrefKind.Int,
+        [FirstGroundCleared] = PrefKind.Int,
         [MasterVolume] = PrefKind.Float,
         [MusicVolume] = PrefKind.Float,
         [EffectsVolume] = PrefKind.Float,

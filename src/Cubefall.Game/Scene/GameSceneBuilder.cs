@@ -19,6 +19,7 @@ public static class GameSceneBuilder
         LaneBuilder.Build(context);
         FeverBuilder.AttachToLane(context);
         UiBuilder.Build(context);
+        HintBuilder.Build(context);
         AdsBuilder.Build(context);
     }
 }
