@@ -11,6 +11,7 @@ public sealed class RenderRegistry
     private readonly List<MeshRenderer> renderers = new();
     private readonly List<ParticleEmitter> emitters = new();
     private readonly List<Light> lights = new();
+    private readonly List<WaterBuffers> spareWater = new();
 
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
 
@@ -46,6 +47,28 @@ public sealed class RenderRegistry
     }
 
     internal void Remove(Light light) => lights.Remove(light);
+
+    /// <summary>Keeps a gone water surface's buffers for the next one (a couple at most).</summary>
+    internal void KeepWater(WaterBuffers buffers)
+    {
+        if (spareWater.Count < 2)
+            spareWater.Add(buffers);
+    }
+
+    /// <summary>Buffers of a gone water surface with this many grid points, if there are any.</summary>
+    internal WaterBuffers? TakeWater(int pointCount)
+    {
+        for (var i = 0; i < spareWater.Count; i++)
+        {
+            if (spareWater[i].Points.Length == pointCount)
+            {
+                var found = spareWater[i];
+                spareWater.RemoveAt(i);
+                return found;
+            }
+        }
+        return null;
+    }
 
     private static void Add<T>(List<T> list, T item, ref int index)
     {

@@ -48,7 +48,7 @@ public sealed class WaterPlane : Component
 
     public int seed = 7;
 
-    private readonly MeshData mesh = new() { name = "Water", isDynamic = true };
+    private MeshData mesh = new() { name = "Water", isDynamic = true };
     private Vector2[] points = [];
     private float[] phases = [];
     private float[] heights = [];
@@ -81,13 +81,31 @@ public sealed class WaterPlane : Component
         builtAlong = Math.Max(1, cellsAlong);
         var pointCount = (builtAcross + 1) * (builtAlong + 1);
         var vertexCount = builtAcross * builtAlong * 6;
-        points = new Vector2[pointCount];
-        phases = new float[pointCount];
-        heights = new float[pointCount];
-        mesh.vertices = new Vector3[vertexCount];
-        mesh.normals = new Vector3[vertexCount];
-        mesh.colors = new Color[vertexCount];
-        mesh.triangles = new int[vertexCount];
+        // The grid is reshaped in the arrays it has, or in those a water of an earlier scene left: nothing large
+        // is made again for a level load or a new background.
+        if (points.Length != pointCount && RenderRegistry.Of(EngineRuntime.Current).TakeWater(pointCount) is { } kept)
+        {
+            mesh = kept.Mesh;
+            points = kept.Points;
+            phases = kept.Phases;
+            heights = kept.Heights;
+            surface.customMesh = mesh;
+        }
+        if (points.Length != pointCount)
+        {
+            points = new Vector2[pointCount];
+            phases = new float[pointCount];
+            heights = new float[pointCount];
+        }
+        if (mesh.vertices.Length != vertexCount)
+        {
+            mesh.vertices = new Vector3[vertexCount];
+            mesh.normals = new Vector3[vertexCount];
+        }
+        if (mesh.colors?.Length != vertexCount)
+            mesh.colors = new Color[vertexCount];
+        if (mesh.triangles.Length != vertexCount)
+            mesh.triangles = new int[vertexCount];
         for (var i = 0; i < vertexCount; i++)
             mesh.triangles[i] = i;
 
@@ -115,6 +133,13 @@ public sealed class WaterPlane : Component
             mesh.colors[t * 3 + 2] = c;
         }
         UpdateSurface(CurrentTime());
+    }
+
+    // The scene goes: the next scene's water takes these buffers over.
+    protected internal override void OnDestroy()
+    {
+        if (points.Length > 0)
+            RenderRegistry.Of(EngineRuntime.Current).KeepWater(new WaterBuffers(mesh, points, phases, heights));
     }
 
     protected internal override void LateUpdate()

@@ -86,4 +86,36 @@ public class WaterPlaneTests
         Assert.Equal(3 * 4 * 6, water.Mesh.vertices.Length);
         Assert.Null(water.Mesh.Validate());
     }
+
+    [Fact]
+    public void TheNextScenesWater_TakesOverTheMeshAndGridOfTheLast_AndReshapesThem()
+    {
+        var seed = 7;
+        var runtime = new EngineRuntime();
+        using var _ = runtime;
+        WaterPlane? water = null;
+        runtime.Scenes.Register("Water", _ =>
+        {
+            water = new GameObject("Plane").AddComponent<WaterPlane>();
+            water.cellsAcross = 6;
+            water.cellsAlong = 9;
+            water.seed = seed;
+        });
+        runtime.Scenes.LoadSceneNow("Water");
+        var first = water!;
+        var mesh = first.Mesh;
+        var vertices = mesh.vertices;
+        var firstCorner = vertices[7];
+
+        seed = 8;
+        runtime.Scenes.LoadSceneNow("Water");
+
+        Assert.NotSame(first, water);
+        Assert.Same(mesh, water!.Mesh);
+        Assert.Same(vertices, water.Mesh.vertices);
+        Assert.Same(mesh, water.GetComponent<MeshRenderer>()!.customMesh);
+        // Built afresh for its own seed, not left as the last water's surface.
+        Assert.NotEqual(firstCorner, water.Mesh.vertices[7]);
+        Assert.Null(water.Mesh.Validate());
+    }
 }
