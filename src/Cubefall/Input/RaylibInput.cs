@@ -6,7 +6,9 @@ namespace Cubefall.Input;
 /// The window's devices through raylib. raylib reads the system's events once per poll and keeps only the
 /// state after them, so a key or button pressed and let go between two polls would leave no trace: keys come
 /// from its queue of presses, and the mouse and the pad are sampled after every poll (the window polls every
-/// millisecond while a frame waits), their presses kept until the frame reads them.
+/// millisecond while a frame waits, and once between the step and the drawing), their presses kept until the
+/// frame reads them. raylib has no such queue for mouse buttons: a click that comes and goes inside one poll's
+/// gap, such as a software-rendered frame's buffer swap, is still lost.
 /// </summary>
 internal sealed class RaylibInput : IInputSource
 {
