@@ -63,6 +63,13 @@ public sealed partial class GameManager : Component
 
     private TouchInput? subscribedTouch;
 
+    /// <summary>
+    /// The target of every slow motion and game-over screen that an obstacle hit has set going in this run. A
+    /// continue ends them: a second ball that met the obstacle just after the first would otherwise bring the
+    /// game-over screen back moments after the video, with no new shot.
+    /// </summary>
+    internal object GameOverChains { get; } = new();
+
     public GameManager() => Singletons.Register(this);
 
     public static GameManager Instance => Singletons.GetOrCreate(static () => new GameManager());
@@ -207,6 +214,10 @@ public sealed partial class GameManager : Component
 
     private void DoContinue()
     {
+        // The lost run's leftovers go before play resumes: its pending game-over screens, and the balls it
+        // fired, some of which may still be on their way into the obstacle.
+        Tween.Kill(GameOverChains);
+        BallSweep.SendOff(GameTags.Ball);
         Time.timeScale = 1f;
         currentState = State.Playing;
         continuedGame = true;

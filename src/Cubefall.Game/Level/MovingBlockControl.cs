@@ -100,15 +100,16 @@ public sealed class MovingBlockControl : Component
     /// The chain belongs to the run, not to this obstacle: a blown obstacle leaves a second after its blast,
     /// and a ball that meets it in that second must not leave time slowed with no screen. Its last wait is a
     /// tween rather than a scheduled call, so a game-wide cancellation cannot swallow the screen; it ends with
-    /// the game manager at a reload. Each hit runs its own chain.
+    /// the game manager at a reload, or when the lost run is continued. Each hit runs its own chain.
     /// </summary>
     private static void PlaySlowMotion()
     {
         var run = GameManager.Instance;
+        var chains = run.GameOverChains;
         var slowest = PlayerSettings.ReducedMotion ? GentleSlowTimeScale : SlowTimeScale;
-        Tween.FromTo(SetTimeScale, 1f, slowest, SlowDownSeconds).SetLink(run).OnComplete(() =>
-            Tween.FromTo(SetTimeScale, slowest, 1f, SpeedUpSeconds).SetLink(run).OnComplete(() =>
-                Tween.Sequence().AppendInterval(GameOverPanelDelay).AppendCallback(ShowGameOverPanel).SetLink(run)));
+        Tween.FromTo(SetTimeScale, 1f, slowest, SlowDownSeconds).SetLink(run).SetTarget(chains).OnComplete(() =>
+            Tween.FromTo(SetTimeScale, slowest, 1f, SpeedUpSeconds).SetLink(run).SetTarget(chains).OnComplete(() =>
+                Tween.Sequence().AppendInterval(GameOverPanelDelay).AppendCallback(ShowGameOverPanel).SetLink(run).SetTarget(chains)));
     }
 
     private static void SetTimeScale(float value) => Time.timeScale = value;

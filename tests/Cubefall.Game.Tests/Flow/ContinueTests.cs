@@ -1,3 +1,6 @@
+using System.Numerics;
+using Cubefall.Engine.Physics;
+using Cubefall.Engine.Scenes;
 using Cubefall.Engine.Services;
 using Cubefall.Engine.Storage;
 using Cubefall.Game.Tests.Ads;
@@ -87,5 +90,77 @@ public class ContinueTests
         Assert.Equal(GameManager.State.GameOver, GameManager.Instance.currentState);
         Assert.False(GameManager.Instance.continuedGame);
         Assert.Equal(1f, scene.Runtime.Clock.timeScale);
+    }
+
+    /// <summary>
+    /// Two balls meet the obstacle one after the other and the player takes the video as soon as the screen is
+    /// up: the second hit's game-over screen, still pending, must not end the continued run.
+    /// </summary>
+    [Fact]
+    public void Continue_IsNotEndedByTheLostRunsSecondHit()
+    {
+        using var scene = ReadyForPlay();
+        var obstacle = Obstacle(scene);
+        RollAt(scene.Game, obstacle, back: 0.4f, speed: 4f);
+        RollAt(scene.Game, obstacle, back: 0.7f, speed: 4f);
+        scene.StepUntil(() => scene.Runtime.Navigator.CountOf(NavigationEvents.GameLose1) == 1, 20 * 60);
+
+        ContinueAndPlayOnUntouched(scene);
+    }
+
+    /// <summary>
+    /// The run is lost elsewhere (the game-over screen comes at once) while a ball is on its way into the
+    /// obstacle: after the video that ball must not end the continued run.
+    /// </summary>
+    [Fact]
+    public void Continue_IsNotEndedByABallOfTheLostRunStillOnItsWay()
+    {
+        using var scene = ReadyForPlay();
+        var straggler = RollAt(scene.Game, Obstacle(scene), back: 1.3f, speed: 1f);
+        scene.InFrame(static () => UIManager.Instance.EnterGameOverPanel());
+
+        ContinueAndPlayOnUntouched(scene);
+        Assert.False(EngineObject.Exists(straggler));
+    }
+
+    private static AdScene ReadyForPlay()
+    {
+        var prefs = new MemoryPrefsStore();
+        prefs.SetInt(StoredKeys.ShowMenu, 1);
+        var scene = new AdScene(AdFill.Always, prefs);
+        scene.StepUntil(() => GameManager.Instance.currentState == GameManager.State.Playing && scene.Network.IsRewardedVideoAvailable);
+        return scene;
+    }
+
+    private static Vector3 Obstacle(AdScene scene)
+        => scene.Game.Ground(0).GetComponentsInChildren<MovingBlockControl>().Single().transform.position;
+
+    /// <summary>Takes the video, closes it, and watches five seconds of play with no finger down.</summary>
+    private static void ContinueAndPlayOnUntouched(AdScene scene)
+    {
+        scene.InFrame(static () => GameManager.Instance.WatchVideoContinueGame());
+        scene.StepUntil(() => scene.Runtime.Clock.timeScale == 0f, 10);
+        Assert.True(scene.Network.Close());
+        var states = new HashSet<GameManager.State>();
+        for (var frame = 0; frame < 5 * 60; frame++)
+        {
+            scene.Step();
+            states.Add(GameManager.Instance.currentState);
+        }
+
+        Assert.Equal([GameManager.State.Playing], states);
+        Assert.Equal(0, scene.Runtime.Navigator.CountOf(NavigationEvents.GameLose2));
+        Assert.Equal(1f, scene.Runtime.Clock.timeScale);
+    }
+
+    /// <summary>A normal ball that has had its launch push, rolling straight at the obstacle from this far before it.</summary>
+    private static GameObject RollAt(Support.GameFixture game, Vector3 obstacle, float back, float speed)
+    {
+        var at = new Vector3(obstacle.X, SceneLayout.SpawnHeight, obstacle.Z - back);
+        var ball = EngineObject.Instantiate(game.Manager.ball!, at, Quaternion.Identity);
+        game.Step();
+        ball.transform.position = at;
+        ball.GetComponent<Rigidbody>()!.velocity = new Vector3(0f, 0f, speed);
+        return ball;
     }
 }
