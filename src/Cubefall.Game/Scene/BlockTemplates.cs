@@ -18,9 +18,8 @@ internal static class BlockTemplates
     public const string BeatableTriggerName = "BeatableTrigger";
     public const string MovingPieceName = "Piece";
 
-    /// <summary>World radius of the rounded edges: the golden block's and the obstacle's bands.</summary>
+    /// <summary>World radius of the golden block's rounded edges.</summary>
     public const float BeatableEdge = 0.035f;
-    public const float ObstacleEdge = 0.014f;
 
     public static void Build(SceneContext context)
     {
@@ -106,8 +105,9 @@ internal static class BlockTemplates
                 piece.transform.localPosition = new Vector3((column - (across - 1) * 0.5f) * width, (row + 0.5f) * stripe, SceneLayout.CubePitch * 0.5f);
                 piece.transform.localScale = new Vector3(width, stripe, SceneLayout.CubeSize);
                 var pieceRenderer = piece.AddComponent<MeshRenderer>();
-                pieceRenderer.mesh = MeshKind.Custom;
-                pieceRenderer.customMesh = ShapeMeshes.RoundedBlock(piece.transform.localScale, ObstacleEdge);
+                // The cubes' own bevelled mesh: at a band's flat scale its bevels come out a little shallower
+                // on top, too little to see, and the bands go out with the cubes in one call.
+                pieceRenderer.mesh = MeshKind.RoundedCube;
                 pieceRenderer.material = new Material("Obstacle", banded);
                 // No collider of their own: the root's collider is the whole obstacle, so when it turns into a
                 // trigger balls pass into the obstacle instead of bouncing off its pieces.

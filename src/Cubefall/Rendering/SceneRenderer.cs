@@ -33,6 +33,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     public const float CubeBevel = 0.16f;
 
+    /// <summary>
+    /// How far, in shadow-map texels, a lit point is pushed along its normal before it is looked up: enough to
+    /// clear its own depth in the four texels the lookup blends, on the ground's slope to the sun too.
+    /// </summary>
+    public const float ShadowNormalTexels = 2f;
+
     /// <summary>How much darker the foot of a cube or ball is than its top.</summary>
     public const float ContactShade = 0.3f;
 
@@ -178,8 +184,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shadowMap!.Begin();
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
-        // The faces turned away from the sun go into the map, so lit faces never shadow themselves.
-        Rlgl.SetCullFace(CullFront);
+        // The faces turned to the sun go into the map. The faces turned away would spare lit faces from shadowing
+        // themselves, but where a ball or a cube meets the ground its far side lies within a texel of the ground,
+        // which left the shadow a lit gap just where it should be darkest; the push along the normal keeps lit
+        // faces clear of their own depth instead.
+        Rlgl.SetCullFace(CullBack);
         Raylib.SetShaderValueMatrix(depthShader, locDepthLightViewProjection, InstancePacking.ToRaylib(lightViewProjection));
         foreach (var batch in batches.ShadowBatches)
             DrawBatch(depthMaterial, batch);
@@ -202,7 +211,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(litShader, locFogRange, new Vector2(FogStart, FogEnd), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(litShader, locShadowStrength, light?.shadowStrength ?? 0.8f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(litShader, locShadowTexel, 1f / ShadowMapSize, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(litShader, locShadowNormalOffset, shadowsOn ? ViewMath.ShadowTexelSize(lightViewProjection, ShadowMapSize) : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(litShader, locShadowNormalOffset, shadowsOn ? ShadowNormalTexels * ViewMath.ShadowTexelSize(lightViewProjection, ShadowMapSize) : 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(litShader, locShadowsEnabled, shadowsOn ? 1 : 0, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(litShader, locShadowMap, ShadowTextureSlot, ShaderUniformDataType.Int);
         Rlgl.ActiveTextureSlot(ShadowTextureSlot);

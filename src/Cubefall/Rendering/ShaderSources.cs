@@ -127,8 +127,8 @@ internal static class ShaderSources
             vec3 p = clip.xyz / clip.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0)
                 return 1.0;
-            // The map holds the faces turned from the sun, so a lit surface lies well in front of what it
-            // reads there; the bias only covers the depth's rounding.
+            // The push along the normal has already moved a lit surface clear of its own depth in the map; the
+            // bias only covers the depth's rounding.
             float depth = p.z - 0.0002;
             vec2 texels = p.xy / shadowTexel - 0.5;
             vec2 corner = floor(texels);
@@ -143,26 +143,21 @@ internal static class ShaderSources
 
         """;
 
-    /// <summary>The shadow lookup where the depth texture compares and blends four texels in each lookup.</summary>
+    /// <summary>The shadow lookup where the depth texture compares and blends the four texels round the point itself.</summary>
     private const string ComparedShadowLookup = """
         uniform sampler2DShadow shadowMap;
 
-        // Four comparing lookups half a texel apart: a soft ramp over three texels at each shadow's edge, so even
-        // a ball's small round shadow has a smooth outline.
+        // One comparing lookup: the texture unit compares the four texels round the point and blends the results,
+        // so a shadow's edge is a smooth ramp one texel wide, at the cost of a single lookup.
         float sunVisibility(vec4 clip)
         {
             vec3 p = clip.xyz / clip.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0)
                 return 1.0;
-            // The map holds the faces turned from the sun, so a lit surface lies well in front of what it
-            // reads there; the bias only covers the depth's rounding.
+            // The push along the normal has already moved a lit surface clear of its own depth in the map; the
+            // bias only covers the depth's rounding.
             float depth = p.z - 0.0002;
-            float h = 0.5 * shadowTexel;
-            float lit = texture(shadowMap, vec3(p.xy + vec2(-h, -h), depth));
-            lit += texture(shadowMap, vec3(p.xy + vec2(h, -h), depth));
-            lit += texture(shadowMap, vec3(p.xy + vec2(-h, h), depth));
-            lit += texture(shadowMap, vec3(p.xy + vec2(h, h), depth));
-            return lit * 0.25;
+            return texture(shadowMap, vec3(p.xy, depth));
         }
 
         """;

@@ -4,9 +4,9 @@ namespace Cubefall.Rendering;
 
 /// <summary>
 /// Turns on the graphics card's own depth comparison with linear filtering for the shadow map, which raylib does
-/// not expose: each lookup then compares and blends four texels at once, so four lookups give a soft-edged
-/// filter over nine texels. The two calls it needs are OpenGL 1.1's, exported by the system's GL library on
-/// every desktop; where that library cannot be found, the renderer blends the texels itself.
+/// not expose: each lookup then compares and blends four texels at once, a smooth shadow edge for one lookup
+/// where the shader would need four. The two calls it needs are OpenGL 1.1's, exported by the system's GL
+/// library on every desktop; where that library cannot be found, the renderer blends the texels itself.
 /// </summary>
 internal static unsafe class ShadowCompare
 {
