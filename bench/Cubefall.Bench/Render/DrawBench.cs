@@ -8,9 +8,9 @@ using Cubefall.Rendering;
 namespace Cubefall.Bench.Render;
 
 /// <summary>
-/// Drawing the heaviest moment, frozen: the game's renderer and UI drawing the scene, against the replay of its own
-/// draw calls and against the minimal loop drawing the same pieces from the same view, in alternating blocks of
-/// frames so all three meet the same machine.
+/// Drawing the heaviest moment, frozen: the game's renderer and UI drawing the scene, against the renderer issuing its
+/// last frame's draw calls again (no scene walk, batching, sky or UI) and against the minimal loop drawing the same
+/// pieces from the same view, in alternating blocks of frames so all three meet the same machine.
 /// </summary>
 internal sealed class DrawBench
 {
@@ -46,27 +46,30 @@ internal sealed class DrawBench
             WindowSession.TimeFrame(null, () => window.DrawGame(scene.Runtime));
         var frozen = FrozenView.Of(window.Renderer, scene, window.Viewport);
         var view = frozen.View;
-        using var replay = new ReplayLoop(frozen.Batches, frozen.ShadowBatches, view.ViewProjection, view.LightViewProjection, view.Eye, view.Sun);
+        void Replay()
+        {
+            Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(140, 200, 240, 255));
+            window.Renderer.ReplayLastFrame(window.Viewport);
+        }
         using var minimal = new MinimalLoop(view.Sun);
         frozen.Fill(minimal.Scene);
         minimal.SetView(view.ViewProjection, view.LightViewProjection ?? Matrix4x4.Identity);
-        Instances = replay.InstanceCount;
+        Instances = frozen.Batches.Sum(b => b.Instances.Length);
         DrawCalls = frozen.Batches.Count + frozen.ShadowBatches.Count;
         for (var i = 0; i < 30; i++)
         {
-            WindowSession.TimeFrame(null, () => replay.Draw(window.Viewport, i));
+            WindowSession.TimeFrame(null, Replay);
             WindowSession.TimeFrame(null, () => minimal.Draw(window.Viewport));
         }
         WindowSession.Capture("draw-game", () => window.DrawGame(scene.Runtime));
-        WindowSession.Capture("draw-replay", () => replay.Draw(window.Viewport, 0));
+        WindowSession.Capture("draw-replay", Replay);
         WindowSession.Capture("draw-minimal", () => minimal.Draw(window.Viewport));
-        var frame = 0;
         for (var block = 0; block < blocks; block++)
         {
             for (var i = 0; i < framesPerBlock; i++)
                 GameFrames.Add(WindowSession.TimeFrame(null, () => window.DrawGame(scene.Runtime)));
             for (var i = 0; i < framesPerBlock; i++)
-                ReplayFrames.Add(WindowSession.TimeFrame(null, () => replay.Draw(window.Viewport, frame++)));
+                ReplayFrames.Add(WindowSession.TimeFrame(null, Replay));
             for (var i = 0; i < framesPerBlock; i++)
                 MinimalFrames.Add(WindowSession.TimeFrame(null, () => minimal.Draw(window.Viewport)));
         }
@@ -87,7 +90,7 @@ internal sealed class DrawBench
             return new FrozenView(batches, shadowBatches, GameView.Of(renderer, scene.Runtime, viewport));
         }
 
-        /// <summary>The same pieces for the minimal loop; a generated mesh (the water) becomes one flat quad over its extent.</summary>
+        /// <summary>The same pieces for the minimal loop; a generated mesh becomes a flat quad or a box over its extent.</summary>
         public void Fill(MinimalScene into)
         {
             into.Clear();
@@ -96,7 +99,10 @@ internal sealed class DrawBench
                 foreach (var packed in batch.Instances)
                 {
                     if (batch.Custom is { } custom)
-                        into.AddPacked(MeshKind.Plane, batch.Transparent, GeneratedQuad.Over(custom, packed));
+                    {
+                        var (mesh, standIn) = GeneratedStandIn.For(custom, packed);
+                        into.AddPacked(mesh, batch.Transparent, standIn);
+                    }
                     else
                         into.AddPacked(batch.Mesh, batch.Transparent, packed);
                 }

@@ -19,7 +19,7 @@ internal sealed class PlayBench
 
     private readonly int rounds;
     private readonly int framesPerRound;
-    private readonly List<Matrix4x4> water = new();
+    private readonly List<(MeshKind mesh, Matrix4x4 packed)> generated = new();
 
     public PlayBench(int rounds, int framesPerRound)
     {
@@ -58,13 +58,14 @@ internal sealed class PlayBench
         WindowSession.TimeFrame(null, () => window.DrawGame(runtime));
         var start = GameView.Of(window.Renderer, runtime, window.Viewport);
         var light = start.LightViewProjection ?? Matrix4x4.Identity;
-        water.Clear();
+        // Generated meshes that are no body (the water, markers) are drawn where the first frame had them.
+        generated.Clear();
         foreach (var batch in window.Renderer.LastFrame.Batches)
         {
             if (batch.Key.Custom is { } custom)
             {
                 foreach (var packed in batch.Span)
-                    water.Add(GeneratedQuad.Over(custom, packed));
+                    generated.Add(GeneratedStandIn.For(custom, packed));
             }
         }
         using var bare = new BareWorld(scene.Physics);
@@ -119,7 +120,7 @@ internal sealed class PlayBench
             * Cubefall.Rendering.ViewMath.Perspective(camera.fieldOfView, aspect, camera.nearClipPlane, camera.farClipPlane);
     }
 
-    /// <summary>What a bare program draws: every visible shape of every body at its pose, and the water as one quad.</summary>
+    /// <summary>What a bare program draws: every visible shape of every body at its pose, and the generated meshes' stand-ins.</summary>
     private void FillFromBodies(MinimalScene into, BareWorld bare)
     {
         into.Clear();
@@ -131,7 +132,7 @@ internal sealed class PlayBench
             foreach (var (mesh, local, color) in body.Visuals)
                 into.Add(mesh, local * pose, color);
         }
-        foreach (var quad in water)
-            into.AddPacked(MeshKind.Plane, blended: false, quad);
+        foreach (var (mesh, packed) in generated)
+            into.AddPacked(mesh, blended: false, packed);
     }
 }

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Cubefall.Bench.Render;
-using Cubefall.Engine.Rendering;
 using Cubefall.Hosting;
 using Cubefall.Rendering;
 using Raylib_cs;
@@ -31,18 +29,17 @@ internal static class BareWindow
                 var at = new Vector3(-0.45f + 0.2f * (i % 5), 0.1f + 0.2f * (i / 5 % 5), 4f + 0.2f * (i / 25));
                 instances[i] = InstancePacking.Pack(Matrix4x4.CreateScale(0.18f) * Matrix4x4.CreateTranslation(at), new EngineColor(0.9f, 0.6f, 0.7f), EngineColor.black, lit: true);
             }
-            var batch = new List<FrozenBatch> { new(MeshKind.Cube, null, false, instances) };
             var eye = new Vector3(0f, 2.2f, 0f);
             var view = ViewMath.View(eye, Quaternion.CreateFromYawPitchRoll(0f, 0.35f, 0f))
                 * ViewMath.Perspective(60f, WindowHost.DefaultWidth / (float)WindowHost.DefaultHeight, 0.1f, 100f);
             var sun = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
             var light = Matrix4x4.CreateLookAt(Vector3.Zero, sun, Vector3.UnitY) * ViewMath.Orthographic(-4f, 4f, -4f, 10f, -20f, 20f);
-            using var replay = new ReplayLoop(batch, batch, view, light, eye, sun);
+            using var cubes = new BareCubes(instances, view, light, eye, sun);
             var viewport = Viewport.ForWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             for (var frame = 0; frame < 3; frame++)
             {
                 Raylib.BeginDrawing();
-                replay.Draw(viewport, frame);
+                cubes.Draw(viewport);
                 Raylib.EndDrawing();
                 if (frame == 0)
                     Console.Error.WriteLine(FirstFrameLine);

@@ -33,7 +33,18 @@ public sealed class MeshData
     /// <summary>Bumped by every <see cref="MarkChanged"/>; the host rebuilds its copy when it moves.</summary>
     public int Version { get; private set; }
 
-    public void MarkChanged() => Version++;
+    /// <summary>Bumped by <see cref="MarkChanged"/> only: when it stays, only the points and normals moved.</summary>
+    public int ShapeVersion { get; private set; }
+
+    /// <summary>Anything may have changed: the host uploads the whole mesh again.</summary>
+    public void MarkChanged()
+    {
+        Version++;
+        ShapeVersion++;
+    }
+
+    /// <summary>Only the vertices and normals moved (a swell rolling): the host updates just those in place.</summary>
+    public void MarkMoved() => Version++;
 
     /// <summary>
     /// Vertex normals from the faces around each vertex, weighted by face area. A faceted mesh, whose triangles

@@ -133,6 +133,7 @@ public sealed class WaterPlane : Component
             mesh.colors[t * 3 + 2] = c;
         }
         UpdateSurface(CurrentTime());
+        mesh.MarkChanged();
     }
 
     // The scene goes: the next scene's water takes these buffers over.
@@ -199,7 +200,8 @@ public sealed class WaterPlane : Component
                 }
             }
         }
-        mesh.MarkChanged();
+        // Only the heights move: the host updates the points and normals, not the facets' shades or the triangles.
+        mesh.MarkMoved();
     }
 
     private Vector3 Point(int index)

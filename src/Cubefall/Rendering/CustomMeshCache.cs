@@ -14,6 +14,7 @@ internal sealed unsafe class CustomMeshCache : IDisposable
     {
         public Mesh Mesh;
         public int Version;
+        public int ShapeVersion;
         public bool Dynamic;
         public bool HasColors;
         public int LastUsedFrame;
@@ -37,7 +38,7 @@ internal sealed unsafe class CustomMeshCache : IDisposable
         }
         else
         {
-            entry = new Entry { Mesh = Upload(data), Version = data.Version, Dynamic = data.isDynamic, HasColors = data.colors is not null };
+            entry = new Entry { Mesh = Upload(data), Version = data.Version, ShapeVersion = data.ShapeVersion, Dynamic = data.isDynamic, HasColors = data.colors is not null };
             entries[data] = entry;
         }
         entry.LastUsedFrame = frame;
@@ -79,7 +80,14 @@ internal sealed unsafe class CustomMeshCache : IDisposable
         var mesh = entry.Mesh;
         var sameShape = entry.Dynamic && mesh.VertexCount == data.vertices.Length && mesh.TriangleCount * 3 == data.triangles.Length
             && entry.HasColors == (data.colors is not null);
-        if (sameShape)
+        if (sameShape && entry.ShapeVersion == data.ShapeVersion)
+        {
+            // Only the points moved (the water's swell): half the data of a whole upload.
+            FillPoints(ref mesh, data);
+            Raylib.UpdateMeshBuffer(mesh, 0, mesh.Vertices, mesh.VertexCount * 3 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(mesh, 2, mesh.Normals, mesh.VertexCount * 3 * sizeof(float), 0);
+        }
+        else if (sameShape)
         {
             Fill(ref mesh, data);
             Raylib.UpdateMeshBuffer(mesh, 0, mesh.Vertices, mesh.VertexCount * 3 * sizeof(float), 0);
@@ -97,6 +105,7 @@ internal sealed unsafe class CustomMeshCache : IDisposable
             entry.HasColors = data.colors is not null;
         }
         entry.Version = data.Version;
+        entry.ShapeVersion = data.ShapeVersion;
     }
 
     /// <summary>A GPU copy of a mesh that the caller owns and unloads.</summary>
@@ -115,17 +124,7 @@ internal sealed unsafe class CustomMeshCache : IDisposable
 
     private static void Fill(ref Mesh mesh, MeshData data)
     {
-        var vertices = mesh.VerticesAs<float>();
-        var normals = mesh.NormalsAs<float>();
-        for (var i = 0; i < data.vertices.Length; i++)
-        {
-            vertices[i * 3] = data.vertices[i].X;
-            vertices[i * 3 + 1] = data.vertices[i].Y;
-            vertices[i * 3 + 2] = data.vertices[i].Z;
-            normals[i * 3] = data.normals[i].X;
-            normals[i * 3 + 1] = data.normals[i].Y;
-            normals[i * 3 + 2] = data.normals[i].Z;
-        }
+        FillPoints(ref mesh, data);
         var indices = mesh.IndicesAs<ushort>();
         for (var i = 0; i < data.triangles.Length; i++)
             indices[i] = (ushort)data.triangles[i];
@@ -139,6 +138,21 @@ internal sealed unsafe class CustomMeshCache : IDisposable
                 colors[i * 4 + 2] = ToByte(data.colors[i].b);
                 colors[i * 4 + 3] = ToByte(data.colors[i].a);
             }
+        }
+    }
+
+    private static void FillPoints(ref Mesh mesh, MeshData data)
+    {
+        var vertices = mesh.VerticesAs<float>();
+        var normals = mesh.NormalsAs<float>();
+        for (var i = 0; i < data.vertices.Length; i++)
+        {
+            vertices[i * 3] = data.vertices[i].X;
+            vertices[i * 3 + 1] = data.vertices[i].Y;
+            vertices[i * 3 + 2] = data.vertices[i].Z;
+            normals[i * 3] = data.normals[i].X;
+            normals[i * 3 + 1] = data.normals[i].Y;
+            normals[i * 3 + 2] = data.normals[i].Z;
         }
     }
 

@@ -58,6 +58,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private ShadowMap? shadowMap;
     private bool loaded;
     private int frame;
+    private LastLighting lastLighting;
+
+    /// <summary>What the lit pass of the last frame was drawn with, so the same calls can be issued again.</summary>
+    private readonly record struct LastLighting(Light? Light, Vector3 SunDirection, Vector3 Eye, EngineColor Haze, Matrix4x4 ViewProjection, Matrix4x4 LightViewProjection, bool ShadowsOn);
 
     private int locViewProjection, locLightViewProjection, locSunDirection, locSunColor, locSkyAmbient, locGroundAmbient;
     private int locEye, locRim, locFogColor, locFogRange, locShadowStrength, locShadowTexel, locShadowsEnabled, locShadowMap;
@@ -141,6 +145,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
             : null;
         var shadowsOn = shadowBox is not null;
         var lightViewProjection = shadowBox ?? Matrix4x4.Identity;
+        lastLighting = new LastLighting(light, sunDirection, eye, sky.Haze, viewProjection, lightViewProjection, shadowsOn);
+        IssueCalls(viewport);
+        customMeshes.Trim(frame);
+    }
+
+    /// <summary>
+    /// The last frame's draw calls issued again as they were, without looking at the scene, batching or the sky:
+    /// what the calls themselves cost, against which the rest of the renderer's frame is measured.
+    /// </summary>
+    public void ReplayLastFrame(Viewport viewport)
+    {
+        if (loaded)
+            IssueCalls(viewport);
+    }
+
+    private void IssueCalls(Viewport viewport)
+    {
+        var (light, sunDirection, eye, haze, viewProjection, lightViewProjection, shadowsOn) = lastLighting;
+        Rlgl.DrawRenderBatchActive();
         if (shadowsOn)
             DrawShadowPass(lightViewProjection);
 
@@ -149,7 +172,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
-        SetLighting(light, sunDirection, eye, sky.Haze, viewProjection, lightViewProjection, shadowsOn);
+        SetLighting(light, sunDirection, eye, haze, viewProjection, lightViewProjection, shadowsOn);
 
         var depthMaskOff = false;
         foreach (var batch in batches.Batches)
@@ -176,7 +199,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableDepthTest();
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), renderHeight);
-        customMeshes.Trim(frame);
     }
 
     private void DrawShadowPass(Matrix4x4 lightViewProjection)

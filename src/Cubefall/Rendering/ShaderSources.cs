@@ -47,13 +47,31 @@ internal static class ShaderSources
         // How far along its normal a point is moved before it is looked up in the shadow map, about a texel.
         uniform float shadowNormalOffset;
 
-        out vec3 fragWorld;
-        out vec3 fragNormal;
-        out vec4 fragAlbedo;
-        out vec3 fragEmission;
-        out float fragLit;
-        out float fragShade;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform vec3 eyePosition;
+        uniform vec3 rimColor;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform float shadowStrength;
+
+        // The colour the point has in full sun and the one it has in the sun's shadow, rim, glow and haze
+        // included: the pixels only look the shadow up and blend the two. The pieces are flat-faced or low-poly
+        // and the light is a sun, so working the light out at the corners shows no difference.
+        out vec3 fragSunlit;
+        out vec3 fragShadowed;
+        out float fragAlpha;
+        out float fragFacing;
         out vec4 fragLightClip;
+
+        vec3 shaded(vec3 albedo, float lit, vec3 light)
+        {
+            // The light adds up in linear space: a face turned from the sun keeps its pastel hue instead of
+            // going muddy, as it would if the sRGB colour were simply scaled down.
+            return mix(albedo, albedo * pow(max(light, vec3(0.0)), vec3(1.0 / 2.2)), lit);
+        }
 
         void main()
         {
@@ -62,20 +80,32 @@ internal static class ShaderSources
             mat3 basis = mat3(model);
             // Normals scale by the inverse of the axis scales: box faces of a stretched ground stay square-on.
             vec3 scale2 = vec3(dot(basis[0], basis[0]), dot(basis[1], basis[1]), dot(basis[2], basis[2]));
-            vec3 normal = normalize(basis * (vertexNormal / max(scale2, vec3(1e-10))));
-            fragWorld = world.xyz;
-            fragNormal = normal;
+            vec3 n = normalize(basis * (vertexNormal / max(scale2, vec3(1e-10))));
             vec4 tint = mix(vec4(1.0), vertexColor, vertexColorWeight);
-            fragAlbedo = vec4(unpackRgb(instanceTransform[0][3]), instanceTransform[2][3]) * tint;
+            vec4 albedo = vec4(unpackRgb(instanceTransform[0][3]), instanceTransform[2][3]) * tint;
             // A glow follows the mesh's own shading too, so faceted water keeps its facets when it glows.
-            fragEmission = unpackRgb(instanceTransform[1][3]) * tint.rgb;
-            fragLit = instanceTransform[3][3];
+            vec3 emission = unpackRgb(instanceTransform[1][3]) * tint.rgb;
+            float lit = instanceTransform[3][3];
             // The height within the piece's own upright bounds, -1 at its foot to 1 at its top, however it turns.
             float halfHeight = 0.5 * (abs(basis[0].y) + abs(basis[1].y) + abs(basis[2].y));
             float height = (world.y - model[3].y) / max(halfHeight, 1e-5);
-            fragShade = 1.0 - contactShade * (1.0 - smoothstep(-1.0, 0.7, height));
+            float shade = 1.0 - contactShade * (1.0 - smoothstep(-1.0, 0.7, height));
+
+            float facing = max(dot(n, -sunDirection), 0.0);
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            vec3 sun = sunColor * facing;
+            vec3 toEye = eyePosition - world.xyz;
+            float distance = length(toEye);
+            float rim = pow(1.0 - clamp(dot(n, toEye / max(distance, 1e-5)), 0.0, 1.0), 3.0);
+            vec3 extra = emission + rimColor * rim;
+            float fog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
+            fog *= fog;
+            fragSunlit = mix(shaded(albedo.rgb, lit, (ambient + sun) * shade) + extra, fogColor, fog);
+            fragShadowed = mix(shaded(albedo.rgb, lit, (ambient + sun * (1.0 - shadowStrength)) * shade) + extra, fogColor, fog);
+            fragAlpha = albedo.a;
+            fragFacing = facing;
             // A push along the normal keeps lit faces from shadowing themselves.
-            fragLightClip = lightViewProjection * vec4(world.xyz + normal * shadowNormalOffset, 1.0);
+            fragLightClip = lightViewProjection * vec4(world.xyz + n * shadowNormalOffset, 1.0);
             gl_Position = viewProjection * world;
         }
         """;
@@ -88,23 +118,12 @@ internal static class ShaderSources
 
     private const string LitFragmentHead = """
         #version 330
-        in vec3 fragWorld;
-        in vec3 fragNormal;
-        in vec4 fragAlbedo;
-        in vec3 fragEmission;
-        in float fragLit;
-        in float fragShade;
+        in vec3 fragSunlit;
+        in vec3 fragShadowed;
+        in float fragAlpha;
+        in float fragFacing;
         in vec4 fragLightClip;
 
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        uniform vec3 skyAmbient;
-        uniform vec3 groundAmbient;
-        uniform vec3 eyePosition;
-        uniform vec3 rimColor;
-        uniform vec3 fogColor;
-        uniform vec2 fogRange;
-        uniform float shadowStrength;
         uniform float shadowTexel;
         uniform int shadowsEnabled;
 
@@ -165,25 +184,10 @@ internal static class ShaderSources
     private const string LitFragmentMain = """
         void main()
         {
-            vec3 n = normalize(fragNormal);
-            vec3 toSun = -sunDirection;
-            float facing = max(dot(n, toSun), 0.0);
             float visible = 1.0;
-            if (shadowsEnabled == 1 && facing > 0.0)
-                visible = mix(1.0, sunVisibility(fragLightClip), shadowStrength);
-            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-            // The light adds up in linear space: a face turned from the sun keeps its pastel hue instead of
-            // going muddy, as it would if the sRGB colour were simply scaled down.
-            vec3 light = (ambient + sunColor * facing * visible) * fragShade;
-            vec3 lit = fragAlbedo.rgb * pow(max(light, vec3(0.0)), vec3(1.0 / 2.2));
-            vec3 color = mix(fragAlbedo.rgb, lit, fragLit);
-            vec3 toEye = eyePosition - fragWorld;
-            float distance = length(toEye);
-            float rim = pow(1.0 - clamp(dot(n, toEye / max(distance, 1e-5)), 0.0, 1.0), 3.0);
-            color += fragEmission + rimColor * rim;
-            float fog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
-            color = mix(color, fogColor, fog * fog);
-            finalColor = vec4(color, fragAlbedo.a);
+            if (shadowsEnabled == 1 && fragFacing > 0.0)
+                visible = sunVisibility(fragLightClip);
+            finalColor = vec4(mix(fragShadowed, fragSunlit, visible), fragAlpha);
         }
         """;
 
