@@ -154,6 +154,7 @@ internal static class BenchApp
         report.Note("steady play, drawn: most bytes in a frame", $"{results["steady.most"]} B");
         report.Add("start-up: menu takes a click / bare window's first frame", results["startup.click"] / results["startup.bare"], "x", 1.5);
         report.Note("start-up: first frame, menu takes a click, bare window", $"{GoalReport.Format(results["startup.first"])}, {GoalReport.Format(results["startup.click"])}, {GoalReport.Format(results["startup.bare"])} ms");
+        report.Note("start-up of a new player (empty data folder): menu takes a click", GoalReport.Format(results["startup.firstever"]) + " ms");
         if (results.Has("startup.native"))
         {
             report.Add("start-up, native build: menu takes a click / bare window", results["startup.native"] / results["startup.bare"], "x", 1.5);

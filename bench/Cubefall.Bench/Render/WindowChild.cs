@@ -72,6 +72,7 @@ internal static class WindowChild
         ChildResults.Write(output, "startup.first", startup.ToFirstFrame.Median);
         ChildResults.Write(output, "startup.click", startup.ToClick.Median);
         ChildResults.Write(output, "startup.bare", startup.Bare.Median);
+        ChildResults.Write(output, "startup.firstever", startup.FirstStartToClick);
         if (native is not null)
             ChildResults.Write(output, "startup.native", startup.NativeToClick.Median);
         return 0;

@@ -88,6 +88,11 @@ public static class App
             return ExitFolderInUse;
         }
 
+        // The window's start-up compiles much of the game's code; the runtime records which methods it compiled
+        // and, on the next start, compiles them on other cores while this one opens the window and builds the scene.
+        if (!readOnly && !options.Headless)
+            StartupProfile.Start(dataFolder.Path!);
+
         var stop = new StopSignal();
         var log = new Logger();
         // The game logs a line for every ball: room for all the kept lines now, so play makes no garbage keeping them.
@@ -130,7 +135,7 @@ public static class App
             }
             else
             {
-                var window = new WindowHost(runtime, options, player, stop.IsSet, tour);
+                var window = new WindowHost(runtime, options, player, stop.IsSet, tour) { CacheFolder = readOnly ? null : dataFolder.Path };
                 if (!window.Run(() => runtime.Scenes.LoadSceneNow(setup.FirstScene)))
                     exitCode = ExitFailure;
                 if (tour is not null && !TourWentAsScripted(tour, runtime, errors))

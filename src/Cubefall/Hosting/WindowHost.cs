@@ -64,6 +64,9 @@ internal sealed class WindowHost
         pacer = new FramePacer(() => clock.Elapsed.TotalSeconds);
     }
 
+    /// <summary>Where the rasterised fonts are kept between starts (the data folder); none, and they are made every start.</summary>
+    public string? CacheFolder { get; init; }
+
     /// <summary>Where each frame's input comes from; the window's devices unless a recording stands in for them.</summary>
     public IInputSource? InputSource { get; init; }
 
@@ -94,7 +97,7 @@ internal sealed class WindowHost
         try
         {
             renderer.Load();
-            ui.Load();
+            ui.Load(CacheFolder);
             // A muted run leaves the sound card alone altogether.
             if (!options.Mute)
                 audio = AudioDevice.TryOpen(runtime.Log);

@@ -48,29 +48,52 @@ internal sealed class UiFonts : IDisposable
 
     public Font Large => distanceField;
 
-    /// <summary>Loads the font; returns false (and uses the built-in one) when the file cannot be read.</summary>
-    public bool Load(string path)
+    /// <summary>
+    /// Loads the font, from the rasterised copy kept in the cache folder when there is one (see <see cref="FontCache"/>);
+    /// returns false (and uses the built-in one) when the font file cannot be read.
+    /// </summary>
+    public bool Load(string path, string? cacheFolder = null)
     {
         if (!File.Exists(path))
         {
             fonts.Add(Raylib.GetFontDefault());
             return false;
         }
+        var codepoints = Codepoints();
+        var cacheFile = FontCache.FileFor(cacheFolder, path, [.. BaseSizes, -DistanceFieldSize], codepoints);
+        if (FontCache.TryRead(cacheFile, BaseSizes.Length + 1) is { } cached)
+        {
+            // The bitmap sizes come with their mipmaps already made.
+            for (var i = 0; i < BaseSizes.Length; i++)
+            {
+                Raylib.SetTextureFilter(cached[i].Texture, TextureFilter.Trilinear);
+                fonts.Add(cached[i]);
+            }
+            ownsFonts = true;
+            UseDistanceField(cached[^1]);
+            return true;
+        }
         // Tall glyphs (brackets, accented capitals) draw a warning each from raylib that means nothing here; the
         // window runs with warnings shown, and goes back to that afterwards.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var codepoints = Codepoints();
         foreach (var size in BaseSizes)
-        {
-            var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
-            Raylib.GenTextureMipmaps(ref font.Texture);
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-            fonts.Add(font);
-        }
+            fonts.Add(Raylib.LoadFontEx(path, size, codepoints, codepoints.Length));
         ownsFonts = true;
         LoadDistanceField(path, codepoints);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (hasDistanceField)
+            FontCache.TryWrite(cacheFile, [.. fonts, distanceField], [.. BaseSizes.Select(static _ => true), false]);
+        for (var i = 0; i < fonts.Count; i++)
+            fonts[i] = Ready(fonts[i]);
         return true;
+    }
+
+    /// <summary>Mipmaps and trilinear filtering, so the bitmap text stays smooth when drawn smaller than its size.</summary>
+    private static Font Ready(Font font)
+    {
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return font;
     }
 
     /// <summary>The bitmap font for a pixel size: the smallest not much smaller than wanted, else the largest.</summary>
@@ -106,25 +129,30 @@ internal sealed class UiFonts : IDisposable
 
     private unsafe void LoadDistanceField(string path, int[] codepoints)
     {
-        var shader = Raylib.LoadShaderFromMemory(null, DistanceFieldShader);
-        if (!Raylib.IsShaderValid(shader))
-            return;
         var data = File.ReadAllBytes(path);
         GlyphInfo* glyphs;
         fixed (byte* bytes = data)
         fixed (int* points = codepoints)
             glyphs = Raylib.LoadFontData(bytes, data.Length, DistanceFieldSize, points, codepoints.Length, FontType.Sdf);
         if (glyphs is null)
-        {
-            Raylib.UnloadShader(shader);
             return;
-        }
         var font = new Font { BaseSize = DistanceFieldSize, GlyphCount = codepoints.Length, Glyphs = glyphs };
         Rectangle* recs;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, DistanceFieldSize, 0, 1);
         font.Recs = recs;
         font.Texture = Raylib.LoadTextureFromImage(atlas);
         Raylib.UnloadImage(atlas);
+        UseDistanceField(font);
+    }
+
+    private void UseDistanceField(Font font)
+    {
+        var shader = Raylib.LoadShaderFromMemory(null, DistanceFieldShader);
+        if (!Raylib.IsShaderValid(shader))
+        {
+            Raylib.UnloadFont(font);
+            return;
+        }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         distanceField = font;
         edgeShader = shader;

@@ -16,12 +16,12 @@ public sealed class UiRenderer : IDisposable
     private bool loaded;
 
     /// <summary>Loads the bundled font; says so on standard error and uses raylib's own font if it is missing.</summary>
-    public void Load()
+    public void Load(string? cacheFolder = null)
     {
         if (loaded)
             return;
         loaded = true;
-        if (!fonts.Load(UiFonts.DefaultPath))
+        if (!fonts.Load(UiFonts.DefaultPath, cacheFolder))
             Console.Error.WriteLine($"cubefall: font not found at {UiFonts.DefaultPath}; using the built-in font");
     }
 
