@@ -123,8 +123,9 @@ internal sealed class HeavyBench
             if (steps > 1)
                 throw new InvalidOperationException($"a 1/60 s frame ran {steps} physics steps");
             start = Stopwatch.GetTimestamp();
+            // On threads the bare world steps on them exactly when the game's did (the heavy steps).
             if (steps == 1)
-                bare.Step(step, threads);
+                bare.Step(step, physics.LastStepThreaded);
             bareTimes[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             maxAwake = Math.Max(maxAwake, physics.AwakeBodyCount);
             feverBlasted = feverBlasted || scene.FeverBallBlasted();

@@ -9,7 +9,10 @@ namespace Cubefall.Engine.Audio;
 public sealed class SoundPlayer
 {
     private readonly Dictionary<string, int> counts = new(StringComparer.Ordinal);
-    private readonly List<string> recent = new();
+    /// <summary>The last sounds played, as many as are kept, with room for all of them from the start.</summary>
+    private const int KeptPlayed = 1000;
+
+    private readonly List<string> recent = new(KeptPlayed);
     private ISoundOutput? output;
     private MusicMood mood = MusicMood.Normal;
 
@@ -79,7 +82,7 @@ public sealed class SoundPlayer
     public void Play(string name, float volume = 1f)
     {
         counts[name] = CountOf(name) + 1;
-        if (recent.Count >= 1000)
+        if (recent.Count >= KeptPlayed)
             recent.RemoveAt(0);
         recent.Add(name);
         if (!Silenced && !Settings.Muted)

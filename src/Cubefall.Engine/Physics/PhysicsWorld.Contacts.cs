@@ -56,7 +56,7 @@ public sealed partial class PhysicsWorld
                 Normal = normal,
                 Penetration = penetration,
             };
-            if (MultiThreaded)
+            if (LastStepThreaded)
             {
                 lock (contactRecords)
                     contactRecords.Add(record);

@@ -38,8 +38,18 @@ public sealed partial class PhysicsWorld : IDisposable
         world.NarrowPhaseFilter = new ContactFilter(this);
     }
 
-    /// <summary>Steps on Jitter's worker threads (the desktop host may opt in); tests stay single-threaded and deterministic.</summary>
+    /// <summary>
+    /// Lets the steps that pay for it run on Jitter's worker threads: those with at least
+    /// <see cref="ThreadsFromAwakeBodies"/> bodies awake (the window host opts in; tests and replays
+    /// stay on one thread). The solver's order is fixed either way, so a run comes out the same on threads or not.
+    /// </summary>
     public bool MultiThreaded { get; set; }
+
+    /// <summary>Awake bodies from which a step may go to the worker threads (tests lower it to put light scenes there).</summary>
+    public int ThreadsFromAwakeBodies { get; set; } = PhysicsTuning.ThreadsFromAwakeBodies;
+
+    /// <summary>Whether the last step ran on the worker threads.</summary>
+    public bool LastStepThreaded { get; private set; }
 
     /// <summary>Bodies in the world: rigid bodies and lone colliders.</summary>
     public int BodyCount => bodies.Count;
@@ -110,7 +120,8 @@ public sealed partial class PhysicsWorld : IDisposable
         PrepareStep(dt);
         StepCount++;
         var solving = Stopwatch.GetTimestamp();
-        world.Step(dt, MultiThreaded);
+        LastStepThreaded = MultiThreaded && awakeBeforeStep >= ThreadsFromAwakeBodies;
+        world.Step(dt, LastStepThreaded);
         var solved = Stopwatch.GetTimestamp();
         try
         {

@@ -85,6 +85,8 @@ internal sealed class WindowHost
         Raylib.SetTargetFPS(0);
         WindowLoss.Install(QuitAtCutConnection);
         runtime.MakeCurrent();
+        // The heaviest moments step on the worker threads; ordinary play stays on this one (see PhysicsWorld).
+        runtime.Physics.MultiThreaded = true;
         if (PlayerSettings.Fullscreen)
             ApplyFullscreen(true);
         // The tour's real time is its frames' worth, like a headless run, so every tour reaches the same moments.
