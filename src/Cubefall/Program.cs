@@ -1,3 +1,4 @@
 using Cubefall.Hosting;
 
+FixedHashSeed.Apply();
 return App.Run(args);

@@ -36,6 +36,7 @@ public sealed partial class PhysicsWorld : IDisposable
             SolveMode = SolveMode.Deterministic,
         };
         world.NarrowPhaseFilter = new ContactFilter(this);
+        BroadPhaseSeed.Apply(world);
     }
 
     /// <summary>
