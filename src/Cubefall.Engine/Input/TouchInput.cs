@@ -55,6 +55,9 @@ public sealed class TouchInput
 
     public IReadOnlyList<Finger> Fingers => order;
 
+    /// <summary>Hears every report that changes a finger, in order, for a recording of the run's input.</summary>
+    public Action<TouchChange>? Changed { get; set; }
+
     /// <summary>Reports a pointer's state for the coming frame.</summary>
     public void SetPointer(int index, Vector2 screenPosition, bool pressed)
     {
@@ -63,16 +66,14 @@ public sealed class TouchInput
             Press(index, screenPosition);
             return;
         }
-        if (fingers.TryGetValue(index, out var finger))
-        {
-            finger.ScreenPosition = screenPosition;
-            Release(index);
-        }
+        Move(index, screenPosition);
+        Release(index);
     }
 
     /// <param name="ignoresUi">A finger held by keys or a gamepad: never over the UI, it presses no control.</param>
     public void Press(int index, Vector2 screenPosition, bool ignoresUi = false)
     {
+        Changed?.Invoke(new TouchChange(TouchChangeKind.Press, index, screenPosition, ignoresUi));
         if (!fingers.TryGetValue(index, out var finger))
         {
             finger = new Finger(index);
@@ -89,14 +90,17 @@ public sealed class TouchInput
 
     public void Move(int index, Vector2 screenPosition)
     {
-        if (fingers.TryGetValue(index, out var finger))
-            finger.ScreenPosition = screenPosition;
+        if (!fingers.TryGetValue(index, out var finger))
+            return;
+        Changed?.Invoke(new TouchChange(TouchChangeKind.Move, index, screenPosition, finger.IgnoresUi));
+        finger.ScreenPosition = screenPosition;
     }
 
     public void Release(int index)
     {
         if (!fingers.TryGetValue(index, out var finger) || !finger.Down)
             return;
+        Changed?.Invoke(new TouchChange(TouchChangeKind.Release, index, finger.ScreenPosition, finger.IgnoresUi));
         finger.Down = false;
         finger.ReleasedSinceDispatch = true;
     }

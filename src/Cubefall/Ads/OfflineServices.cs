@@ -16,12 +16,13 @@ public static class OfflineServices
 
     /// <param name="dataFolder">Where the event files go; null keeps the events in memory (nothing can be written).</param>
     /// <param name="unattended">Nobody is there to close ads (headless or autoplay runs): each closes itself after its countdown.</param>
-    public static SampleAdNetwork Install(EngineRuntime runtime, string? dataFolder, bool unattended)
+    /// <param name="seed">The run's seed: a flaky fill comes and goes the same way in every run of the seed.</param>
+    public static SampleAdNetwork Install(EngineRuntime runtime, string? dataFolder, bool unattended, int seed = 1)
     {
         var fillText = runtime.Prefs.GetString(FillSetting, "always");
         if (!AdFillSetting.TryParse(fillText, out var fill))
             runtime.Log.Error($"The setting \"{FillSetting}\" must be always, never or flaky; ads fill always.");
-        var network = new SampleAdNetwork(fill) { AutoClose = unattended };
+        var network = new SampleAdNetwork(fill, seed) { AutoClose = unattended };
         runtime.Services.Set<IAdNetwork>(network);
         Func<DateTime> utcNow = () => runtime.Clock.UtcNow;
         runtime.Services.Set<IGameAnalytics>(new OfflineGameAnalytics(EventFile(dataFolder, AnalyticsFile, runtime), utcNow));

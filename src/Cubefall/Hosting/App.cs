@@ -6,6 +6,7 @@ using Cubefall.Engine.Services;
 using Cubefall.Engine.Storage;
 using Cubefall.Engine.Timing;
 using Cubefall.Game;
+using Cubefall.Replays;
 using Cubefall.Tour;
 
 namespace Cubefall.Hosting;
@@ -65,6 +66,18 @@ public static class App
 
     private static int Run(HostOptions options, HostSetup setup, TextWriter errors)
     {
+        // A replay is read and checked before anything else: one that cannot be played changes nothing.
+        Replay? replay = null;
+        if (options.ReplayPath is { } replayPath)
+        {
+            var loaded = ReplayFile.Load(replayPath);
+            if (loaded.Problem is { } problem)
+            {
+                errors.WriteLine($"cubefall: {ConsoleText.OneLine(problem)}");
+                return ExitUsage;
+            }
+            replay = loaded.Replay;
+        }
         var dataFolder = DataFolder.Prepare(options.DataDir);
         // A folder given on the command line must be usable. The usual folder may sit on a read-only disk or in
         // a locked-down home: the game still starts, with what it finds there, and keeps every change in memory.
@@ -109,33 +122,78 @@ public static class App
             log.Warning($"The data folder '{dataFolder.Path}' cannot be locked ({lockProblem}); a second copy of the game on it would not be noticed.");
         if (readOnly)
             log.Error($"Nothing can be saved this run, so the game keeps every change in memory and starts with the settings it can read: {dataFolder.Problem}");
-        log.Notice($"Cubefall {AppVersion.Text}: {(options.Headless ? "headless" : "window")}{(options.Autoplay ? ", autoplay" : "")}, data in {dataFolder.Path}");
-        var prefs = new JsonFilePrefsStore(dataFolder.Path!, log, expectedKinds: StoredKeys.Kinds, readOnly: readOnly);
-        var seed = setup.RandomSeed ?? (options.TourDir is null ? (int?)null : ScreenshotTour.Seed);
-        using var runtime = new EngineRuntime(prefs, seed is { } fixedSeed ? new SystemRandomSource(fixedSeed) : null, log);
+        var seed = replay?.Header.Seed ?? options.Seed ?? setup.RandomSeed ?? (options.TourDir is null ? RunSeed.Draw() : ScreenshotTour.Seed);
+        var mode = replay is not null ? $", replay of {replay.Path}" : options.Autoplay ? ", autoplay" : "";
+        log.Notice($"Cubefall {AppVersion.Text}: {(options.Headless ? "headless" : "window")}{mode}, seed {seed}, data in {dataFolder.Path}");
+        if (FixedHashSeed.Failed)
+            log.Warning("This runtime keeps its hash seed where the game cannot fix it: a replay may go another way in another process.");
+        // A replay starts from the settings its run read and keeps whatever it changes in memory.
+        MemoryPrefsStore prefs = replay is not null ? replay.Header.SettingsStore()
+            : new JsonFilePrefsStore(dataFolder.Path!, log, expectedKinds: StoredKeys.Kinds, readOnly: readOnly);
+        var startSettings = prefs.Snapshot();
+        using var runtime = new EngineRuntime(prefs, new SystemRandomSource(seed), log);
+        // The game's calendar runs on the run's own time from its start, so a replay sees the days its run saw.
+        var startUtc = replay?.Header.StartUtc ?? DateTime.UtcNow;
+        runtime.Clock.UtcNowSource = () => startUtc.AddSeconds(runtime.Clock.RealtimeSeconds);
         runtime.Services.Set(new RunReport());
-        var adNetwork = OfflineServices.Install(runtime, readOnly ? null : dataFolder.Path, unattended: options.Headless || options.Autoplay);
+        var origin = new RunOrigin(seed, replay?.Path);
+        runtime.Services.Set(origin);
+        var fingerprint = new StateFingerprint { FrameHashed = setup.FrameHashed };
+        runtime.Services.Set(fingerprint);
+        var adNetwork = OfflineServices.Install(runtime, readOnly || replay is not null ? null : dataFolder.Path,
+            unattended: options.Headless || options.Autoplay, seed);
         runtime.Sound.Silenced = options.Mute;
+        ReplayRecorder? recorder = null;
         var exitCode = ExitOk;
         double realSeconds = 0;
         try
         {
             setup.RegisterScenes(runtime);
             var tour = options.TourDir is { } tourDir ? new ScreenshotTour(runtime, Directory.CreateDirectory(tourDir).FullName) : null;
-            var player = tour is null ? CreatePlayer(options, setup, runtime) : null;
+            var player = tour is null && replay is null ? CreatePlayer(options, setup, runtime) : null;
             // The built-in player watches each ad to its end and closes it itself; only a run without anyone
             // at the controls needs ads that close by themselves.
             if (player is not null || tour is not null)
                 adNetwork.AutoClose = false;
+            if (replay is not null)
+            {
+                adNetwork.AutoClose = replay.Header.AdsCloseThemselves;
+                (runtime.Screen.width, runtime.Screen.height) = (replay.Header.ScreenWidth, replay.Header.ScreenHeight);
+            }
+            else if (tour is null)
+            {
+                recorder = new ReplayRecorder(new ReplayHeader(AppVersion.Text, seed, startUtc, adNetwork.AutoClose,
+                    runtime.Screen.width, runtime.Screen.height, startSettings));
+            }
+            var played = recorder?.Watch(player) ?? player;
             var started = System.Diagnostics.Stopwatch.StartNew();
-            if (options.Headless)
+            if (options.Headless && replay is not null)
+            {
+                // A run played in the window is played through the window's controls again, with nothing to show.
+                var controls = replay.HasReadings ? new WindowControls(runtime, static _ => { }) : null;
+                runtime.Scenes.LoadSceneNow(setup.FirstScene);
+                new ReplayRunner(runtime, new ReplayPlayback(replay), controls, RunLimits.From(options), stop.IsSet, () => fingerprint.AfterStep(runtime)).Run();
+            }
+            else if (options.Headless)
             {
                 runtime.Scenes.LoadSceneNow(setup.FirstScene);
-                new HeadlessRunner(runtime, player, RunLimits.From(options), stop.IsSet).Run();
+                new HeadlessRunner(runtime, played, RunLimits.From(options), stop.IsSet, delta =>
+                {
+                    recorder?.EndFrame(delta, stepped: true);
+                    fingerprint.AfterStep(runtime);
+                }).Run();
             }
             else
             {
-                var window = new WindowHost(runtime, options, player, stop.IsSet, tour) { CacheFolder = readOnly ? null : dataFolder.Path };
+                var playback = replay is null ? null : new ReplayPlayback(replay);
+                var window = new WindowHost(runtime, options, playback ?? played, stop.IsSet, tour)
+                {
+                    CacheFolder = readOnly ? null : dataFolder.Path,
+                    Playback = playback,
+                    ReplaySpeed = options.ReplaySpeed,
+                    Recorder = recorder,
+                    AfterStep = () => fingerprint.AfterStep(runtime),
+                };
                 if (!window.Run(() => runtime.Scenes.LoadSceneNow(setup.FirstScene)))
                     exitCode = ExitFailure;
                 if (tour is not null && !TourWentAsScripted(tour, runtime, errors))
@@ -156,6 +214,8 @@ public static class App
             stop.Dispose();
         }
 
+        if (recorder is not null && !readOnly)
+            origin.Replay = ReplayFolder.Save(dataFolder.Path!, recorder.ToFile(), log);
         if (options.ReportPath is { } reportPath && !TryWriteReport(runtime, reportPath, realSeconds, exitCode, errors))
             exitCode = ExitFailure;
         log.Notice(RunSummary.Line(runtime, realSeconds, exitCode));

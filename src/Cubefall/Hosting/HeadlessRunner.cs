@@ -11,13 +11,16 @@ internal sealed class HeadlessRunner
     private readonly IFramePlayer? player;
     private readonly RunLimits limits;
     private readonly Func<bool> stopRequested;
+    private readonly Action<float>? afterStep;
 
-    public HeadlessRunner(EngineRuntime runtime, IFramePlayer? player, RunLimits limits, Func<bool> stopRequested)
+    /// <param name="afterStep">Told of every frame stepped and its real seconds (a recording, the state's hash).</param>
+    public HeadlessRunner(EngineRuntime runtime, IFramePlayer? player, RunLimits limits, Func<bool> stopRequested, Action<float>? afterStep = null)
     {
         this.runtime = runtime;
         this.player = player;
         this.limits = limits;
         this.stopRequested = stopRequested;
+        this.afterStep = afterStep;
     }
 
     public void Run()
@@ -31,6 +34,7 @@ internal sealed class HeadlessRunner
             player?.BeforeFrame(runtime);
             host.Step();
             watch.AfterFrame(runtime);
+            afterStep?.Invoke(HeadlessHost.FrameSeconds);
             frames++;
         }
     }

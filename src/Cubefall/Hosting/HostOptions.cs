@@ -34,6 +34,15 @@ public sealed record HostOptions
     /// <summary>Where the screenshot tour writes its pictures; null for a normal run.</summary>
     public string? TourDir { get; init; }
 
+    /// <summary>The seed of the game's random numbers; null draws one.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>A replay file to play back instead of taking input.</summary>
+    public string? ReplayPath { get; init; }
+
+    /// <summary>Recorded frames a replay plays for each frame the window draws.</summary>
+    public int ReplaySpeed { get; init; } = 1;
+
     /// <summary>Write every sound cue and the music to WAV files in this folder, then quit.</summary>
     public string? RenderSoundsDir { get; init; }
 }

@@ -14,6 +14,9 @@ public sealed class HostSetup
     /// <summary>A fixed seed for the game's random numbers, for reproducible runs; null draws a fresh one.</summary>
     public int? RandomSeed { get; init; }
 
+    /// <summary>Hears the hash of the game's state after every frame the run steps (tests compare runs frame by frame).</summary>
+    public Action<int, ulong>? FrameHashed { get; init; }
+
     /// <summary>Makes the built-in player for --autoplay; null for a build without one.</summary>
     public Func<EngineRuntime, IFramePlayer?>? CreateAutoplay { get; init; } = static runtime => new AutoPlayer(runtime);
 }

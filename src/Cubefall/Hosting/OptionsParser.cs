@@ -37,6 +37,18 @@ public static class OptionsParser
         {
             Check = static o => WritablePath.Check("--autoplay-keys", o.AutoplayKeys!, folderMadeFirst: DataFolderOf(o)),
         },
+        new("--seed", "N", "start the game's random numbers from N (0 or more): the same seed and input give the same run", static (o, seed) =>
+            OptionValues.WholeNumber(seed, out var n)
+                ? ParseResult.Success(o with { Seed = n })
+                : ParseResult.Failure($"--seed needs a whole number, 0 or more (got '{seed}')")),
+        CommandLineOption.Text("--replay", "FILE", "play back a recorded run (the data folder's replays/last.replay is the last one), in the window or headless", static (o, file) => o with { ReplayPath = file }),
+        new("--replay-speed", "N", "play the replay N times as fast in the window (N recorded frames to each frame drawn)", static (o, speed) =>
+            OptionValues.WholeNumber(speed, out var n) && n >= 1
+                ? ParseResult.Success(o with { ReplaySpeed = n })
+                : ParseResult.Failure($"--replay-speed needs a whole number, 1 or more (got '{speed}')"))
+        {
+            Check = static o => o.ReplayPath is null ? "--replay-speed goes with --replay FILE" : null,
+        },
         CommandLineOption.Text("--tour", "DIR", "play a scripted run in the window and save a PNG of every screen into DIR", static (o, dir) => o with { TourDir = dir }) with
         {
             Check = static o => WritableFolder.Check("--tour", o.TourDir!),
@@ -89,8 +101,13 @@ public static class OptionsParser
             return ParseResult.Failure("--screenshot needs the window; it cannot be combined with --headless");
         if (options.Headless && options.TourDir is not null)
             return ParseResult.Failure("--tour needs the window; it cannot be combined with --headless");
+        if (options.ReplayPath is not null && ReplayConflict(options) is { } other)
+            return ParseResult.Failure($"--replay plays the recorded run with its own input and seed; it cannot be combined with {other}");
         return ParseResult.Success(options);
     }
+
+    private static string? ReplayConflict(HostOptions options)
+        => options.Autoplay ? "--autoplay" : options.Seed is not null ? "--seed" : options.TourDir is not null ? "--tour" : null;
 
     private static CommandLineOption? Find(string name)
     {

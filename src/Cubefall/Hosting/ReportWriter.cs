@@ -3,6 +3,7 @@ using System.Text.Json;
 using Cubefall.Engine.Logging;
 using Cubefall.Engine.Scenes;
 using Cubefall.Engine.Services;
+using Cubefall.Replays;
 
 namespace Cubefall.Hosting;
 
@@ -27,6 +28,15 @@ public static class ReportWriter
             json.WriteNumber("continues", report.Continues);
             json.WriteNumber("score", report.Score);
             json.WriteNumber("longestFramesWithoutProgress", report.LongestFramesWithoutProgress);
+            // What a bug report needs to play the run again, and the hash that says whether a replay went the same way.
+            if (runtime.Services.Get<RunOrigin>() is { } origin)
+            {
+                json.WriteNumber("seed", origin.Seed);
+                json.WriteString("replay", origin.Replay is { } replay ? Path.GetFullPath(replay) : null);
+                json.WriteBoolean("replayed", origin.Replayed);
+            }
+            if (runtime.Services.Get<StateFingerprint>() is { } fingerprint)
+                json.WriteString("stateHash", fingerprint.Text);
             json.WriteNumber("errorLines", runtime.Log.ErrorCount);
             json.WriteNumber("exceptions", runtime.Log.ExceptionCount);
             json.WriteStartArray("errors");

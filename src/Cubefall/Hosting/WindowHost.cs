@@ -6,7 +6,7 @@ using Cubefall.Engine.Services;
 using Cubefall.Game;
 using Cubefall.Input;
 using Cubefall.Rendering;
-using Cubefall.Settings;
+using Cubefall.Replays;
 using Cubefall.Tour;
 using Cubefall.UI;
 using Raylib_cs;
@@ -24,8 +24,8 @@ internal sealed class WindowHost
     public const int DefaultHeight = 960;
     public const string FirstFrameLine = "Window: first frame drawn";
     public const string TakesClickLine = "Window: the screen takes a click";
-    public const string PausedLine = "Window: paused";
-    public const string ResumedLine = "Window: resumed";
+    public const string PausedLine = WindowControls.PausedLine;
+    public const string ResumedLine = WindowControls.ResumedLine;
     private const float LongestFrame = 0.1f;
     private const int DefaultFrameRate = 60;
 
@@ -38,14 +38,11 @@ internal sealed class WindowHost
     private readonly FrameTimes frameTimes = new();
     private readonly RaylibInput devices = new();
     private readonly InputFrame input = new();
-    private readonly InputRouter router = new();
     private readonly FramePacer pacer;
-    private readonly PausePanel pausePanel;
-    private readonly SettingsPanel settingsPanel;
-    private bool pauseTold;
-    private bool focusPaused;
-    private bool hadFocus;
+    private readonly WindowControls controls;
+    private bool wentAnotherWay;
     private int appliedFrameRate = int.MinValue;
+    private int framesPlayed;
 
     /// <param name="tour">A screenshot tour to play instead of a player: fixed frames, no input, pictures on cue.</param>
     public WindowHost(EngineRuntime runtime, HostOptions options, IFramePlayer? player, Func<bool> stopRequested, ScreenshotTour? tour = null)
@@ -55,12 +52,12 @@ internal sealed class WindowHost
         this.player = player;
         this.stopRequested = stopRequested;
         this.tour = tour;
-        settingsPanel = new SettingsPanel(runtime, ApplyFullscreen);
-        // The main menu's settings button finds the panel here; a run without a window has none.
-        runtime.Services.Set<ISettingsPanel>(settingsPanel);
-        pausePanel = PausePanel.Standard(runtime, settingsPanel.Open);
-        router.Panels.Add(settingsPanel);
-        router.Panels.Add(pausePanel);
+        controls = new WindowControls(runtime, on =>
+        {
+            // A replay's settings do not change the window it is watched in.
+            if (Playback is null)
+                ApplyFullscreen(on);
+        });
         pacer = new FramePacer(() => clock.Elapsed.TotalSeconds);
     }
 
@@ -69,6 +66,18 @@ internal sealed class WindowHost
 
     /// <summary>Where each frame's input comes from; the window's devices unless a recording stands in for them.</summary>
     public IInputSource? InputSource { get; init; }
+
+    /// <summary>A recording played in place of the devices: its frames' times, readings and moves, with no live input.</summary>
+    public ReplayPlayback? Playback { get; init; }
+
+    /// <summary>Recorded frames played for every frame drawn: 1 plays a replay at the pace it was recorded.</summary>
+    public int ReplaySpeed { get; init; } = 1;
+
+    /// <summary>Records every frame's reading of the devices and its time.</summary>
+    public ReplayRecorder? Recorder { get; init; }
+
+    /// <summary>Called after every frame the game steps.</summary>
+    public Action? AfterStep { get; init; }
 
     public double ElapsedSeconds => clock.Elapsed.TotalSeconds;
 
@@ -85,13 +94,13 @@ internal sealed class WindowHost
         Raylib.SetTargetFPS(0);
         WindowLoss.Install(QuitAtCutConnection);
         runtime.MakeCurrent();
-        // The heaviest moments step on the worker threads; ordinary play stays on this one (see PhysicsWorld).
-        runtime.Physics.MultiThreaded = true;
-        if (PlayerSettings.Fullscreen)
+        // The heaviest moments step on the worker threads; ordinary play stays on this one (see PhysicsWorld), and so
+        // does a replay, step for step as it was recorded.
+        runtime.Physics.MultiThreaded = Playback is null;
+        if (PlayerSettings.Fullscreen && Playback is null)
             ApplyFullscreen(true);
-        // The tour's real time is its frames' worth, like a headless run, so every tour reaches the same moments.
-        if (tour is null)
-            runtime.Clock.UseRealtimeSource(() => clock.Elapsed.TotalSeconds);
+        // The game's real time is its frames' times added up, as headless, not the wall clock: a recording of the
+        // frames' times then gives a replay the same ad loads and countdowns.
         var renderer = new SceneRenderer(runtime.Log);
         var ui = new UiRenderer();
         AudioDevice? audio = null;
@@ -111,9 +120,8 @@ internal sealed class WindowHost
             var takesClick = false;
             var viewport = CurrentViewport();
             var frameStart = clock.Elapsed.TotalSeconds;
-            var source = InputSource ?? devices;
             while (!Raylib.WindowShouldClose() && !WindowLoss.WindowGone && !runtime.QuitRequested && !stopRequested()
-                && !limits.Reached(frames, ElapsedSeconds) && tour is not { Finished: true })
+                && !limits.Reached(framesPlayed, ElapsedSeconds) && tour is not { Finished: true })
             {
                 var now = clock.Elapsed.TotalSeconds;
                 var realDelta = (float)Math.Clamp(now - frameStart, 0.0, LongestFrame);
@@ -122,26 +130,14 @@ internal sealed class WindowHost
                     frameTimes.Add((float)(now - frameStart));
                 frameStart = now;
                 viewport = CurrentViewport();
-                source.Read(input);
-                // The tour has fingers of its own and pauses the game when it asks.
-                var wasPaused = Paused;
-                if (tour is null)
-                    HandleWindowCommands(router.Apply(runtime, viewport, input, realDelta, wasPaused));
-                else
-                    FollowTour();
-                var paused = Paused;
-                runtime.Sound.MusicMood = MusicMoods.Read(runtime, paused);
-                if (!paused)
-                {
-                    player?.BeforeFrame(runtime);
-                    runtime.Step(tour is null ? realDelta : ScreenshotTour.FrameSeconds);
-                    watch.AfterFrame(runtime);
-                }
+                var paused = Playback is null ? PlayFrame(realDelta, viewport, watch) : PlayRecordedFrames(viewport, watch);
+                if (paused is not { } pausedNow)
+                    break;
                 // A poll between the step and the drawing, so a long frame still sees a short click as two events.
                 Raylib.PollInputEvents();
                 devices.Sample();
                 Raylib.BeginDrawing();
-                DrawFrame(renderer, ui, viewport, paused);
+                DrawFrame(renderer, ui, viewport, pausedNow);
                 if (tour?.PendingShot is { } shot)
                     tour.ShotTaken(SaveDrawnFrame(shot));
                 Raylib.EndDrawing();
@@ -180,6 +176,46 @@ internal sealed class WindowHost
         return screenshotOk;
     }
 
+    /// <summary>One frame of input and play; returns whether the game is paused.</summary>
+    private bool PlayFrame(float realDelta, Viewport viewport, ProgressWatch watch)
+    {
+        framesPlayed++;
+        (Playback ?? InputSource ?? devices).Read(input);
+        // A replay's input was read in the window of its recording: the same numbers, measured the same way.
+        var inputViewport = Playback is { HasReading: true } played ? Viewport.ForWindow(played.WindowWidth, played.WindowHeight) : viewport;
+        var focused = Playback?.Focused ?? Raylib.IsWindowFocused();
+        Recorder?.Read(input, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), focused);
+        // The tour has fingers of its own and pauses the game when it asks; a headless recording holds no input for the window.
+        if (tour is not null)
+            FollowTour();
+        else if (Playback is not { HasReading: false })
+            controls.Apply(input, inputViewport, realDelta, focused);
+        var paused = Paused;
+        runtime.Sound.MusicMood = MusicMoods.Read(runtime, paused);
+        // A replay steps where its recording stepped; the window's own pause follows from the same input.
+        var steps = Playback?.Stepped ?? !paused;
+        if (Playback is not null && steps == paused)
+            WentAnotherWay();
+        if (steps)
+        {
+            player?.BeforeFrame(runtime);
+            runtime.Step(tour is null ? realDelta : ScreenshotTour.FrameSeconds);
+            watch.AfterFrame(runtime);
+            AfterStep?.Invoke();
+        }
+        Recorder?.EndFrame(realDelta, steps);
+        return paused;
+    }
+
+    /// <summary>The next <see cref="ReplaySpeed"/> frames of the recording, each with its own time; null once it is over.</summary>
+    private bool? PlayRecordedFrames(Viewport viewport, ProgressWatch watch)
+    {
+        bool? paused = null;
+        for (var i = 0; i < ReplaySpeed && Playback!.Next(); i++)
+            paused = PlayFrame(Playback.Delta, viewport, watch);
+        return paused;
+    }
+
     /// <summary>
     /// The display connection is cut and the X library ends the process when its handler returns: the quit
     /// runs here, the settings written at quit and the scene let go, which writes the record.
@@ -204,10 +240,10 @@ internal sealed class WindowHost
         renderer.Draw(runtime, viewport);
         ui.Draw(runtime, viewport);
         AdOverlay.Draw(runtime, viewport, ui);
-        if (pausePanel.IsOpen)
-            ui.Paint(pausePanel.Items(viewport));
-        if (settingsPanel.IsOpen)
-            ui.Paint(settingsPanel.Items(viewport));
+        if (controls.PausePanel.IsOpen)
+            ui.Paint(controls.PausePanel.Items(viewport));
+        if (controls.SettingsPanel.IsOpen)
+            ui.Paint(controls.SettingsPanel.Items(viewport));
     }
 
     /// <summary>Draws the last frame once more and reads it back before it is shown.</summary>
@@ -238,10 +274,10 @@ internal sealed class WindowHost
     private void FollowTour()
     {
         tour!.BeforeFrame();
-        if (tour.PauseWanted == pausePanel.IsOpen)
+        if (tour.PauseWanted == controls.PausePanel.IsOpen)
             return;
-        pausePanel.Toggle();
-        runtime.Pause(pausePanel.IsOpen);
+        controls.PausePanel.Toggle();
+        controls.TellPause();
     }
 
     private void PollDevices()
@@ -250,41 +286,15 @@ internal sealed class WindowHost
         devices.Sample();
     }
 
-    /// <summary>The game waits while a panel is open over it or the window has lost the focus.</summary>
-    private bool Paused => pausePanel.IsOpen || settingsPanel.IsOpen || focusPaused;
+    private bool Paused => controls.Paused;
 
-    private void HandleWindowCommands(InputCommands commands)
+    /// <summary>Said once: the replay paused where its recording played on, or played on where it paused.</summary>
+    private void WentAnotherWay()
     {
-        if (commands.ToggleFullscreen)
-        {
-            runtime.MakeCurrent();
-            PlayerSettings.Fullscreen = !PlayerSettings.Fullscreen;
-            ApplyFullscreen(PlayerSettings.Fullscreen);
-        }
-        if (commands.ToggleMute)
-            runtime.Sound.ToggleMute();
-        if (commands.PauseToggles % 2 == 1)
-        {
-            pausePanel.Toggle();
-            runtime.Log.Info(pausePanel.IsOpen ? PausedLine : ResumedLine);
-        }
-        var focused = Raylib.IsWindowFocused();
-        hadFocus |= focused;
-        // A window that never had focus (a bare X server) is not paused for the lack of it.
-        var lostFocus = hadFocus && !focused;
-        // A finger held when the window loses focus would never see its release.
-        if (lostFocus && !focusPaused)
-        {
-            router.Pointers.ReleaseAll(runtime);
-            router.Play.Release(runtime);
-        }
-        focusPaused = lostFocus;
-        // The game hears of every change, also of a panel opened by one of its own buttons during the last frame.
-        if (Paused != pauseTold)
-        {
-            pauseTold = Paused;
-            runtime.Pause(Paused);
-        }
+        if (wentAnotherWay)
+            return;
+        wentAnotherWay = true;
+        runtime.Log.Warning($"Replay: at frame {framesPlayed} the window {(Paused ? "paused" : "played on")} where the recorded run did not; the replay follows the recording");
     }
 
     private static void ApplyFullscreen(bool on)

@@ -14,6 +14,8 @@ public class OptionsParserTests
         { ["--data-dir=$HOME/*"], new HostOptions { DataDir = "$HOME/*" } },
         { ["-h", "--verbose"], new HostOptions { Help = true, Verbose = true } },
         { ["--version", "--mute"], new HostOptions { Version = true, Mute = true } },
+        { ["--seed", "0", "--headless"], new HostOptions { Seed = 0, Headless = true } },
+        { ["--replay=runs/a.replay", "--replay-speed", "8"], new HostOptions { ReplayPath = "runs/a.replay", ReplaySpeed = 8 } },
     };
 
     [Theory]

@@ -71,6 +71,15 @@ public class CommandLineTests
         { ["--render-sounds", AFile], "is a file" },
         { ["--render-sounds", Path.Combine(AFile, "sounds")], "nor the folder it would be made in exists" },
         { ["--render-sounds", "/proc/cubefall-sounds"], "cannot be written" },
+        // --seed and the replay's options: not a number, or a replay given what only a live run takes.
+        { ["--seed", "-1"], "--seed needs a whole number" },
+        { ["--seed", "seven"], "--seed needs a whole number" },
+        { ["--seed", "2147483648"], "--seed needs a whole number" },
+        { ["--replay"], "--replay needs a value" },
+        { ["--replay", "last.replay", "--autoplay"], "cannot be combined with --autoplay" },
+        { ["--replay", "last.replay", "--seed", "7"], "cannot be combined with --seed" },
+        { ["--replay-speed", "4"], "--replay-speed goes with --replay FILE" },
+        { ["--replay", "last.replay", "--replay-speed", "0"], "--replay-speed needs a whole number, 1 or more" },
         // Switches take no value; words that are no option.
         { ["--headless=1"], "--headless takes no value" },
         { ["--mute=yes"], "--mute takes no value" },
