@@ -13,6 +13,9 @@ public sealed class FrameBatches
     /// <summary>Below this alpha a piece is blended and casts no shadow.</summary>
     public const float OpaqueAlpha = 0.999f;
 
+    /// <summary>Rounded cubes farther from the eye than this are drawn as plain cubes.</summary>
+    public const float PlainCubeBeyond = 8f;
+
     private readonly List<InstanceBatch> pool = new();
     private readonly List<InstanceBatch> shadowPool = new();
     private int used;
@@ -63,8 +66,12 @@ public sealed class FrameBatches
             var rim = material.GetColor(Material.FresnelColorProperty) with { a = 1f };
             var custom = renderer.mesh == MeshKind.Custom ? renderer.customMesh : null;
             var packed = InstancePacking.Pack(world, albedo, material.GetColor(Material.EmissionColorProperty), lit: true);
-            var batch = BatchFor(new BatchKey(renderer.mesh, custom, rim, transparent));
-            batch.Add(packed, Vector3.Distance(world.Translation, eye));
+            var distance = Vector3.Distance(world.Translation, eye);
+            // Far down the lane a cube's bevels are narrower than a pixel: the plain cube draws the same picture
+            // for a quarter of the triangles.
+            var mesh = renderer.mesh == MeshKind.RoundedCube && distance > PlainCubeBeyond ? MeshKind.Cube : renderer.mesh;
+            var batch = BatchFor(new BatchKey(mesh, custom, rim, transparent));
+            batch.Add(packed, distance);
             InstanceCount++;
             if (renderer.castShadows && !transparent)
             {

@@ -110,17 +110,20 @@ public class FrameBatchesTests
     }
 
     [Fact]
-    public void RoundedCubes_AreDrawnInTheirOwnCall_ButThrowThePlainCubesShadowWithIt()
+    public void RoundedCubes_AreDrawnRoundOnlyNearTheEye_AndAllThrowThePlainCubesShadow()
     {
         using var rt = new EngineRuntime();
         for (var i = 0; i < 4; i++)
-            Piece($"Rounded{i}", MeshKind.RoundedCube, Color.white, new Vector3(i, 0f, 0f));
+            Piece($"Near{i}", MeshKind.RoundedCube, Color.white, new Vector3(i * 0.2f, 0f, 2f));
+        for (var i = 0; i < 3; i++)
+            Piece($"Far{i}", MeshKind.RoundedCube, Color.white, new Vector3(i * 0.2f, 0f, FrameBatches.PlainCubeBeyond + 1f));
         Piece("Plain", MeshKind.Cube, Color.white, Vector3.Zero);
 
         var batches = Collect(rt);
 
         Assert.Equal(4, Assert.Single(batches.Batches, static b => b.Key.Mesh == MeshKind.RoundedCube).Count);
-        Assert.Equal(5, Assert.Single(batches.ShadowBatches).Count);
+        Assert.Equal(4, Assert.Single(batches.Batches, static b => b.Key.Mesh == MeshKind.Cube).Count);
+        Assert.Equal(8, Assert.Single(batches.ShadowBatches).Count);
         Assert.Equal(MeshKind.Cube, batches.ShadowBatches[0].Key.Mesh);
     }
 
