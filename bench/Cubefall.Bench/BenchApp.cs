@@ -171,7 +171,7 @@ internal static class BenchApp
         log.WriteLine(FormattableString.Invariant(
             $"  worst frame around the reload: median {restart.Hitches.Median:0.0} ms, worst {restart.Hitches.Max:0.0} ms; {restart.ReloadBytes / 1024.0 / Math.Max(1, restart.Restarts):0} KB allocated a reload, {restart.LargeBytes / 1024.0:0} KB of large objects in all"));
         report.Add("restart: worst frame of a reload, headless", restart.Hitches.Max, "ms", FrameBudgetMs);
-        report.Add("restart: large-object bytes a reload", restart.LargeBytes / (double)Math.Max(1, restart.Restarts), "B", 0);
+        report.Add("restart: large-object bytes a reload", restart.LargeBytes / (double)Math.Max(1, restart.Restarts), "B", 0, counted: true);
     }
 
     private static void Autoplay(BenchSizes sizes, bool allocationTypes, string? native, GoalReport report, TextWriter log)
