@@ -200,6 +200,11 @@ internal static class BenchApp
             log.WriteLine(FormattableString.Invariant($"    while {state}: {bytes} B"));
         log.WriteLine(FormattableString.Invariant($"  scene loads: {run.LoadFrames} frames, {run.LoadBytes / 1024.0:0} KB"));
         report.Add("steady play: bytes a frame outside Jitter2 (mean)", run.SteadyGameBytes / (double)steady, "B", 0);
+        if (run.LaterSteadyFrames > 0)
+        {
+            report.Note("steady play from the second level on: bytes a frame outside Jitter2 (mean)",
+                GoalReport.Format(run.LaterSteadyGameBytes / (double)run.LaterSteadyFrames) + $" B over {run.LaterSteadyFrames} frames");
+        }
         report.Add("headless autoplay: share of the speed bare Jitter2 allows", run.ShareOfBare * 100, "%", 85, lowerIsBetter: false);
 
         var frames = sizes.HostFrames;

@@ -59,6 +59,12 @@ internal sealed class AutoplayRun
 
     public long MaxSteadyFrameBytes { get; private set; }
 
+    /// <summary>Steady frames from the second level on, when the pools have warmed through a whole level.</summary>
+    public int LaterSteadyFrames { get; private set; }
+
+    /// <summary>Bytes those later steady frames allocated outside Jitter2's steps.</summary>
+    public long LaterSteadyGameBytes { get; private set; }
+
     public long LoadBytes { get; private set; }
 
     public int Gen0 { get; private set; }
@@ -150,6 +156,11 @@ internal sealed class AutoplayRun
             SteadyJitterBytes += jitter;
             var game = total - jitter;
             SteadyGameBytes += game;
+            if (Levels > 1)
+            {
+                LaterSteadyFrames++;
+                LaterSteadyGameBytes += game;
+            }
             MaxSteadyFrameBytes = Math.Max(MaxSteadyFrameBytes, total);
             if (game > 0)
             {

@@ -115,6 +115,24 @@ public sealed class ParticleEmitter : Component
         Clear();
     }
 
+    // Gone for good (not into a pool, whose copies keep their buffers): the next emitter of this size takes the buffer,
+    // so effects that first show in a later scene, such as a level's celebration, make no garbage.
+    protected internal override void OnDestroy()
+    {
+        if (!gameObject.Pooling)
+            GiveBackBuffer();
+    }
+
+    internal override void LeftPool() => GiveBackBuffer();
+
+    private void GiveBackBuffer()
+    {
+        if (EngineRuntime.CurrentOrNull is { } runtime)
+            RenderRegistry.Of(runtime).KeepParticles(particles);
+        particles = [];
+        count = 0;
+    }
+
     protected internal override void Update()
     {
         var clock = EngineRuntime.Current.Clock;
@@ -172,7 +190,7 @@ public sealed class ParticleEmitter : Component
         var capacity = Math.Max(0, maxParticles);
         if (particles.Length != capacity)
         {
-            var resized = new Particle[capacity];
+            var resized = (count == 0 && EngineRuntime.CurrentOrNull is { } runtime ? RenderRegistry.Of(runtime).TakeParticles(capacity) : null) ?? new Particle[capacity];
             count = Math.Min(count, capacity);
             particles.AsSpan(0, count).CopyTo(resized);
             particles = resized;

@@ -12,6 +12,7 @@ public sealed class RenderRegistry
     private readonly List<ParticleEmitter> emitters = new();
     private readonly List<Light> lights = new();
     private readonly List<WaterBuffers> spareWater = new();
+    private readonly List<Particle[]> spareParticles = new();
 
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
 
@@ -69,6 +70,30 @@ public sealed class RenderRegistry
         }
         return null;
     }
+
+    /// <summary>Keeps a destroyed emitter's particle buffer for the next emitter of its size (a scene's worth at most).</summary>
+    internal void KeepParticles(Particle[] buffer)
+    {
+        if (buffer.Length > 0 && spareParticles.Count < MostSpareParticleBuffers)
+            spareParticles.Add(buffer);
+    }
+
+    /// <summary>A kept particle buffer of this length, if there is one.</summary>
+    internal Particle[]? TakeParticles(int length)
+    {
+        for (var i = spareParticles.Count - 1; i >= 0; i--)
+        {
+            if (spareParticles[i].Length == length)
+            {
+                var found = spareParticles[i];
+                spareParticles.RemoveAt(i);
+                return found;
+            }
+        }
+        return null;
+    }
+
+    private const int MostSpareParticleBuffers = 64;
 
     private static void Add<T>(List<T> list, T item, ref int index)
     {

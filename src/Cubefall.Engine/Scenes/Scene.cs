@@ -16,6 +16,14 @@ public sealed class Scene
 
     internal void AddObject(GameObject gameObject) => objects.Add(gameObject);
 
+    /// <summary>
+    /// Once built: room for the objects play adds (shots, pop-ups, effects), so the first of them does not grow the
+    /// list in the middle of play.
+    /// </summary>
+    internal void MakeRoomForPlay() => objects.EnsureCapacity(objects.Count + Math.Max(MostAddedInPlay, objects.Count / 2));
+
+    private const int MostAddedInPlay = 512;
+
     /// <summary>Set while the whole scene is unloaded: objects then leave together, not one by one.</summary>
     internal bool Unloading { get; set; }
 

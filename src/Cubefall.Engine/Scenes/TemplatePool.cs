@@ -83,9 +83,14 @@ internal sealed class TemplatePool
         return hash.ToHashCode();
     }
 
-    /// <summary>Whether a copy of the template being destroyed now can wait here: its hierarchy is still the template's.</summary>
+    /// <summary>
+    /// Whether a copy of the template being destroyed now can wait here: its hierarchy is still the template's. When its
+    /// scene goes, a copy made during play (a ball in flight, a celebration still playing) waits for the next scene;
+    /// what the scene's build copied (the level's blocks) goes with it.
+    /// </summary>
     public bool Takes(GameObject template, GameObject copy)
-        => waiting.Count < MostWaiting && copy.scene is { Unloading: false, isLoaded: true } && SameShape(template, copy);
+        => waiting.Count < MostWaiting && copy.scene is { isLoaded: true } scene && (!scene.Unloading || copy.CopiedInPlay)
+            && SameShape(template, copy);
 
     private static bool SameShape(GameObject template, GameObject copy)
     {

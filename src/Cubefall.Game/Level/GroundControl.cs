@@ -14,7 +14,11 @@ public sealed class GroundControl : Component
     /// <summary>The sub-level number, 0, 1 or 2; also the ground's place in the game manager's list.</summary>
     public int index;
 
-    private Rigidbody[] allChildrenTrans = Array.Empty<Rigidbody>();
+    private readonly List<Rigidbody> allChildrenTrans = new();
+
+    // The wake-up's passes share one callback, each taking the next slice.
+    private Action? wakeNextPass;
+    private int nextPass;
 
     /// <summary>The bodies the last wake-up gathered, in hierarchy order.</summary>
     internal IReadOnlyList<Rigidbody> GatheredBodies => allChildrenTrans;
@@ -38,7 +42,7 @@ public sealed class GroundControl : Component
 
     public void SetAllBlocksTagAndRigidBody()
     {
-        allChildrenTrans = gameObject.GetComponentsInChildren<Rigidbody>();
+        Gather();
         var subLevelTag = GameManager.SubLevelTag(index);
         var count = 0;
         foreach (var body in allChildrenTrans)
@@ -59,20 +63,32 @@ public sealed class GroundControl : Component
     /// </summary>
     public void SetAllBlocksRigidBodyWork()
     {
-        allChildrenTrans = gameObject.GetComponentsInChildren<Rigidbody>();
-        var n = allChildrenTrans.Length;
-        var step = n / 10;
+        Gather();
+        nextPass = 0;
+        wakeNextPass ??= WakeNextPass;
         for (var k = 0; k < WakePasses; k++)
-        {
-            var startIndex = k * step;
-            var endIndex = k == WakePasses - 1 ? Math.Max((k + 1) * step, n) : (k + 1) * step;
-            DelayedCall.RunAfterFrames(() => SetRigidBodyWork(startIndex, endIndex), k);
-        }
+            DelayedCall.RunAfterFrames(wakeNextPass, k);
+    }
+
+    private void Gather()
+    {
+        allChildrenTrans.Clear();
+        gameObject.GetComponentsInChildren(allChildrenTrans);
+    }
+
+    private void WakeNextPass()
+    {
+        var k = nextPass++;
+        var n = allChildrenTrans.Count;
+        var step = n / 10;
+        var startIndex = k * step;
+        var endIndex = k == WakePasses - 1 ? Math.Max((k + 1) * step, n) : (k + 1) * step;
+        SetRigidBodyWork(startIndex, endIndex);
     }
 
     public void SetRigidBodyWork(int startIndex, int endIndex)
     {
-        for (var i = startIndex; i < endIndex && i < allChildrenTrans.Length; i++)
+        for (var i = startIndex; i < endIndex && i < allChildrenTrans.Count; i++)
         {
             var body = allChildrenTrans[i];
             // A cube may have been destroyed since the list was gathered; the others still wake.

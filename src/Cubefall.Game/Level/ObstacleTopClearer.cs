@@ -15,7 +15,10 @@ public sealed class ObstacleTopClearer : Component
     /// <summary>Sideways speed given to a block lying on top: against the friction it slides on well past the top's edge.</summary>
     public float tipSpeed = 1.5f;
 
-    private readonly List<GameObject> found = new();
+    // One list for every obstacle on the thread, grown once to the most blocks a level has: a new level's obstacles
+    // make no garbage finding them.
+    [ThreadStatic]
+    private static List<GameObject>? found;
 
     protected override void Start() => InvokeRepeating(nameof(TipOffWhatLiesOnTop), CheckInterval, CheckInterval);
 
@@ -27,6 +30,7 @@ public sealed class ObstacleTopClearer : Component
             return;
         var top = own.bounds;
         var tags = EngineRuntime.Current.Tags;
+        var found = ObstacleTopClearer.found ??= new List<GameObject>();
         found.Clear();
         tags.FindAll(GameManager.SubLevelTag(GameManager.Instance.finishedSubLevel), found);
         tags.FindAll(GameTags.Beatable, found);

@@ -174,4 +174,40 @@ public class ParticleEmitterTests
         Assert.Equal(0, source.particleCount);
         Assert.All(second.Particles.ToArray(), p => Assert.True(Vector3.Distance(p.position, Vector3.One) < 1e-4f));
     }
+
+    // A level's celebration wakes its confetti for the first time late in play: that must not make garbage.
+    [Fact]
+    public void AnEmitterFirstWokenInALaterScene_TakesTheBufferOfOneThatWent_AndStartsEmpty()
+    {
+        using var rt = new EngineRuntime();
+        var host = new HeadlessHost(rt);
+        ParticleEmitter? latest = null;
+        rt.Scenes.Register("Level", _ =>
+        {
+            latest = MakeEmitter(e =>
+            {
+                e.maxParticles = 16;
+                e.burstOnEnable = 5;
+                e.lifetime = 10f;
+            });
+            latest.gameObject.SetActive(false);
+        });
+        long woke = -1;
+        for (var load = 0; load < 3; load++)
+        {
+            rt.Scenes.LoadSceneNow("Level");
+            host.Step();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            latest!.gameObject.SetActive(true);
+            woke = GC.GetAllocatedBytesForCurrentThread() - before;
+            latest.Emit(20);
+            host.Step();
+        }
+
+        Assert.Equal(0, woke);
+        Assert.Equal(16, latest!.particleCount);
+        latest.gameObject.SetActive(false);
+        latest.gameObject.SetActive(true);
+        Assert.Equal(5, latest.particleCount);
+    }
 }

@@ -207,49 +207,79 @@ public class PoolingTests
         Assert.Equal(0, allocated);
     }
 
-    /// <summary>What one load of the scene built: an object of the scene and a template whose copies point at it.</summary>
+    /// <summary>What one load of the scene built: an object of the scene, a template whose copies point at it, a copy.</summary>
     private sealed class LoadedScene
     {
         public GameObject? Anchor;
         public GameObject? Template;
+        public bool BuildsACopy;
+        public GameObject? BuiltCopy;
     }
 
-    [Fact]
-    public void ACopyFromTheLastLoad_ServesTheNewLoadsTemplate_AndLetsGoOfTheOldScene()
+    // A copy destroyed in play, or still in play when the scene goes (a ball in flight), serves the next load.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ACopyFromTheLastLoad_ServesTheNewLoadsTemplate_AndLetsGoOfTheOldScene(bool destroyedBeforeTheLoad)
     {
-        var runtime = new EngineRuntime(new MemoryPrefsStore(), new SystemRandomSource(3));
+        var (runtime, host, loaded) = Loading(buildsACopy: false);
         using var _ = runtime;
-        var host = new HeadlessHost(runtime);
-        var loaded = new LoadedScene();
-        runtime.Scenes.Register("Main", _ =>
-        {
-            loaded.Anchor = new GameObject("Anchor");
-            loaded.Template = Shot();
-            loaded.Template.transform.GetChild(0).GetComponent<Linker>()!.target = loaded.Anchor;
-        });
-        runtime.Scenes.LoadSceneNow("Main");
-        var (first, link, oldAnchor) = FireAndDestroy(runtime, host, loaded);
+        var (first, link, oldAnchor) = Fire(runtime, host, loaded, destroyedBeforeTheLoad);
 
         runtime.Scenes.LoadSceneNow("Main");
-        host.Step();
+        host.Step(Wait);
         GC.Collect();
         GC.WaitForPendingFinalizers();
         Assert.False(oldAnchor.IsAlive, "the waiting copy kept the old scene alive");
+        CallLog.Of(runtime).Calls.Clear();
         var second = EngineObject.Instantiate(loaded.Template!);
 
         Assert.Same(first, second);
         Assert.Same(loaded.Anchor, link.target);
         Assert.Same(loaded.Anchor, link.TargetInAwake);
         Assert.Same(runtime.Scenes.activeScene, second.scene);
+        Assert.Equal(new[] { "Shot:Awake", "Shot:OnEnable" }, CallLog.Of(runtime).Calls);
+    }
+
+    [Fact]
+    public void ACopyTheScenesBuildMade_GoesWithTheScene()
+    {
+        var (runtime, host, loaded) = Loading(buildsACopy: true);
+        using var _ = runtime;
+        var built = loaded.BuiltCopy!;
+
+        runtime.Scenes.LoadSceneNow("Main");
+        host.Step(Wait);
+
+        Assert.True(built.IsDestroyed);
+        Assert.NotSame(built, EngineObject.Instantiate(loaded.Template!));
+    }
+
+    private static (EngineRuntime runtime, HeadlessHost host, LoadedScene loaded) Loading(bool buildsACopy)
+    {
+        var runtime = new EngineRuntime(new MemoryPrefsStore(), new SystemRandomSource(3));
+        var host = new HeadlessHost(runtime);
+        var loaded = new LoadedScene { BuildsACopy = buildsACopy };
+        runtime.Scenes.Register("Main", _ =>
+        {
+            loaded.Anchor = new GameObject("Anchor");
+            loaded.Template = Shot();
+            loaded.Template.transform.GetChild(0).GetComponent<Linker>()!.target = loaded.Anchor;
+            if (loaded.BuildsACopy)
+                loaded.BuiltCopy = EngineObject.Instantiate(loaded.Template);
+        });
+        runtime.Scenes.LoadSceneNow("Main");
+        return (runtime, host, loaded);
     }
 
     // Apart, so that nothing of the first load is left in the test's own frame when the garbage is collected.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    private static (GameObject copy, Linker link, WeakReference anchor) FireAndDestroy(EngineRuntime runtime, HeadlessHost host, LoadedScene loaded)
+    private static (GameObject copy, Linker link, WeakReference anchor) Fire(EngineRuntime runtime, HeadlessHost host, LoadedScene loaded, bool destroy)
     {
         var copy = EngineObject.Instantiate(loaded.Template!);
         var link = copy.transform.GetChild(0).GetComponent<Linker>()!;
-        EngineObject.Destroy(copy);
+        if (destroy)
+            EngineObject.Destroy(copy);
         host.Step(Wait);
         return (copy, link, new WeakReference(loaded.Anchor));
     }
