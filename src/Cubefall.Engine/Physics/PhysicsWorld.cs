@@ -41,8 +41,10 @@ public sealed partial class PhysicsWorld : IDisposable
 
     /// <summary>
     /// Lets the steps that pay for it run on Jitter's worker threads: those with at least
-    /// <see cref="ThreadsFromAwakeBodies"/> bodies awake (the window host opts in; tests and replays
-    /// stay on one thread). The solver's order is fixed either way, so a run comes out the same on threads or not.
+    /// <see cref="ThreadsFromAwakeBodies"/> bodies awake. Only the benchmark turns it on, to weigh it: on threads the
+    /// order in which contacts are made follows the threads' timing, and so do the poses a few steps on (a replay of a
+    /// window run recorded on threads once ended with another state hash), while every run must replay alike. At the
+    /// heaviest moment one thread steps in well under a frame's time.
     /// </summary>
     public bool MultiThreaded { get; set; }
 

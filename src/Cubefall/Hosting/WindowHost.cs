@@ -94,9 +94,8 @@ internal sealed class WindowHost
         Raylib.SetTargetFPS(0);
         WindowLoss.Install(QuitAtCutConnection);
         runtime.MakeCurrent();
-        // The heaviest moments step on the worker threads; ordinary play stays on this one (see PhysicsWorld), and so
-        // does a replay, step for step as it was recorded.
-        runtime.Physics.MultiThreaded = Playback is null;
+        // Physics stays on this thread: every run is recorded for a replay, and steps on Jitter's worker threads do
+        // not come out alike run to run (see PhysicsWorld.MultiThreaded).
         if (PlayerSettings.Fullscreen && Playback is null)
             ApplyFullscreen(true);
         // The game's real time is its frames' times added up, as headless, not the wall clock: a recording of the

@@ -7,7 +7,7 @@ namespace Cubefall.Engine.Tests.Physics;
 public class DeterminismTests
 {
     /// <summary>Walls of cubes, balls fired into them and a blast, stepped two seconds; every pose and the contacts heard.</summary>
-    private static (Vector3[] positions, Quaternion[] rotations, string[] contacts, bool threaded) Run(int unrelatedBodiesBefore, bool multiThreaded = false)
+    private static (Vector3[] positions, Quaternion[] rotations, string[] contacts) Run(int unrelatedBodiesBefore)
     {
         // Bodies made elsewhere first shift every id Jitter hands out; the outcome must not depend on them.
         using (var other = new PhysicsFixture())
@@ -16,9 +16,6 @@ public class DeterminismTests
                 other.Cube(new Vector3(i, 0f, 0f));
         }
         using var f = new PhysicsFixture();
-        f.Physics.MultiThreaded = multiThreaded;
-        // The scene is lighter than the moments that go to the threads in play: here every step does.
-        f.Physics.ThreadsFromAwakeBodies = 1;
         f.Ground(width: 4f, length: 6f);
         var bodies = new List<GameObject>();
         for (var x = 0; x < 8; x++)
@@ -37,12 +34,10 @@ public class DeterminismTests
         foreach (var body in bodies)
             body.GetComponent<Rigidbody>()!.AddExplosionForce(30f, new Vector3(0f, 0f, 1.3f), 1.5f, 0.4f);
         f.Step(2);
-        var threaded = f.Physics.LastStepThreaded;
         f.StepSeconds(1f);
         return (bodies.Select(static b => b.transform.position).ToArray(),
             bodies.Select(static b => b.transform.rotation).ToArray(),
-            log.Enters.Select(static e => $"{e.frame}:{e.other}").Concat(log.Exits.Select(static e => $"{e.frame}:-{e.other}")).ToArray(),
-            threaded);
+            log.Enters.Select(static e => $"{e.frame}:{e.other}").Concat(log.Exits.Select(static e => $"{e.frame}:-{e.other}")).ToArray());
     }
 
     [Fact]
@@ -56,17 +51,5 @@ public class DeterminismTests
         Assert.Equal(first.contacts, second.contacts);
         Assert.NotEmpty(first.contacts);
         Assert.Contains(first.positions, static p => p.Z > 2f);
-    }
-
-    [Fact]
-    public void SteppingOnWorkerThreads_GivesTheSameOutcomeAsOneThread()
-    {
-        var single = Run(0);
-        var threaded = Run(0, multiThreaded: true);
-
-        Assert.True(threaded.threaded);
-        Assert.False(single.threaded);
-        Assert.Equal(single.positions, threaded.positions);
-        Assert.Equal(single.contacts, threaded.contacts);
     }
 }
