@@ -116,6 +116,8 @@ internal static class BenchApp
             $"  bare Jitter2: median {heavy.BareFrames.Median:0.00} ms, p99 {heavy.BareFrames.P99:0.00} ms, mean {heavy.BareFrames.Mean:0.00} ms, worst {heavy.BareFrames.Max:0.0} ms"));
         log.WriteLine(FormattableString.Invariant(
             $"  in the game's frames with a step: Jitter2 {heavy.GameJitter.Mean:0.00} ms (p99 {heavy.GameJitter.P99:0.00}), engine around it {heavy.EnginePhysics.Mean:0.00} ms (p99 {heavy.EnginePhysics.P99:0.00}), rest of the frame {heavy.RestOfFrame.Mean:0.00} ms (p99 {heavy.RestOfFrame.P99:0.00})"));
+        log.WriteLine(FormattableString.Invariant(
+            $"  most bytes in a frame outside Jitter2: {heavy.MaxOtherBytes} B, round {heavy.MaxOtherAt.Round} frame {heavy.MaxOtherAt.Frame}; inside it {heavy.MaxJitterBytes} B"));
         report.Add($"heavy, {mode}: game / bare Jitter2, all frames' time", heavy.GameFrames.Mean / heavy.BareFrames.Mean, "x", 1.1);
         report.Add($"heavy, {mode}: game / bare Jitter2, p99 frames", heavy.GameFrames.P99 / heavy.BareFrames.P99, "x", 1.1);
         report.Note($"heavy, {mode}: game frame p99 (bare Jitter2's p99)", $"{GoalReport.Format(heavy.GameFrames.P99)} ms ({GoalReport.Format(heavy.BareFrames.P99)} ms)");

@@ -56,6 +56,9 @@ internal sealed class HeavyBench
 
     public long MaxOtherBytes { get; private set; }
 
+    /// <summary>Where <see cref="MaxOtherBytes"/> was: the round and the frame from the fever shot.</summary>
+    public (int Round, int Frame) MaxOtherAt { get; private set; }
+
     public long TotalBytes { get; private set; }
 
     /// <summary>Listens to allocations inside the measured frames only, when set.</summary>
@@ -131,7 +134,7 @@ internal sealed class HeavyBench
             feverBlasted = feverBlasted || scene.FeverBallBlasted();
             blasts = Math.Max(blasts, scene.Blasts());
             if (trace)
-                log.WriteLine(FormattableString.Invariant($"    frame {i}: game {gameTimes[i]:0.00} ms, bare {bareTimes[i]:0.00} ms, {steps} steps, {physics.AwakeBodyCount} awake, {blasts} blasts"));
+                log.WriteLine(FormattableString.Invariant($"    frame {i}: game {gameTimes[i]:0.00} ms, bare {bareTimes[i]:0.00} ms, {steps} steps, {physics.AwakeBodyCount} awake, {blasts} blasts, {frameBytes[i] - jitterBytes[i]} B outside Jitter2"));
         }
         if (!feverBlasted)
             throw new InvalidOperationException($"round {round}: the fever ball did not blast within {framesPerRound} frames");
@@ -147,7 +150,11 @@ internal sealed class HeavyBench
             BareFrames.Add(bareTimes[i]);
             MaxFrameBytes = Math.Max(MaxFrameBytes, frameBytes[i]);
             MaxJitterBytes = Math.Max(MaxJitterBytes, jitterBytes[i]);
-            MaxOtherBytes = Math.Max(MaxOtherBytes, frameBytes[i] - jitterBytes[i]);
+            if (frameBytes[i] - jitterBytes[i] > MaxOtherBytes)
+            {
+                MaxOtherBytes = frameBytes[i] - jitterBytes[i];
+                MaxOtherAt = (round + 1, i);
+            }
             TotalBytes += frameBytes[i];
         }
         log.WriteLine(FormattableString.Invariant(

@@ -110,12 +110,14 @@ public sealed partial class UIManager
 
         // A second flash starts its own fade; the first one's completion must not hide the board early.
         Tween.Kill(board);
-        board.TweenAlpha(0f, FlashSeconds)
-            .OnComplete(() =>
-            {
-                if (EngineObject.Exists(board))
-                    board.gameObject.SetActive(false);
-            });
+        board.TweenAlpha(0f, FlashSeconds).OnComplete(hideFlashBoard ??= HideFlashBoard);
+    }
+
+    // One completion for every flash: a fever volley's balls each flash, and none of them makes garbage.
+    private void HideFlashBoard()
+    {
+        if (flashBoard is { } board && EngineObject.Exists(board))
+            board.gameObject.SetActive(false);
     }
 
     private static void TweenSlider(Slider? slider, float endValue, float duration) => slider?.TweenValue(endValue, duration);

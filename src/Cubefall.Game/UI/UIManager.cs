@@ -28,6 +28,7 @@ public sealed partial class UIManager : Component
     public GameObject? feverGRP;
     public Label? labelCountDownNumber;
     public Image? flashBoard;
+    private Action? hideFlashBoard;
     public GameObject? restartBtn;
     private Tween? grayTween;
     public GameObject? floatingText_1;
