@@ -10,8 +10,8 @@ namespace Cubefall.Bench;
 /// <summary>
 /// Runs the benchmarks and prints each performance goal with its figure, its limit and whether it is met; the exit
 /// code is 1 when a goal is not met. Every goal is a ratio to a bare program doing the same work, or a limit the
-/// machine can meet. Parts: heavy (the heaviest moment, game against bare Jitter2, on one thread and on Jitter2's
-/// worker threads), window (under Xvfb: drawing against the replay of its own calls and a minimal loop, play frames
+/// machine can meet. Parts: heavy (the heaviest moment, game against bare Jitter2, on one thread as the game
+/// steps), window (under Xvfb: drawing against the replay of its own calls and a minimal loop, play frames
 /// that step and draw, restarts drawn, steady play drawn, start-up against a bare window), restart (the reload hitch
 /// and what a reload allocates), autoplay (garbage and speed over five game minutes, and the real host's collections).
 /// --smoke runs each part for a few seconds only, to prove it works: its timed figures mean nothing, so a smoke run
@@ -22,7 +22,7 @@ internal static class BenchApp
     public const string Usage = """
         usage: Cubefall.Bench [all|heavy|window|restart|autoplay] [--smoke] [--native PATH] [--alloc-types] [--current-display]
           all               every part (the default)
-          heavy             game update plus physics at the heaviest moment against a bare Jitter2 world, one thread and worker threads
+          heavy             game update plus physics at the heaviest moment against a bare Jitter2 world, on one thread
           window            under xvfb-run: drawing against its own calls replayed and a minimal loop; play frames that step and
                             draw against a bare step and the minimal loop; restarts drawn; steady play drawn; start-up
           restart           the hitch of a restart's scene reload, and what the reload allocates
@@ -69,9 +69,7 @@ internal static class BenchApp
         var report = new GoalReport();
         if (Wants("heavy"))
         {
-            var single = Heavy(sizes, threads: false, args.Contains("--alloc-types"), report, log);
-            var threaded = Heavy(sizes, threads: true, allocationTypes: false, report, log);
-            report.Note("heavy: worker threads' speed-up of the game's frames (mean)", GoalReport.Format(single.GameFrames.Mean / threaded.GameFrames.Mean) + " x");
+            Heavy(sizes, args.Contains("--alloc-types"), report, log);
         }
         if (Wants("window"))
             Window(smoke, args.Contains("--current-display"), native, report, log);
@@ -93,12 +91,11 @@ internal static class BenchApp
         return at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
     }
 
-    private static HeavyBench Heavy(BenchSizes sizes, bool threads, bool allocationTypes, GoalReport report, TextWriter log)
+    private static void Heavy(BenchSizes sizes, bool allocationTypes, GoalReport report, TextWriter log)
     {
-        var mode = threads ? "worker threads" : "one thread";
         log.WriteLine();
-        log.WriteLine($"== heavy, {mode}: {HeavyScene.BallCount} balls and the fever ball on an awake ground, {sizes.HeavyRounds} rounds of {sizes.HeavyFrames} frames; both worlds step on {(threads ? "Jitter2's worker threads" : "one thread")}");
-        var heavy = new HeavyBench(sizes.HeavyRounds, sizes.HeavyFrames, threads);
+        log.WriteLine($"== heavy: {HeavyScene.BallCount} balls and the fever ball on an awake ground, {sizes.HeavyRounds} rounds of {sizes.HeavyFrames} frames; both worlds step on one thread, as the game does");
+        var heavy = new HeavyBench(sizes.HeavyRounds, sizes.HeavyFrames);
         using var sampler = allocationTypes ? new AllocationSampler() : null;
         heavy.Sampler = sampler;
         heavy.Run(log);
@@ -118,16 +115,12 @@ internal static class BenchApp
             $"  in the game's frames with a step: Jitter2 {heavy.GameJitter.Mean:0.00} ms (p99 {heavy.GameJitter.P99:0.00}), engine around it {heavy.EnginePhysics.Mean:0.00} ms (p99 {heavy.EnginePhysics.P99:0.00}), rest of the frame {heavy.RestOfFrame.Mean:0.00} ms (p99 {heavy.RestOfFrame.P99:0.00})"));
         log.WriteLine(FormattableString.Invariant(
             $"  most bytes in a frame outside Jitter2: {heavy.MaxOtherBytes} B, round {heavy.MaxOtherAt.Round} frame {heavy.MaxOtherAt.Frame}; inside it {heavy.MaxJitterBytes} B"));
-        report.Add($"heavy, {mode}: game / bare Jitter2, all frames' time", heavy.GameFrames.Mean / heavy.BareFrames.Mean, "x", 1.1);
-        report.Add($"heavy, {mode}: game / bare Jitter2, p99 frames", heavy.GameFrames.P99 / heavy.BareFrames.P99, "x", 1.1);
-        report.Note($"heavy, {mode}: game frame p99 (bare Jitter2's p99)", $"{GoalReport.Format(heavy.GameFrames.P99)} ms ({GoalReport.Format(heavy.BareFrames.P99)} ms)");
-        if (!threads)
-        {
-            // Jitter2 makes new arbiters and contact data when bodies first meet: that is its own, and counted apart.
-            report.Add("blasts: bytes a frame outside Jitter2, most", heavy.MaxOtherBytes, "B", 1024);
-            report.Note("blasts: bytes a frame inside Jitter2, most", $"{heavy.MaxJitterBytes} B");
-        }
-        return heavy;
+        report.Add("heavy: game / bare Jitter2, all frames' time", heavy.GameFrames.Mean / heavy.BareFrames.Mean, "x", 1.1);
+        report.Add("heavy: game / bare Jitter2, p99 frames", heavy.GameFrames.P99 / heavy.BareFrames.P99, "x", 1.1);
+        report.Note("heavy: game frame p99 (bare Jitter2's p99)", $"{GoalReport.Format(heavy.GameFrames.P99)} ms ({GoalReport.Format(heavy.BareFrames.P99)} ms)");
+        // Jitter2 makes new arbiters and contact data when bodies first meet: that is its own, and counted apart.
+        report.Add("blasts: bytes a frame outside Jitter2, most", heavy.MaxOtherBytes, "B", 1024);
+        report.Note("blasts: bytes a frame inside Jitter2, most", $"{heavy.MaxJitterBytes} B");
     }
 
     private static void Window(bool smoke, bool currentDisplay, string? native, GoalReport report, TextWriter log)

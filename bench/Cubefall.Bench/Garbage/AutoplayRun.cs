@@ -134,7 +134,7 @@ internal sealed class AutoplayRun
                 var steps = bare.TakeGameSteps();
                 var bareStart = Stopwatch.GetTimestamp();
                 for (var s = 0; s < steps; s++)
-                    bare.Step(step, multiThreaded: false);
+                    bare.Step(step);
                 BareSeconds += Stopwatch.GetElapsedTime(bareStart).TotalSeconds;
             }
             MostBalls = Math.Max(MostBalls, runtime.Tags.Count(GameTags.Ball) + runtime.Tags.Count(GameTags.FeverBall));

@@ -145,7 +145,7 @@ internal sealed class BareWorld : IDisposable
         }
     }
 
-    public void Step(float dt, bool multiThreaded) => world.Step(dt, multiThreaded);
+    public void Step(float dt) => world.Step(dt, multiThread: false);
 
     public void Dispose()
     {

@@ -17,11 +17,8 @@ internal sealed class HeavyBench
     private readonly int rounds;
     private readonly int framesPerRound;
 
-    private readonly bool threads;
-
-    public HeavyBench(int rounds, int framesPerRound, bool threads)
+    public HeavyBench(int rounds, int framesPerRound)
     {
-        this.threads = threads;
         this.rounds = rounds;
         this.framesPerRound = framesPerRound;
     }
@@ -71,7 +68,6 @@ internal sealed class HeavyBench
         // a player's second blast. The first rounds warm the code up (the runtime compiles hot code again, optimised,
         // after a while); their figures are dropped.
         using var scene = new HeavyScene(seed: 999);
-        scene.Physics.MultiThreaded = threads;
         for (var round = -WarmUpRounds; round < rounds; round++)
         {
             if (round > -WarmUpRounds)
@@ -126,9 +122,8 @@ internal sealed class HeavyBench
             if (steps > 1)
                 throw new InvalidOperationException($"a 1/60 s frame ran {steps} physics steps");
             start = Stopwatch.GetTimestamp();
-            // On threads the bare world steps on them exactly when the game's did (the heavy steps).
             if (steps == 1)
-                bare.Step(step, physics.LastStepThreaded);
+                bare.Step(step);
             bareTimes[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             maxAwake = Math.Max(maxAwake, physics.AwakeBodyCount);
             feverBlasted = feverBlasted || scene.FeverBallBlasted();

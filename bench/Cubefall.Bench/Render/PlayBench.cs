@@ -89,7 +89,7 @@ internal sealed class PlayBench
 
             clock = Stopwatch.GetTimestamp();
             for (var s = 0; s < steps; s++)
-                bare.Step(step, multiThreaded: false);
+                bare.Step(step);
             FillFromBodies(minimal.Scene, bare);
             minimal.SetView(ViewOf(runtime, window), light);
             Raylib.BeginDrawing();

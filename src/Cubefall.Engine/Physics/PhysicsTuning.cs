@@ -50,14 +50,6 @@ internal static class PhysicsTuning
     /// <summary>Relative surface speed (game units per second) below which the sweep is skipped.</summary>
     public const float CcdMinimumSpeed = 0.05f;
 
-    /// <summary>
-    /// Awake bodies from which a step runs on Jitter's worker threads, when threads are allowed. Measured side by side
-    /// in the benchmark: at the heaviest moment (some 290 awake) the threads made the step 1.5 to 2 times faster on a
-    /// machine with cores to spare; with the few dozen awake of ordinary play, handing the work out costs more than it
-    /// saves.
-    /// </summary>
-    public const int ThreadsFromAwakeBodies = 150;
-
     /// <summary>Shapes at most this far apart after a step count as touching (game units).</summary>
     public const float ContactTolerance = 0.0005f;
 

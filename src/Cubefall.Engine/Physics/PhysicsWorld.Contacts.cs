@@ -56,15 +56,7 @@ public sealed partial class PhysicsWorld
                 Normal = normal,
                 Penetration = penetration,
             };
-            if (LastStepThreaded)
-            {
-                lock (contactRecords)
-                    contactRecords.Add(record);
-            }
-            else
-            {
-                contactRecords.Add(record);
-            }
+            contactRecords.Add(record);
         }
         return true;
     }

@@ -11,9 +11,6 @@ public sealed partial class PhysicsWorld
 
     private readonly List<PhysicsBody> wakeQueue = new();
 
-    /// <summary>Bodies awake as the coming step begins, counted as the bodies are brought up to date.</summary>
-    private int awakeBeforeStep;
-
     internal void QueueForces(Rigidbody rigidbody) => forceQueue.Add(rigidbody);
 
     /// <summary>
@@ -58,7 +55,6 @@ public sealed partial class PhysicsWorld
     {
         ApplyForces();
         RetryWakes();
-        awakeBeforeStep = 0;
         for (var i = bodies.Count - 1; i >= 0; i--)
         {
             var body = bodies[i];
@@ -69,8 +65,6 @@ public sealed partial class PhysicsWorld
                 Withdraw(body);
                 continue;
             }
-            if (body.IsAwake)
-                awakeBeforeStep++;
             if (body.Transform.Version != body.SyncedVersion)
                 FollowTransform(body, dt);
             else if (body.Following)

@@ -18,15 +18,7 @@ public sealed partial class PhysicsWorld
         // Like engines do, two colliders without any rigid body do not report each other.
         if (a.Holder?.Rigidbody is null && b.Holder?.Rigidbody is null)
             return;
-        if (LastStepThreaded)
-        {
-            lock (triggerRecords)
-                triggerRecords.Add((a, b));
-        }
-        else
-        {
-            triggerRecords.Add((a, b));
-        }
+        triggerRecords.Add((a, b));
     }
 
     private void SortOutTriggers()

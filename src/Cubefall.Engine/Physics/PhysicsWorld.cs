@@ -39,20 +39,6 @@ public sealed partial class PhysicsWorld : IDisposable
         BroadPhaseSeed.Apply(world);
     }
 
-    /// <summary>
-    /// Lets the steps that pay for it run on Jitter's worker threads: those with at least
-    /// <see cref="ThreadsFromAwakeBodies"/> bodies awake. Only the benchmark turns it on, to weigh it: on threads the
-    /// order in which contacts are made follows the threads' timing, and so do the poses a few steps on (a replay of a
-    /// window run recorded on threads once ended with another state hash), while every run must replay alike. At the
-    /// heaviest moment one thread steps in well under a frame's time.
-    /// </summary>
-    public bool MultiThreaded { get; set; }
-
-    /// <summary>Awake bodies from which a step may go to the worker threads (tests lower it to put light scenes there).</summary>
-    public int ThreadsFromAwakeBodies { get; set; } = PhysicsTuning.ThreadsFromAwakeBodies;
-
-    /// <summary>Whether the last step ran on the worker threads.</summary>
-    public bool LastStepThreaded { get; private set; }
 
     /// <summary>Bodies in the world: rigid bodies and lone colliders.</summary>
     public int BodyCount => bodies.Count;
@@ -123,8 +109,10 @@ public sealed partial class PhysicsWorld : IDisposable
         PrepareStep(dt);
         StepCount++;
         var solving = Stopwatch.GetTimestamp();
-        LastStepThreaded = MultiThreaded && awakeBeforeStep >= ThreadsFromAwakeBodies;
-        world.Step(dt, LastStepThreaded);
+        // Always on this thread: on Jitter's worker threads contacts are made in the threads' order and the poses a
+        // few steps on follow it (a window run recorded so replayed to another state hash), while every run must
+        // replay alike. One thread steps the heaviest moment well inside a frame.
+        world.Step(dt, multiThread: false);
         var solved = Stopwatch.GetTimestamp();
         try
         {

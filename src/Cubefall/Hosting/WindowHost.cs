@@ -94,8 +94,6 @@ internal sealed class WindowHost
         Raylib.SetTargetFPS(0);
         WindowLoss.Install(QuitAtCutConnection);
         runtime.MakeCurrent();
-        // Physics stays on this thread: every run is recorded for a replay, and steps on Jitter's worker threads do
-        // not come out alike run to run (see PhysicsWorld.MultiThreaded).
         if (PlayerSettings.Fullscreen && Playback is null)
             ApplyFullscreen(true);
         // The game's real time is its frames' times added up, as headless, not the wall clock: a recording of the
