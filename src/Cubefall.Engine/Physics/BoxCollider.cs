@@ -6,21 +6,7 @@ namespace Cubefall.Engine.Physics;
 
 public sealed class BoxCollider : Collider
 {
-    private Vector3 centerValue;
     private Vector3 sizeValue = Vector3.One;
-
-    /// <summary>Centre in the object's local space.</summary>
-    public Vector3 center
-    {
-        get => centerValue;
-        set
-        {
-            if (centerValue == value)
-                return;
-            centerValue = value;
-            ShapeChanged();
-        }
-    }
 
     /// <summary>Size in the object's local space (scaled by the object's scale).</summary>
     public Vector3 size
@@ -46,13 +32,13 @@ public sealed class BoxCollider : Collider
             MathF.Abs(m.M11) * half.X + MathF.Abs(m.M21) * half.Y + MathF.Abs(m.M31) * half.Z,
             MathF.Abs(m.M12) * half.X + MathF.Abs(m.M22) * half.Y + MathF.Abs(m.M32) * half.Z,
             MathF.Abs(m.M13) * half.X + MathF.Abs(m.M23) * half.Y + MathF.Abs(m.M33) * half.Z);
-        return new Bounds(transform.TransformPoint(centerValue), extents * 2f);
+        return new Bounds(WorldCenter, extents * 2f);
     }
 
     internal override bool OverlapsSphere(Vector3 centre, float radius)
     {
         var half = HalfExtents;
-        var local = Vector3.Transform(centre - transform.TransformPoint(centerValue), Quaternion.Inverse(transform.rotation));
+        var local = Vector3.Transform(centre - WorldCenter, Quaternion.Inverse(transform.rotation));
         var closest = Vector3.Clamp(local, -half, half);
         return Vector3.DistanceSquared(local, closest) <= radius * radius;
     }
@@ -60,7 +46,7 @@ public sealed class BoxCollider : Collider
     internal override RigidBodyShape CreateShape(Transform bodyTransform)
     {
         var size = PhysicsScale.ToWorld(Vector3.Max(HalfExtents * 2f, new Vector3(PhysicsTuning.MinimumExtent)));
-        return TryGetPlacement(centerValue, bodyTransform, out var offset, out var turn)
+        return TryGetPlacement(bodyTransform, out var offset, out var turn)
             ? new ColliderOffsetShape(this, new BoxShape(size), offset, turn)
             : new ColliderBoxShape(this, size);
     }
@@ -69,7 +55,6 @@ public sealed class BoxCollider : Collider
     {
         base.CopyFrom(original, map);
         var box = (BoxCollider)original;
-        centerValue = box.centerValue;
         sizeValue = box.sizeValue;
     }
 }

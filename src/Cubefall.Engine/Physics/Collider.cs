@@ -12,6 +12,23 @@ namespace Cubefall.Engine.Physics;
 public abstract class Collider : Component
 {
     private bool trigger;
+    private Vector3 centerValue;
+
+    /// <summary>Centre in the object's local space.</summary>
+    public Vector3 center
+    {
+        get => centerValue;
+        set
+        {
+            if (centerValue == value)
+                return;
+            centerValue = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>The centre in the world.</summary>
+    private protected Vector3 WorldCenter => transform.TransformPoint(centerValue);
 
     public bool isTrigger
     {
@@ -80,10 +97,10 @@ public abstract class Collider : Component
     /// Where a shape built around the collider's own centre sits in its body: false when it sits at the body's
     /// origin unturned (the shape can be used as it is).
     /// </summary>
-    private protected bool TryGetPlacement(Vector3 localCentre, Transform bodyTransform, out JVector offset, out JMatrix turn)
+    private protected bool TryGetPlacement(Transform bodyTransform, out JVector offset, out JMatrix turn)
     {
         var inverse = Quaternion.Inverse(bodyTransform.rotation);
-        var shift = Vector3.Transform(transform.TransformPoint(localCentre) - bodyTransform.position, inverse);
+        var shift = Vector3.Transform(WorldCenter - bodyTransform.position, inverse);
         var rotation = Quaternion.Normalize(inverse * transform.rotation);
         offset = PhysicsScale.ToWorld(shift);
         turn = JMatrix.CreateFromQuaternion(PhysicsScale.ToWorld(rotation));
@@ -115,6 +132,8 @@ public abstract class Collider : Component
     protected internal override void CopyFrom(Component original, CloneMap map)
     {
         base.CopyFrom(original, map);
-        trigger = ((Collider)original).trigger;
+        var collider = (Collider)original;
+        trigger = collider.trigger;
+        centerValue = collider.centerValue;
     }
 }

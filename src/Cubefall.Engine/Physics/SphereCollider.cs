@@ -6,21 +6,7 @@ namespace Cubefall.Engine.Physics;
 
 public sealed class SphereCollider : Collider
 {
-    private Vector3 centerValue;
     private float radiusValue = 0.5f;
-
-    /// <summary>Centre in the object's local space.</summary>
-    public Vector3 center
-    {
-        get => centerValue;
-        set
-        {
-            if (centerValue == value)
-                return;
-            centerValue = value;
-            ShapeChanged();
-        }
-    }
 
     /// <summary>Radius in the object's local space, scaled by the largest axis of the object's scale.</summary>
     public float radius
@@ -44,18 +30,18 @@ public sealed class SphereCollider : Collider
         }
     }
 
-    internal override Bounds ComputeBounds() => new(transform.TransformPoint(centerValue), new Vector3(WorldRadius * 2f));
+    internal override Bounds ComputeBounds() => new(WorldCenter, new Vector3(WorldRadius * 2f));
 
     internal override bool OverlapsSphere(Vector3 centre, float radius)
     {
         var reach = WorldRadius + radius;
-        return Vector3.DistanceSquared(centre, transform.TransformPoint(centerValue)) <= reach * reach;
+        return Vector3.DistanceSquared(centre, WorldCenter) <= reach * reach;
     }
 
     internal override RigidBodyShape CreateShape(Transform bodyTransform)
     {
         var r = MathF.Max(WorldRadius, PhysicsTuning.MinimumExtent) * PhysicsScale.Factor;
-        return TryGetPlacement(centerValue, bodyTransform, out var offset, out var turn)
+        return TryGetPlacement(bodyTransform, out var offset, out var turn)
             ? new ColliderOffsetShape(this, new SphereShape(r), offset, turn)
             : new ColliderSphereShape(this, r);
     }
@@ -64,7 +50,6 @@ public sealed class SphereCollider : Collider
     {
         base.CopyFrom(original, map);
         var sphere = (SphereCollider)original;
-        centerValue = sphere.centerValue;
         radiusValue = sphere.radiusValue;
     }
 }
