@@ -120,10 +120,10 @@ public sealed partial class PhysicsWorld
             if (body.IsDynamic)
             {
                 var jitter = body.Body;
-                var linear = rigidbody.PendingMomentum / rigidbody.mass + rigidbody.PendingVelocityChange;
+                var linear = rigidbody.PendingLinear.Momentum / rigidbody.mass + rigidbody.PendingLinear.VelocityChange;
                 jitter.Velocity += PhysicsScale.ToWorld(linear);
-                var angular = PhysicsScale.Plain(rigidbody.PendingAngularVelocityChange);
-                var momentum = rigidbody.PendingAngularMomentum;
+                var angular = PhysicsScale.Plain(rigidbody.PendingAngular.VelocityChange);
+                var momentum = rigidbody.PendingAngular.Momentum;
                 if (momentum != Vector3.Zero)
                 {
                     // Torque in the magnified world grows with the square of the scale; the turn it causes does not.

@@ -162,15 +162,11 @@ public sealed class Rigidbody : Component
     /// <summary>The body while it is in play; a parked one (its object away for now) takes no settings or pushes.</summary>
     private PhysicsBody? Live => Body is { Parked: false } body ? body : null;
 
-    /// <summary>Momentum (mass x speed) still to be added at the next step: forces and impulses.</summary>
-    internal Vector3 PendingMomentum { get; set; }
+    /// <summary>Forces and impulses still to be added at the next step.</summary>
+    internal PendingPush PendingLinear;
 
-    /// <summary>Speed change still to be added at the next step whatever the mass.</summary>
-    internal Vector3 PendingVelocityChange { get; set; }
-
-    internal Vector3 PendingAngularMomentum { get; set; }
-
-    internal Vector3 PendingAngularVelocityChange { get; set; }
+    /// <summary>Torques still to be added at the next step.</summary>
+    internal PendingPush PendingAngular;
 
     internal bool HasPendingForces { get; set; }
 
@@ -185,22 +181,7 @@ public sealed class Rigidbody : Component
     {
         if (!IsFinite(force))
             return;
-        var step = EngineRuntime.Current.Clock.fixedDeltaTime;
-        switch (mode)
-        {
-            case ForceMode.Force:
-                PendingMomentum += force * step;
-                break;
-            case ForceMode.Impulse:
-                PendingMomentum += force;
-                break;
-            case ForceMode.VelocityChange:
-                PendingVelocityChange += force;
-                break;
-            case ForceMode.Acceleration:
-                PendingVelocityChange += force * step;
-                break;
-        }
+        PendingLinear.Add(force, mode, EngineRuntime.Current.Clock.fixedDeltaTime);
         QueueForces();
     }
 
@@ -208,22 +189,7 @@ public sealed class Rigidbody : Component
     {
         if (!IsFinite(torque))
             return;
-        var step = EngineRuntime.Current.Clock.fixedDeltaTime;
-        switch (mode)
-        {
-            case ForceMode.Force:
-                PendingAngularMomentum += torque * step;
-                break;
-            case ForceMode.Impulse:
-                PendingAngularMomentum += torque;
-                break;
-            case ForceMode.VelocityChange:
-                PendingAngularVelocityChange += torque;
-                break;
-            case ForceMode.Acceleration:
-                PendingAngularVelocityChange += torque * step;
-                break;
-        }
+        PendingAngular.Add(torque, mode, EngineRuntime.Current.Clock.fixedDeltaTime);
         QueueForces();
     }
 
@@ -267,10 +233,8 @@ public sealed class Rigidbody : Component
 
     internal void ClearPendingForces()
     {
-        PendingMomentum = Vector3.Zero;
-        PendingVelocityChange = Vector3.Zero;
-        PendingAngularMomentum = Vector3.Zero;
-        PendingAngularVelocityChange = Vector3.Zero;
+        PendingLinear = default;
+        PendingAngular = default;
         HasPendingForces = false;
     }
 
