@@ -109,17 +109,12 @@ internal sealed partial class TweenCore
         }
     }
 
+    /// <summary>Makes a pooled core a fresh tween of the kind; its generation and epoch count on, so old handles stay dead.</summary>
     public void Reset(TweenKind kind)
     {
+        Clear();
         Phase = TweenPhase.Live;
         Kind = kind;
-        Target = null;
-        Subject = null;
-        Link = null;
-        Property = null;
-        Getter = null;
-        Setter = null;
-        Completed = null;
         StartValue = default;
         EndArgument = default;
         HasStart = false;
@@ -132,10 +127,8 @@ internal sealed partial class TweenCore
         LoopType = LoopType.Restart;
         Elapsed = 0.0;
         LoopIndex = 0;
-        Parent = null;
         Offset = 0f;
         LastLocal = NotReached;
-        Children.Clear();
         Length = 0f;
         ResetShake();
     }
