@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Cubefall.Engine.Scenes;
 
 /// <summary>Base of everything that lives in a scene and can be destroyed.</summary>
@@ -14,7 +16,7 @@ public abstract class EngineObject
     internal int Lives { get; set; }
 
     /// <summary>Null-safe liveness test: a destroyed object counts as missing, like a null reference.</summary>
-    public static bool Exists(EngineObject? obj) => obj is not null && !obj.IsDestroyed;
+    public static bool Exists([NotNullWhen(true)] EngineObject? obj) => obj is not null && !obj.IsDestroyed;
 
     /// <summary>Destroys an object at the end of the current frame (children included).</summary>
     public static void Destroy(EngineObject? obj)

@@ -149,7 +149,7 @@ public sealed class Ball : Component
     {
         if (!Exists(myTrans))
             return;
-        var centre = myTrans!.position;
+        var centre = myTrans.position;
         var found = overlapBuffer ??= new List<Collider>();
         found.Clear();
         PhysicsQuery.OverlapSphere(centre, BlastRadius, found);

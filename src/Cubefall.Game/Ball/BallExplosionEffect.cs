@@ -34,7 +34,7 @@ public sealed class BallExplosionEffect : Component
     {
         if (!Exists(myTrans))
             return;
-        var centre = myTrans!.position;
+        var centre = myTrans.position;
         foreach (var node in ballFractures)
         {
             if (!Exists(node))

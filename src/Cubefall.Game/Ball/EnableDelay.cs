@@ -21,13 +21,13 @@ public sealed class EnableDelay : Component
     protected override void OnDisable()
     {
         if (Exists(targetObject))
-            targetObject!.SetActive(false);
+            targetObject.SetActive(false);
         DelayedCall.CancelTag(DelayTag);
     }
 
     private void Show()
     {
         if (Exists(targetObject))
-            targetObject!.SetActive(true);
+            targetObject.SetActive(true);
     }
 }

@@ -106,7 +106,7 @@ public sealed class FeverModeControl : Component
         if (PlayerSettings.ReducedMotion)
             return;
         if (Exists(cameraTrans))
-            cameraTrans!.TweenShakePosition(ShakeDuration, ShakeStrength, ShakeVibrato, ShakeRandomness, fadeOut: true);
+            cameraTrans.TweenShakePosition(ShakeDuration, ShakeStrength, ShakeVibrato, ShakeRandomness, fadeOut: true);
     }
 
     /// <summary>Reaches only obstacles active now; a ground shown later is brought into line by its own control.</summary>

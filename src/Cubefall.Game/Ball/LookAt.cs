@@ -9,6 +9,6 @@ public sealed class LookAt : Component
     protected override void LateUpdate()
     {
         if (Exists(target))
-            transform.LookAt(target!.position, Vector3.UnitY);
+            transform.LookAt(target.position, Vector3.UnitY);
     }
 }

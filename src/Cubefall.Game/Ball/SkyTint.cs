@@ -26,15 +26,13 @@ public sealed class SkyTint : Component
 
     protected override void LateUpdate()
     {
-        var manager = Singletons.Registered<BGManager>();
-        var material = manager?.WaterMaterial;
-        if (material is null || !material.HasProperty(SkyColorProperty))
+        if (Singletons.Registered<BGManager>() is not { WaterMaterial: { } material } manager || !material.HasProperty(SkyColorProperty))
             return;
         if (!Exists(sky))
             sky = Camera.main;
         if (sky is null)
             return;
-        var daylight = Daylight(material.color, manager!.OriginBGColor);
+        var daylight = Daylight(material.color, manager.OriginBGColor);
         material.SetColor(Material.EmissionColorProperty, Color.Lerp(nightWater, Color.black, daylight) with { a = 1f });
         sky.backgroundColor = Color.Lerp(nightSky, material.GetColor(SkyColorProperty), daylight);
         TintSun(daylight);
@@ -50,7 +48,7 @@ public sealed class SkyTint : Component
                 return;
             daySun = (sun.color, sun.skyAmbient, sun.groundAmbient);
         }
-        sun!.color = AtNight(daySun.color, daylight);
+        sun.color = AtNight(daySun.color, daylight);
         sun.skyAmbient = AtNight(daySun.skyAmbient, daylight);
         sun.groundAmbient = AtNight(daySun.groundAmbient, daylight);
     }

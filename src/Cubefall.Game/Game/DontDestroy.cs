@@ -6,5 +6,5 @@ public sealed class DontDestroy : Component
     public GameObject? root;
 
     protected override void Awake()
-        => EngineRuntime.Current.Scenes.DontDestroyOnLoad(EngineObject.Exists(root) ? root! : gameObject);
+        => EngineRuntime.Current.Scenes.DontDestroyOnLoad(EngineObject.Exists(root) ? root : gameObject);
 }

@@ -11,7 +11,7 @@ public sealed class AimMarker : Component
 
     protected override void LateUpdate()
     {
-        if (spawnPoint is null || !Exists(spawnPoint))
+        if (!Exists(spawnPoint))
             return;
         var position = transform.position;
         transform.position = position with { X = spawnPoint.position.X };

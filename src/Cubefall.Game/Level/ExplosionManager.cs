@@ -16,7 +16,7 @@ public sealed class ExplosionManager : Component
         {
             if (!Exists(body))
                 continue;
-            body!.useGravity = true;
+            body.useGravity = true;
             body.isKinematic = false;
             body.AddExplosionForce(force, explosionPoint, BlastRadius, BlastUpwardsModifier, ForceMode.Force);
             body.AddTorque(RandomSpin(), ForceMode.Force);

@@ -167,7 +167,7 @@ public sealed class FirstPlayHint : Component
     private static GameObject? Obstacle(GameManager game)
     {
         var ground = game.finishedSubLevel >= 0 && game.finishedSubLevel < game.subLevelAssets.Length ? game.subLevelAssets[game.finishedSubLevel] : null;
-        if (ground is null || !Exists(ground))
+        if (!Exists(ground))
             return null;
         return ground.GetComponentInChildren<MovingBlockControl>()?.gameObject;
     }

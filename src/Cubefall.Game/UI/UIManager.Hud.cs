@@ -71,7 +71,7 @@ public sealed partial class UIManager
     private void ShowRestartButton()
     {
         if (EngineObject.Exists(restartBtn))
-            restartBtn!.SetActive(true);
+            restartBtn.SetActive(true);
     }
 
     public void StartGrayCountDown()

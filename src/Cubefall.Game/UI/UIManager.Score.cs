@@ -68,7 +68,7 @@ public sealed partial class UIManager
 
     private void RunScorePopup(int score, GameObject template)
     {
-        if (floatingTextSpawnPoint is not null && EngineObject.Exists(floatingTextSpawnPoint))
+        if (EngineObject.Exists(floatingTextSpawnPoint))
         {
             var popup = Instantiate(template, floatingTextSpawnPoint.transform);
             var x = Rng.Range(PopupOffsetMinX, PopupOffsetMaxXExclusive);

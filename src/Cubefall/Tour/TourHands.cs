@@ -144,7 +144,7 @@ internal sealed class TourHands
     public int LivePopups()
     {
         var spawn = Ui?.floatingTextSpawnPoint;
-        return spawn is null || !EngineObject.Exists(spawn) ? 0 : spawn.transform.children.Count;
+        return !EngineObject.Exists(spawn) ? 0 : spawn.transform.children.Count;
     }
 
     /// <summary>
