@@ -1,4 +1,5 @@
 global using System.Numerics;
+global using Cubefall.Engine;
 global using Cubefall.Engine.Audio;
 global using Cubefall.Engine.Input;
 global using Cubefall.Engine.Logging;

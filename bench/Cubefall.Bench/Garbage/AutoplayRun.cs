@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Cubefall.Bench.Heavy;
-using Cubefall.Engine.Scenes;
+using Cubefall.Engine;
 using Cubefall.Engine.Storage;
 using Cubefall.Engine.Timing;
 using Cubefall.Game;

@@ -1,6 +1,6 @@
 using System.Numerics;
+using Cubefall.Engine;
 using Cubefall.Engine.Rendering;
-using Cubefall.Engine.Scenes;
 using Cubefall.Hosting;
 using Cubefall.Rendering;
 using EngineCamera = Cubefall.Engine.Rendering.Camera;

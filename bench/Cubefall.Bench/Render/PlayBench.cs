@@ -3,6 +3,7 @@ using System.Numerics;
 using Cubefall.Bench.Garbage;
 using Cubefall.Bench.Heavy;
 using Cubefall.Bench.Reporting;
+using Cubefall.Engine;
 using Cubefall.Engine.Rendering;
 using Raylib_cs;
 
@@ -112,7 +113,7 @@ internal sealed class PlayBench
     }
 
     /// <summary>The camera's view as a bare program reads it each frame.</summary>
-    private static Matrix4x4 ViewOf(Engine.Scenes.EngineRuntime runtime, WindowSession window)
+    private static Matrix4x4 ViewOf(Engine.EngineRuntime runtime, WindowSession window)
     {
         var camera = Camera.main!;
         var aspect = window.Viewport.Width / Math.Max(1f, window.Viewport.Height);

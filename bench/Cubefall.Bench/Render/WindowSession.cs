@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Cubefall.Bench.Heavy;
+using Cubefall.Engine;
 using Cubefall.Hosting;
 using Cubefall.Rendering;
 using Cubefall.UI;
@@ -40,7 +41,7 @@ internal sealed class WindowSession : IDisposable
     }
 
     /// <summary>Draws the game as the window host draws a frame.</summary>
-    public void DrawGame(Engine.Scenes.EngineRuntime runtime)
+    public void DrawGame(Engine.EngineRuntime runtime)
     {
         Raylib.ClearBackground(new Raylib_cs.Color(18, 20, 28, 255));
         runtime.MakeCurrent();

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Reflection;
 using Cubefall.Bench.Garbage;
 using Cubefall.Bench.Reporting;
-using Cubefall.Engine.Scenes;
+using Cubefall.Engine;
 using Cubefall.Engine.Storage;
 using Cubefall.Engine.Timing;
 using Cubefall.Game;

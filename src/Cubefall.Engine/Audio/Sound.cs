@@ -1,5 +1,3 @@
-using Cubefall.Engine.Scenes;
-
 namespace Cubefall.Engine.Audio;
 
 /// <summary>Game code's sound player: cues by name, and the player's volumes and mute switch.</summary>

@@ -1,5 +1,3 @@
-using Cubefall.Engine.Scenes;
-
 namespace Cubefall.Engine.Input;
 
 /// <summary>Game code's view of the screen size.</summary>

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
-using Cubefall.Engine.Storage;
+using Cubefall.Engine.Files;
 
 namespace Cubefall.Engine.Logging;
 

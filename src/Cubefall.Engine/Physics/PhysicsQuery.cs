@@ -1,5 +1,4 @@
 using System.Numerics;
-using Cubefall.Engine.Scenes;
 
 namespace Cubefall.Engine.Physics;
 

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Cubefall.Engine.Scenes;
 using Jitter2;
 using Jitter2.LinearMath;
 

@@ -1,5 +1,3 @@
-using Cubefall.Engine.Scenes;
-
 namespace Cubefall.Engine.Scheduling;
 
 /// <summary>

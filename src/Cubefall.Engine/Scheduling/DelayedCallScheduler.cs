@@ -18,12 +18,12 @@ public sealed partial class DelayedCallScheduler
     // Frame times are float sums; without a little slack a call due at exactly 1 s could slip a frame.
     private const double DueSlack = 1e-6;
 
-    private readonly Scenes.EngineRuntime runtime;
+    private readonly EngineRuntime runtime;
     private readonly List<DelayedCallEntry> entries = new();
     private readonly Stack<DelayedCallEntry> pool = new();
     private long passes;
 
-    internal DelayedCallScheduler(Scenes.EngineRuntime runtime) => this.runtime = runtime;
+    internal DelayedCallScheduler(EngineRuntime runtime) => this.runtime = runtime;
 
     internal int PendingCount
     {

@@ -1,6 +1,6 @@
 using System.Text;
 using System.Text.Json;
-using Cubefall.Engine.Storage;
+using Cubefall.Engine.Files;
 
 namespace Cubefall.Engine.Services;
 

@@ -1,3 +1,5 @@
+using Cubefall.Engine.Files;
+
 namespace Cubefall.Engine.Storage;
 
 /// <summary>

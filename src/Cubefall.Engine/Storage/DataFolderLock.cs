@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Cubefall.Engine.Files;
 
 namespace Cubefall.Engine.Storage;
 

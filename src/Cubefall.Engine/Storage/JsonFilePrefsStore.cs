@@ -1,4 +1,5 @@
 using System.Globalization;
+using Cubefall.Engine.Files;
 using Cubefall.Engine.Logging;
 
 namespace Cubefall.Engine.Storage;

@@ -1,5 +1,3 @@
-using Cubefall.Engine.Scenes;
-
 namespace Cubefall.Engine.Storage;
 
 /// <summary>Game code's view of the current runtime's stored settings.</summary>

@@ -1,5 +1,3 @@
-using Cubefall.Engine.Scenes;
-
 namespace Cubefall.Engine.Timing;
 
 /// <summary>Runs a runtime without a window: fixed 1/60 s frames, as fast as the machine allows.</summary>

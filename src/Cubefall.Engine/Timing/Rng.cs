@@ -1,5 +1,3 @@
-using Cubefall.Engine.Scenes;
-
 namespace Cubefall.Engine.Timing;
 
 /// <summary>Game code's random draws, from the current runtime's source.</summary>

@@ -1,5 +1,3 @@
-using Cubefall.Engine.Scenes;
-
 namespace Cubefall.Engine.UI;
 
 /// <summary>Game code's way to send a named navigation event.</summary>

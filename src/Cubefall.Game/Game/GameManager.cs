@@ -1,5 +1,3 @@
-using Cubefall.Engine.Services;
-
 namespace Cubefall.Game;
 
 /// <summary>The spine of a level run: game state, level number, cube counts, ground changes, win and the ways out.</summary>
@@ -221,7 +219,7 @@ public sealed partial class GameManager : Component
         Time.timeScale = 1f;
         currentState = State.Playing;
         continuedGame = true;
-        EngineRuntime.Current.Services.Get<RunReport>()?.Continued();
+        EngineRuntime.Current.Services.Get<IRunRecorder>()?.Continued();
         UIManager.Instance.StopGrayCountDown();
         UIManager.Instance.ResetGrayCountDown();
         UIManager.Instance.ResumeGamePlayPanel();

@@ -1,5 +1,3 @@
-using Cubefall.Engine.Services;
-
 namespace Cubefall.Game;
 
 /// <summary>
@@ -44,7 +42,7 @@ public sealed class ScoreManager : Component
 
     private void ReportScore()
     {
-        if (EngineRuntime.Current.Services.Get<RunReport>() is { } report)
+        if (EngineRuntime.Current.Services.Get<IRunRecorder>() is { } report)
             report.Score = currentScore;
     }
 

@@ -128,7 +128,7 @@ public sealed partial class UIManager : Component
     private static IGameAnalytics? Analytics => EngineRuntime.Current.Services.Get<IGameAnalytics>();
 
     /// <summary>The host's summary of the run, when it keeps one.</summary>
-    private static RunReport? Report => EngineRuntime.Current.Services.Get<RunReport>();
+    private static IRunRecorder? Report => EngineRuntime.Current.Services.Get<IRunRecorder>();
 
     private static void ShowUnlessShown(Slider? bar)
     {

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Cubefall.Engine.Scenes;
+using Cubefall.Engine;
 using Cubefall.Engine.Services;
 using Cubefall.Hosting;
 using Cubefall.Input;

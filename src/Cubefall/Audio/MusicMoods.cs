@@ -1,5 +1,5 @@
+using Cubefall.Engine;
 using Cubefall.Engine.Audio;
-using Cubefall.Engine.Scenes;
 using Cubefall.Engine.Services;
 using Cubefall.Game;
 

@@ -1,8 +1,7 @@
 using Cubefall.Ads;
 using Cubefall.Audio;
+using Cubefall.Engine;
 using Cubefall.Engine.Logging;
-using Cubefall.Engine.Scenes;
-using Cubefall.Engine.Services;
 using Cubefall.Engine.Storage;
 using Cubefall.Engine.Timing;
 using Cubefall.Game;
@@ -135,7 +134,9 @@ public static class App
         // The game's calendar runs on the run's own time from its start, so a replay sees the days its run saw.
         var startUtc = replay?.Header.StartUtc ?? DateTime.UtcNow;
         runtime.Clock.UtcNowSource = () => startUtc.AddSeconds(runtime.Clock.RealtimeSeconds);
-        runtime.Services.Set(new RunReport());
+        var report = new RunReport();
+        runtime.Services.Set(report);
+        runtime.Services.Set<IRunRecorder>(report);
         var origin = new RunOrigin(seed, replay?.Path);
         runtime.Services.Set(origin);
         var fingerprint = new StateFingerprint { FrameHashed = setup.FrameHashed };

@@ -1,5 +1,5 @@
 using Cubefall.Autoplay;
-using Cubefall.Engine.Scenes;
+using Cubefall.Engine;
 using Cubefall.Game;
 
 namespace Cubefall.Hosting;

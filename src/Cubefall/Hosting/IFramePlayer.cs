@@ -1,4 +1,4 @@
-using Cubefall.Engine.Scenes;
+using Cubefall.Engine;
 
 namespace Cubefall.Hosting;
 

@@ -1,5 +1,4 @@
-using Cubefall.Engine.Scenes;
-using Cubefall.Engine.Services;
+using Cubefall.Engine;
 using Cubefall.Game;
 
 namespace Cubefall.Hosting;

@@ -1,8 +1,7 @@
 using System.Text;
 using System.Text.Json;
+using Cubefall.Engine;
 using Cubefall.Engine.Logging;
-using Cubefall.Engine.Scenes;
-using Cubefall.Engine.Services;
 using Cubefall.Replays;
 
 namespace Cubefall.Hosting;

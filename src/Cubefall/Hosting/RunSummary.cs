@@ -1,6 +1,5 @@
 using System.Globalization;
-using Cubefall.Engine.Scenes;
-using Cubefall.Engine.Services;
+using Cubefall.Engine;
 
 namespace Cubefall.Hosting;
 

@@ -1,8 +1,7 @@
 using System.Diagnostics;
 using Cubefall.Ads;
 using Cubefall.Audio;
-using Cubefall.Engine.Scenes;
-using Cubefall.Engine.Services;
+using Cubefall.Engine;
 using Cubefall.Game;
 using Cubefall.Input;
 using Cubefall.Rendering;

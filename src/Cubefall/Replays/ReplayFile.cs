@@ -1,6 +1,7 @@
 using System.IO.Compression;
 using System.Security.Cryptography;
 using System.Text;
+using Cubefall.Engine.Files;
 using Cubefall.Engine.Storage;
 
 namespace Cubefall.Replays;

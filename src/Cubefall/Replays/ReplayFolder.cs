@@ -1,5 +1,5 @@
+using Cubefall.Engine.Files;
 using Cubefall.Engine.Logging;
-using Cubefall.Engine.Storage;
 
 namespace Cubefall.Replays;
 

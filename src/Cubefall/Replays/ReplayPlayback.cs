@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Text;
-using Cubefall.Engine.Scenes;
+using Cubefall.Engine;
 using Cubefall.Engine.Services;
 using Cubefall.Engine.Timing;
 using Cubefall.Hosting;

@@ -1,7 +1,8 @@
+using Cubefall.Engine;
 using Cubefall.Engine.Diagnostics;
-using Cubefall.Engine.Scenes;
 using Cubefall.Engine.Services;
 using Cubefall.Game;
+using Cubefall.Hosting;
 
 namespace Cubefall.Replays;
 

@@ -1,5 +1,5 @@
+using Cubefall.Engine;
 using Cubefall.Engine.Input;
-using Cubefall.Engine.Scenes;
 using Cubefall.Engine.Services;
 using Cubefall.Hosting;
 

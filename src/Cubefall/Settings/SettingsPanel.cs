@@ -1,6 +1,6 @@
 using System.Numerics;
+using Cubefall.Engine;
 using Cubefall.Engine.Audio;
-using Cubefall.Engine.Scenes;
 using Cubefall.Game;
 using Cubefall.Hosting;
 using Cubefall.Input;

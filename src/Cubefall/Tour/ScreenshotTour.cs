@@ -1,5 +1,4 @@
-using Cubefall.Autoplay;
-using Cubefall.Engine.Scenes;
+using Cubefall.Engine;
 using Cubefall.Engine.Timing;
 
 namespace Cubefall.Tour;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Cubefall.Autoplay;
+using Cubefall.Engine;
 using Cubefall.Engine.Physics;
 using Cubefall.Engine.Scenes;
 using Cubefall.Engine.Services;

@@ -1,6 +1,6 @@
+using Cubefall.Engine;
 using Cubefall.Engine.Audio;
 using Cubefall.Engine.Logging;
-using Cubefall.Engine.Scenes;
 using Cubefall.Engine.Storage;
 using Cubefall.Engine.Tests.Storage;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Cubefall.Engine;
 using Cubefall.Engine.Input;
 using Cubefall.Engine.Scenes;
 using Cubefall.Engine.Tests.Physics;

@@ -1,3 +1,4 @@
+using Cubefall.Engine;
 using Cubefall.Engine.Scenes;
 
 namespace Cubefall.Engine.Tests.Scenes;

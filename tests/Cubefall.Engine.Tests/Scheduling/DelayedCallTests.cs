@@ -1,3 +1,4 @@
+using Cubefall.Engine;
 using Cubefall.Engine.Scenes;
 using Cubefall.Engine.Scheduling;
 using Cubefall.Engine.Timing;

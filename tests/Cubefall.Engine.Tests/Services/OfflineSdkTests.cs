@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Cubefall.Engine.Scenes;
+using Cubefall.Engine;
 using Cubefall.Engine.Services;
 using Cubefall.Engine.Timing;
 

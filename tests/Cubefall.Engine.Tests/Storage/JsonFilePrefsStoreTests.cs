@@ -1,4 +1,5 @@
 using System.Text;
+using Cubefall.Engine.Files;
 using Cubefall.Engine.Logging;
 using Cubefall.Engine.Storage;
 

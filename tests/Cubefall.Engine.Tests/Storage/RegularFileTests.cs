@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Cubefall.Engine.Storage;
+using Cubefall.Engine.Files;
 
 namespace Cubefall.Engine.Tests.Storage;
 

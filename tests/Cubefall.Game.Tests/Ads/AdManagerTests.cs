@@ -1,3 +1,4 @@
+using Cubefall.Engine;
 using Cubefall.Engine.Scenes;
 using Cubefall.Engine.Services;
 using Cubefall.Engine.Storage;

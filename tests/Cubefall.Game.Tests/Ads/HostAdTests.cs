@@ -1,6 +1,6 @@
 using System.Numerics;
 using Cubefall.Ads;
-using Cubefall.Engine.Scenes;
+using Cubefall.Engine;
 using Cubefall.Engine.Services;
 using Cubefall.Engine.Timing;
 using Cubefall.Hosting;

@@ -1,4 +1,4 @@
-using Cubefall.Engine.Scenes;
+using Cubefall.Engine;
 using Cubefall.Engine.Services;
 using Cubefall.Engine.Storage;
 using Cubefall.Game.Tests.Support;

@@ -1,6 +1,6 @@
 using Cubefall.Audio;
+using Cubefall.Engine;
 using Cubefall.Engine.Audio;
-using Cubefall.Engine.Scenes;
 using Cubefall.Engine.Storage;
 
 namespace Cubefall.Game.Tests.Audio;

@@ -1,8 +1,10 @@
 using Cubefall.Autoplay;
+using Cubefall.Engine;
 using Cubefall.Engine.Scenes;
 using Cubefall.Engine.Services;
 using Cubefall.Engine.Storage;
 using Cubefall.Game.Tests.Support;
+using Cubefall.Hosting;
 
 namespace Cubefall.Game.Tests.Autoplay;
 
@@ -21,7 +23,7 @@ internal sealed class AutoplayGame : IDisposable
         if (skipMenu)
             prefs.SetInt("ShowMenu", 1);
         Game = new GameFixture(seed, prefs, load: false);
-        Game.Runtime.Services.Set(Report);
+        Game.Runtime.Services.Set<IRunRecorder>(Report);
         Ads = new SampleAdNetwork(ads, loadSeconds: AdLoadSeconds);
         Game.Runtime.Services.Set<IAdNetwork>(Ads);
         Game.Runtime.Scenes.LoadSceneNow(GameScenes.GameSceneName);

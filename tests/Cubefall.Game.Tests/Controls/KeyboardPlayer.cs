@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cubefall.Engine;
 using Cubefall.Game.Tests.Support;
 using Cubefall.Hosting;
 using Cubefall.Input;
@@ -20,7 +21,7 @@ internal sealed class KeyboardPlayer : IDisposable
     private PadButtons padTaps;
 
     /// <param name="beforeLoad">Runs on the runtime before the game scene loads (to install a host's services).</param>
-    public KeyboardPlayer(int seed = 1234, Action<Engine.Scenes.EngineRuntime>? beforeLoad = null)
+    public KeyboardPlayer(int seed = 1234, Action<Engine.EngineRuntime>? beforeLoad = null)
     {
         Game = new GameFixture(seed, load: beforeLoad is null);
         if (beforeLoad is null)

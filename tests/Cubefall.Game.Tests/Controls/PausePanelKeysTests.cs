@@ -1,4 +1,4 @@
-using Cubefall.Engine.Scenes;
+using Cubefall.Engine;
 using Cubefall.Hosting;
 using Cubefall.Input;
 using Raylib_cs;

@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Cubefall.Ads;
+using Cubefall.Engine;
 using Cubefall.Engine.Services;
 using Cubefall.Hosting;
 using Cubefall.UI;
@@ -56,7 +57,7 @@ public partial class OneTypefaceTests
     {
         var viewport = Viewport.ForWindow(540, 960);
         var painter = new AdPainter();
-        using var runtime = new Engine.Scenes.EngineRuntime();
+        using var runtime = new Engine.EngineRuntime();
         var items = screen switch
         {
             "pause" => PausePanel.Standard(runtime).Items(viewport),

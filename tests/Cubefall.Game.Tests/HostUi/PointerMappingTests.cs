@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cubefall.Engine;
 using Cubefall.Engine.Input;
 using Cubefall.Engine.Scenes;
 using Cubefall.Engine.UI;

@@ -1,4 +1,5 @@
 using Cubefall.Ads;
+using Cubefall.Engine;
 using Cubefall.Engine.Rendering;
 using Cubefall.Engine.Services;
 using Cubefall.Engine.UI;
@@ -42,7 +43,7 @@ public class TextContrastTests
             }
             screens.Add((screenName, Snapshot(scene)));
         }
-        using (var runtime = new Engine.Scenes.EngineRuntime())
+        using (var runtime = new Engine.EngineRuntime())
             screens.Add(("pause", PausePanel.Standard(runtime).Items(Window).ToList()));
         var ads = new AdPainter();
         screens.Add(("banner", ads.BannerItems(AdLayout.Banner(Window, new BannerSize(320, 50), BannerPosition.Bottom), new BannerSize(320, 50)).ToList()));
@@ -91,7 +92,7 @@ public class TextContrastTests
         // Fever, once its night has fully come in.
         scene.InFrame(() => FeverModeControl.Instance.DoReadyToShoot());
         scene.StepSeconds(1.5f);
-        AddSky(worlds, "fever", Engine.Scenes.EngineRuntime.Current.Scenes.activeScene.Objects.Select(o => o.GetComponent<Camera>()).OfType<Camera>().First().backgroundColor);
+        AddSky(worlds, "fever", Engine.EngineRuntime.Current.Scenes.activeScene.Objects.Select(o => o.GetComponent<Camera>()).OfType<Camera>().First().backgroundColor);
         var water = background.WaterMaterial!;
         worlds.Add(("fever water", water.color));
         worlds.Add(("fever water rim", water.GetColor(Material.FresnelColorProperty)));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cubefall.Engine;
 using Cubefall.Engine.Rendering;
 using Cubefall.Engine.Scenes;
 using Cubefall.Engine.UI;

@@ -1,6 +1,6 @@
 using System.Text.Json;
+using Cubefall.Engine;
 using Cubefall.Engine.Scenes;
-using Cubefall.Engine.Services;
 using Cubefall.Hosting;
 
 namespace Cubefall.Game.Tests.Hosting;

@@ -1,4 +1,5 @@
 using Cubefall.Ads;
+using Cubefall.Engine;
 using Cubefall.Engine.Services;
 using Cubefall.Game.Tests.Support;
 using Cubefall.Tour;
@@ -59,7 +60,7 @@ public class ScreenshotTourTests
         Assert.True(busyPopups >= 8, $"the busy moment showed {busyPopups} pop-ups");
     }
 
-    private static string Describe(Engine.Scenes.EngineRuntime runtime, ScreenshotTour tour, SampleAdNetwork ads)
+    private static string Describe(Engine.EngineRuntime runtime, ScreenshotTour tour, SampleAdNetwork ads)
     {
         var game = runtime.Instances.Get<GameManager>()!;
         var text = $"{runtime.Navigator.CurrentScreen} {game.currentState} level {game.currentLevel}";

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
-using Cubefall.Engine.Scenes;
+using Cubefall.Engine;
 using Cubefall.Hosting;
 
 namespace Cubefall.Game.Tests.Reliability;

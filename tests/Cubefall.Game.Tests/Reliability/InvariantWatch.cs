@@ -1,6 +1,6 @@
+using Cubefall.Engine;
 using Cubefall.Engine.Input;
 using Cubefall.Engine.Logging;
-using Cubefall.Engine.Scenes;
 
 namespace Cubefall.Game.Tests.Reliability;
 

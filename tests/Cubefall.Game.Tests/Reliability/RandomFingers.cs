@@ -1,5 +1,5 @@
 using System.Numerics;
-using Cubefall.Engine.Scenes;
+using Cubefall.Engine;
 using Cubefall.Engine.UI;
 
 namespace Cubefall.Game.Tests.Reliability;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Cubefall.Engine;
 using Cubefall.Engine.Scenes;
 using Cubefall.Engine.Storage;
 using Cubefall.Game.Tests.Support;

@@ -1,3 +1,4 @@
+using Cubefall.Engine.Files;
 using Cubefall.Engine.Logging;
 using Cubefall.Engine.Storage;
 using Xunit.Abstractions;
@@ -226,7 +227,7 @@ public class SettingsFaultTests
         Assert.Equal(0, log.ErrorCount);
         Assert.Equal(saved[^1], left.GetInt(StoredKeys.CurrentLevel));
         Assert.Equal(store.GetString("Notes"), left.GetString("Notes"));
-        Assert.Empty(Directory.GetFiles(folder.Data, "*" + Engine.Storage.DurableFile.TemporaryMarker + "*"));
+        Assert.Empty(Directory.GetFiles(folder.Data, "*" + Engine.Files.DurableFile.TemporaryMarker + "*"));
         // Every event line that made it into the event files is a whole line.
         foreach (var events in Directory.GetFiles(folder.Data, "*.jsonl"))
         {

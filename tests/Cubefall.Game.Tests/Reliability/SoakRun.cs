@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Cubefall.Ads;
+using Cubefall.Engine;
 using Cubefall.Engine.Logging;
 using Cubefall.Engine.Physics;
 using Cubefall.Engine.Scenes;
-using Cubefall.Engine.Services;
 using Cubefall.Engine.Storage;
 using Cubefall.Hosting;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Cubefall.Ads;
+using Cubefall.Engine.Files;
 using Cubefall.Engine.Logging;
 using Cubefall.Engine.Storage;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
+using Cubefall.Engine;
 using Cubefall.Engine.Input;
-using Cubefall.Engine.Scenes;
 using Cubefall.Engine.Services;
 using Cubefall.Hosting;
 using Cubefall.Input;

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Cubefall.Engine;
 using Cubefall.Engine.Audio;
 using Cubefall.Engine.Logging;
-using Cubefall.Engine.Scenes;
 using Cubefall.Engine.Storage;
 using Cubefall.Game.Tests.Controls;
 using Cubefall.Hosting;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cubefall.Engine;
 using Cubefall.Engine.Physics;
 using Cubefall.Engine.Scenes;
 using Cubefall.Engine.Timing;

@@ -1,6 +1,7 @@
 using Cubefall.Engine.Physics;
 using Cubefall.Engine.Scenes;
 using Cubefall.Engine.Services;
+using Cubefall.Hosting;
 
 namespace Cubefall.Game.Tests.UI;
 
@@ -12,7 +13,7 @@ public class ScenarioTests
     {
         using var scene = new UiScene(showMenu: 1);
         var report = new RunReport();
-        scene.Game.Runtime.Services.Set(report);
+        scene.Game.Runtime.Services.Set<IRunRecorder>(report);
         PlayThroughCountDown(scene);
         Score(scene, 40);
         WinAndMoveOn(scene);

@@ -1,4 +1,4 @@
-namespace Cubefall.Engine.Storage;
+namespace Cubefall.Engine.Files;
 
 /// <summary>A path the game keeps a file at names a pipe, a device, a socket or a folder instead.</summary>
 public sealed class NotARegularFileException : IOException

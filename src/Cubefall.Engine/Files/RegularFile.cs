@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
 
-namespace Cubefall.Engine.Storage;
+namespace Cubefall.Engine.Files;
 
 /// <summary>
 /// Opens the files of the data folder so that nothing in a file's place can stop the game. A plain open of a

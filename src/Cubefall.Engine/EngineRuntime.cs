@@ -2,6 +2,7 @@ using Cubefall.Engine.Audio;
 using Cubefall.Engine.Input;
 using Cubefall.Engine.Logging;
 using Cubefall.Engine.Physics;
+using Cubefall.Engine.Scenes;
 using Cubefall.Engine.Scheduling;
 using Cubefall.Engine.Services;
 using Cubefall.Engine.Storage;
@@ -9,7 +10,7 @@ using Cubefall.Engine.Timing;
 using Cubefall.Engine.Tweens;
 using Cubefall.Engine.UI;
 
-namespace Cubefall.Engine.Scenes;
+namespace Cubefall.Engine;
 
 /// <summary>
 /// All run-time state of the engine: scenes, clock, physics, tweens, delayed calls, input, sound, settings,

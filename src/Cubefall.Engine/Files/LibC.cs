@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Cubefall.Engine.Storage;
+namespace Cubefall.Engine.Files;
 
 /// <summary>
 /// The few Linux calls that .NET does not offer: opening without waiting (a pipe nobody writes to would hold a

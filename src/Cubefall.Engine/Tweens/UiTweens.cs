@@ -1,7 +1,7 @@
 using Cubefall.Engine.Rendering;
-using Cubefall.Engine.Tweens;
+using Cubefall.Engine.UI;
 
-namespace Cubefall.Engine.UI;
+namespace Cubefall.Engine.Tweens;
 
 /// <summary>
 /// Tweens of UI elements on scaled game time. Each tween's target is the element itself, so

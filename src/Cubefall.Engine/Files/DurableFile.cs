@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Cubefall.Engine.Storage;
+namespace Cubefall.Engine.Files;
 
 /// <summary>
 /// Replaces a file so that a crash at any moment leaves either the old or the new content, never a mix:

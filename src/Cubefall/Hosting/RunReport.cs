@@ -1,10 +1,13 @@
-namespace Cubefall.Engine.Services;
+using Cubefall.Game;
+
+namespace Cubefall.Hosting;
 
 /// <summary>
-/// Counts of one run that the host writes to its exit report. The host registers it as a service; game code
-/// that knows of a won level, a game over, a continue or the score records it here.
+/// Counts of one run that the host writes to its exit report. The host registers it as a service, also as the
+/// game's <see cref="IRunRecorder"/>, so game code that knows of a won level, a game over, a continue or the
+/// score records it here.
 /// </summary>
-public sealed class RunReport
+public sealed class RunReport : IRunRecorder
 {
     public int LevelsWon { get; private set; }
 
