@@ -10,6 +10,16 @@ using Cubefall.Engine.Timing;
 using Cubefall.Engine.Tweens;
 using Cubefall.Engine.UI;
 
+// The engine's folders stand in layers; each uses only the layers below it:
+//   Tweens                                         animate objects, materials and UI elements
+//   Audio, UI                                      sound over the settings; canvases, buttons and sliders
+//   Rendering, Services, Storage                   meshes and particles; ads and analytics; settings
+//   Input, Logging, Physics                        touches and screen; the log; bodies and contacts over Jitter2
+//   Scenes, Timing, Scheduling, Files, Diagnostics objects and components; clock and random numbers;
+//                                                  delayed calls; safe file opening and atomic writes; state hashes
+// This runtime, at the engine's root, holds one of each; a folder reaches back to it only for the current
+// runtime of its thread (or the one handed to it).
+
 namespace Cubefall.Engine;
 
 /// <summary>

@@ -1,3 +1,4 @@
+using System.Linq;
 using Microsoft.CodeAnalysis;
 
 namespace Cubefall.Generators;
@@ -5,12 +6,15 @@ namespace Cubefall.Generators;
 /// <summary>The engine's types the generator looks for; a compilation without the engine gets nothing.</summary>
 internal sealed class EngineSymbols
 {
-    private EngineSymbols(INamedTypeSymbol component, INamedTypeSymbol engineObject, INamedTypeSymbol? serializeField, INamedTypeSymbol list)
+    private EngineSymbols(INamedTypeSymbol component, INamedTypeSymbol engineObject, INamedTypeSymbol? serializeField, INamedTypeSymbol list, Compilation compilation)
     {
         Component = component;
         EngineObject = engineObject;
         SerializeField = serializeField;
         List = list;
+        CollisionEnterHandler = compilation.GetTypeByMetadataName("Cubefall.Engine.Physics.ICollisionEnterHandler");
+        CollisionExitHandler = compilation.GetTypeByMetadataName("Cubefall.Engine.Physics.ICollisionExitHandler");
+        TriggerEnterHandler = compilation.GetTypeByMetadataName("Cubefall.Engine.Physics.ITriggerEnterHandler");
     }
 
     public INamedTypeSymbol Component { get; }
@@ -21,6 +25,15 @@ internal sealed class EngineSymbols
 
     public INamedTypeSymbol List { get; }
 
+    public INamedTypeSymbol? CollisionEnterHandler { get; }
+
+    public INamedTypeSymbol? CollisionExitHandler { get; }
+
+    public INamedTypeSymbol? TriggerEnterHandler { get; }
+
+    public bool Implements(INamedTypeSymbol type, INamedTypeSymbol? handler)
+        => handler is not null && type.AllInterfaces.Contains(handler, SymbolEqualityComparer.Default);
+
     public static EngineSymbols? Find(Compilation compilation)
     {
         var component = compilation.GetTypeByMetadataName("Cubefall.Engine.Scenes.Component");
@@ -28,7 +41,7 @@ internal sealed class EngineSymbols
         var list = compilation.GetTypeByMetadataName("System.Collections.Generic.List`1");
         if (component is null || engineObject is null || list is null)
             return null;
-        return new EngineSymbols(component, engineObject, compilation.GetTypeByMetadataName("Cubefall.Engine.Scenes.SerializeFieldAttribute"), list);
+        return new EngineSymbols(component, engineObject, compilation.GetTypeByMetadataName("Cubefall.Engine.Scenes.SerializeFieldAttribute"), list, compilation);
     }
 
     public bool IsEngineObject(ITypeSymbol type)

@@ -89,13 +89,17 @@ internal sealed class RegistryWriter
                 {
                     ("Update", 0) => 1,
                     ("LateUpdate", 0) => 2,
-                    ("OnCollisionEnter", 1) => 4,
-                    ("OnCollisionExit", 1) => 8,
-                    ("OnTriggerEnter", 1) => 16,
                     _ => 0,
                 };
             }
         }
+        // The physics callbacks come with the handler interfaces of the physics folder.
+        if (engine.Implements(type, engine.CollisionEnterHandler))
+            flags |= 4;
+        if (engine.Implements(type, engine.CollisionExitHandler))
+            flags |= 8;
+        if (engine.Implements(type, engine.TriggerEnterHandler))
+            flags |= 16;
         return flags;
     }
 

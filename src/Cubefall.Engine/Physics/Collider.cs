@@ -129,6 +129,8 @@ public abstract class Collider : Component
 
     internal override void LeftPool() => Holder?.World.ForgetParked(this);
 
+    internal override bool PooledOnlyWhenOn => true;
+
     protected internal override void CopyFrom(Component original, CloneMap map)
     {
         base.CopyFrom(original, map);

@@ -126,13 +126,13 @@ public sealed partial class PhysicsWorld
                 switch (kind)
                 {
                     case ComponentCallbacks.CollisionEnter:
-                        component.OnCollisionEnter(collision!);
+                        ((ICollisionEnterHandler)component).OnCollisionEnter(collision!);
                         break;
                     case ComponentCallbacks.CollisionExit:
-                        component.OnCollisionExit(collision!);
+                        ((ICollisionExitHandler)component).OnCollisionExit(collision!);
                         break;
                     case ComponentCallbacks.TriggerEnter:
-                        component.OnTriggerEnter(other!);
+                        ((ITriggerEnterHandler)component).OnTriggerEnter(other!);
                         break;
                 }
             }

@@ -258,6 +258,8 @@ public sealed class Rigidbody : Component
 
     internal override void LeftPool() => Body?.World.ForgetParked(this);
 
+    internal override bool PooledOnlyWhenOn => true;
+
     protected internal override void CopyFrom(Component original, CloneMap map)
     {
         base.CopyFrom(original, map);

@@ -86,6 +86,12 @@ public abstract class Component : EngineObject
     {
     }
 
+    /// <summary>
+    /// True for a component parked with its pooled copy only while it is on (a physics body or collider): switched
+    /// off, or on an inactive object, it would not come back with the copy, so the copy is not pooled.
+    /// </summary>
+    internal virtual bool PooledOnlyWhenOn => false;
+
     public T? GetComponent<T>() where T : class => owner?.GetComponent<T>();
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => owner?.GetComponentInChildren<T>(includeInactive);
@@ -115,18 +121,6 @@ public abstract class Component : EngineObject
     }
 
     protected internal virtual void OnDestroy()
-    {
-    }
-
-    protected internal virtual void OnCollisionEnter(Physics.Collision collision)
-    {
-    }
-
-    protected internal virtual void OnCollisionExit(Physics.Collision collision)
-    {
-    }
-
-    protected internal virtual void OnTriggerEnter(Physics.Collider other)
     {
     }
 

@@ -1,6 +1,9 @@
 namespace Cubefall.Engine.Scenes;
 
-/// <summary>The per-frame and physics callbacks a component type overrides, so the engine skips the empty ones.</summary>
+/// <summary>
+/// The per-frame callbacks a component type overrides and the physics handlers it implements, so the engine skips
+/// the empty ones.
+/// </summary>
 [Flags]
 public enum ComponentCallbacks
 {

@@ -1,5 +1,3 @@
-using Cubefall.Engine.Physics;
-
 namespace Cubefall.Engine.Scenes;
 
 /// <summary>
@@ -60,7 +58,7 @@ internal sealed class TemplatePool
                 continue;
             if (!component.Described.CanReset)
                 return false;
-            if (component is Rigidbody or Collider && (!component.enabled || !node.activeSelf))
+            if (component.PooledOnlyWhenOn && (!component.enabled || !node.activeSelf))
                 return false;
         }
         for (var i = 0; i < node.transform.childCount; i++)

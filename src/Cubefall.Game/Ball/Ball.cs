@@ -4,7 +4,7 @@ namespace Cubefall.Game;
 /// A shot ball, normal or fever. It pushes itself down the lane once, charges the fever gauge through its
 /// contacts with cubes, blasts once while fever is on, and removes itself when it has fallen or come to rest.
 /// </summary>
-public sealed class Ball : Component
+public sealed class Ball : Component, ICollisionEnterHandler, ICollisionExitHandler
 {
     public enum BallState
     {
@@ -119,7 +119,7 @@ public sealed class Ball : Component
             Destroy(gameObject);
     }
 
-    protected override void OnCollisionEnter(Collision collision)
+    public void OnCollisionEnter(Collision collision)
     {
         var other = collision.gameObject;
         if (FeverModeControl.Instance.currentState == FeverModeControl.State.Fever)
@@ -138,7 +138,7 @@ public sealed class Ball : Component
     }
 
     // Rubbing along a cube charges when the contact ends, so a ball rolling over a row charges once per cube.
-    protected override void OnCollisionExit(Collision collision)
+    public void OnCollisionExit(Collision collision)
     {
         if (FeverModeControl.Instance.currentState != FeverModeControl.State.Fever
             && IsSubLevelCube(collision.gameObject) && IsPlaying())

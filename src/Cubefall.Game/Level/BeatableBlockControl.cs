@@ -4,7 +4,7 @@ namespace Cubefall.Game;
 /// The destructible block: it takes a number of ball hits, flashing and sending out a hit effect each time,
 /// and breaks when its health runs out; while the fever ball is in flight it breaks at the first ball's touch.
 /// </summary>
-public sealed class BeatableBlockControl : Component
+public sealed class BeatableBlockControl : Component, ICollisionEnterHandler
 {
     public const float FlashSeconds = 0.5f;
 
@@ -28,7 +28,7 @@ public sealed class BeatableBlockControl : Component
     }
 
     // The fever ball is tagged apart and does not count here: it ploughs on through the block.
-    protected override void OnCollisionEnter(Collision collision)
+    public void OnCollisionEnter(Collision collision)
     {
         var ball = collision.gameObject;
         if (!ball.CompareTag(GameTags.Ball))

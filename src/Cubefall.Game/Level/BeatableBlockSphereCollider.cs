@@ -1,11 +1,11 @@
 namespace Cubefall.Game;
 
 /// <summary>The destructible block's trigger volume: while the fever ball is in flight a ball entering it makes the block light.</summary>
-public sealed class BeatableBlockSphereCollider : Component
+public sealed class BeatableBlockSphereCollider : Component, ITriggerEnterHandler
 {
     public Rigidbody? myRigidBody;
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (myRigidBody is null || !other.gameObject.CompareTag(GameTags.Ball))
             return;

@@ -4,11 +4,11 @@ namespace Cubefall.Game;
 /// The kill zone below the grounds: every sub-level cube or destructible block that falls in is destroyed,
 /// counted and scored, whatever the state of the run.
 /// </summary>
-public sealed class DestroyZoneControl : Component
+public sealed class DestroyZoneControl : Component, ITriggerEnterHandler
 {
     public const string FallSound = "CubeFall";
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         var block = other.gameObject;
         // A block with several colliders enters once per collider; it is counted only the first time.

@@ -1,9 +1,9 @@
 namespace Cubefall.Game;
 
 /// <summary>The game-over zone: a cube still tagged "Cube" that reaches it during play ends the run.</summary>
-public sealed class GameOverZoneManager : Component
+public sealed class GameOverZoneManager : Component, ITriggerEnterHandler
 {
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (!other.gameObject.CompareTag(GameTags.Cube) || GameManager.Instance.currentState != GameManager.State.Playing)
             return;

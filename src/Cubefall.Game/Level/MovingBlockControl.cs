@@ -4,7 +4,7 @@ namespace Cubefall.Game;
 /// The moving obstacle at the head of every row. A normal ball that hits it ends the run with a short slow
 /// motion; while it is a trigger the fever ball passing into it blows it apart.
 /// </summary>
-public sealed class MovingBlockControl : Component
+public sealed class MovingBlockControl : Component, ICollisionEnterHandler, ITriggerEnterHandler
 {
     public const string MovingTag = GameTags.Moving;
     public const string LoseSound = "GameLose";
@@ -35,7 +35,7 @@ public sealed class MovingBlockControl : Component
     }
 
     // Any ball tagged "Ball" ends the run, whatever the state; the fever ball is tagged apart and changes nothing.
-    protected override void OnCollisionEnter(Collision collision)
+    public void OnCollisionEnter(Collision collision)
     {
         var ball = collision.gameObject;
         if (!ball.CompareTag(GameTags.Ball))
@@ -69,7 +69,7 @@ public sealed class MovingBlockControl : Component
         }
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         var own = GetComponent<Collider>();
         if (own is null || !own.isTrigger)

@@ -5,7 +5,7 @@ using Cubefall.Engine.Timing;
 namespace Cubefall.Engine.Tests.Physics;
 
 /// <summary>Writes down every physics callback its object receives, with the frame it came in.</summary>
-public sealed class ContactLog : Component
+public sealed class ContactLog : Component, ICollisionEnterHandler, ICollisionExitHandler, ITriggerEnterHandler
 {
     public List<(int frame, string other, ContactPoint[] contacts)> Enters { get; } = new();
 
@@ -22,14 +22,14 @@ public sealed class ContactLog : Component
 
     public int TriggersWith(string other) => Triggers.Count(e => e.other == other);
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    public void OnCollisionEnter(Collision collision)
     {
         // The world hands the same contact arrays to every callback: what is kept is copied.
         Enters.Add((Time.frameCount, collision.gameObject.name, collision.contacts.ToArray()));
         OnEnter?.Invoke(collision);
     }
 
-    protected internal override void OnCollisionExit(Collision collision) => Exits.Add((Time.frameCount, collision.gameObject.name));
+    public void OnCollisionExit(Collision collision) => Exits.Add((Time.frameCount, collision.gameObject.name));
 
-    protected internal override void OnTriggerEnter(Collider other) => Triggers.Add((Time.frameCount, other.gameObject.name));
+    public void OnTriggerEnter(Collider other) => Triggers.Add((Time.frameCount, other.gameObject.name));
 }

@@ -28,11 +28,11 @@ internal static class Contacts
     }
 
     public static void Begin(Component receiver, GameObject other, params Vector3[] points)
-        => receiver.OnCollisionEnter(With(other, points));
+        => ((ICollisionEnterHandler)receiver).OnCollisionEnter(With(other, points));
 
     public static void End(Component receiver, GameObject other)
-        => receiver.OnCollisionExit(With(other));
+        => ((ICollisionExitHandler)receiver).OnCollisionExit(With(other));
 
     public static void Enter(Component receiver, GameObject other)
-        => receiver.OnTriggerEnter(other.GetComponent<Collider>()!);
+        => ((ITriggerEnterHandler)receiver).OnTriggerEnter(other.GetComponent<Collider>()!);
 }
