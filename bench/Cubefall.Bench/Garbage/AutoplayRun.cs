@@ -4,6 +4,8 @@ using Cubefall.Engine;
 using Cubefall.Engine.Storage;
 using Cubefall.Engine.Timing;
 using Cubefall.Game;
+using Cubefall.Game.Flow;
+using Cubefall.Game.SceneBuilding;
 using Cubefall.Hosting;
 
 namespace Cubefall.Bench.Garbage;

@@ -5,6 +5,12 @@ using Cubefall.Engine.Scenes;
 using Cubefall.Engine.Storage;
 using Cubefall.Engine.Timing;
 using Cubefall.Game;
+using Cubefall.Game.Balls;
+using Cubefall.Game.FeverMode;
+using Cubefall.Game.Flow;
+using Cubefall.Game.Level;
+using Cubefall.Game.SceneBuilding;
+using Cubefall.Game.UI;
 
 namespace Cubefall.Bench.Heavy;
 

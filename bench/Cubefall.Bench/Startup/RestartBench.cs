@@ -6,6 +6,8 @@ using Cubefall.Engine;
 using Cubefall.Engine.Storage;
 using Cubefall.Engine.Timing;
 using Cubefall.Game;
+using Cubefall.Game.Flow;
+using Cubefall.Game.SceneBuilding;
 
 namespace Cubefall.Bench.Startup;
 

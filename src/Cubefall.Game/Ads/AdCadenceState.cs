@@ -1,4 +1,4 @@
-namespace Cubefall.Game;
+namespace Cubefall.Game.Ads;
 
 /// <summary>
 /// The interstitial request count. It belongs to the application run, not to a scene, so it lives in the

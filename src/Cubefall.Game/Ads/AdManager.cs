@@ -1,6 +1,6 @@
 using Cubefall.Engine.Services;
 
-namespace Cubefall.Game;
+namespace Cubefall.Game.Ads;
 
 /// <summary>
 /// The game's only contact with the ad network: the bottom banner, an interstitial kept loaded and shown on

@@ -1,4 +1,4 @@
-namespace Cubefall.Game;
+namespace Cubefall.Game.Ads;
 
 /// <summary>
 /// Where the latest request for one kind of ad stands, so that its start and done callbacks run at most once

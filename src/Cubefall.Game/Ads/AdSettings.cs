@@ -1,6 +1,6 @@
 using Cubefall.Engine.Services;
 
-namespace Cubefall.Game;
+namespace Cubefall.Game.Ads;
 
 /// <summary>
 /// How the game sets up the ad network: the application key (a setting, so a build can carry another key

@@ -1,6 +1,6 @@
 using Cubefall.Engine.Services;
 
-namespace Cubefall.Game;
+namespace Cubefall.Game.Ads;
 
 /// <summary>A one-call banner for scene controls: load the standard banner at the bottom and display it.</summary>
 public sealed class ShowBanner : Component

@@ -1,4 +1,4 @@
-namespace Cubefall.Game;
+namespace Cubefall.Game.Analytics;
 
 /// <summary>The one-time app events sent to the social network.</summary>
 public static class AppEventNames

@@ -1,6 +1,6 @@
 using Cubefall.Engine.Services;
 
-namespace Cubefall.Game;
+namespace Cubefall.Game.Analytics;
 
 /// <summary>Starts the social-network SDK when it starts, and notes in the log when the SDK is ready.</summary>
 public sealed class InitFacebook : Component

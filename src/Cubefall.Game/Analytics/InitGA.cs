@@ -1,6 +1,6 @@
 using Cubefall.Engine.Services;
 
-namespace Cubefall.Game;
+namespace Cubefall.Game.Analytics;
 
 /// <summary>Starts the game-analytics SDK when it is created.</summary>
 public sealed class InitGA : Component

@@ -1,6 +1,7 @@
 using Cubefall.Engine.Services;
+using Cubefall.Game.Settings;
 
-namespace Cubefall.Game;
+namespace Cubefall.Game.Analytics;
 
 /// <summary>
 /// Marks the first launch and, on a later launch, sends the 3-day and 7-day retention events once the social

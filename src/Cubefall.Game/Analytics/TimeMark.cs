@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Cubefall.Game;
+namespace Cubefall.Game.Analytics;
 
 /// <summary>
 /// The first-launch time mark: UTC ticks (100 ns since 0001-01-01) as plain decimal digits. A mark that

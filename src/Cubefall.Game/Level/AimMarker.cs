@@ -1,4 +1,4 @@
-namespace Cubefall.Game;
+namespace Cubefall.Game.Level;
 
 /// <summary>
 /// The disc on the ground that shows where balls go. It hangs under the ball indicator, so it steps back and

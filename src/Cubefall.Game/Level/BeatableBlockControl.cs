@@ -1,4 +1,7 @@
-namespace Cubefall.Game;
+using Cubefall.Game.FeverMode;
+using Cubefall.Game.Flow;
+
+namespace Cubefall.Game.Level;
 
 /// <summary>
 /// The destructible block: it takes a number of ball hits, flashing and sending out a hit effect each time,

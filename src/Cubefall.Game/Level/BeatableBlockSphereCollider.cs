@@ -1,4 +1,7 @@
-namespace Cubefall.Game;
+using Cubefall.Game.FeverMode;
+using Cubefall.Game.Flow;
+
+namespace Cubefall.Game.Level;
 
 /// <summary>The destructible block's trigger volume: while the fever ball is in flight a ball entering it makes the block light.</summary>
 public sealed class BeatableBlockSphereCollider : Component, ITriggerEnterHandler

@@ -1,4 +1,4 @@
-namespace Cubefall.Game;
+namespace Cubefall.Game.Level;
 
 /// <summary>Sits on the root of every block template: how long the block is along the lane, in thickness units.</summary>
 public sealed class BlockData : Component

@@ -1,4 +1,8 @@
-namespace Cubefall.Game;
+using Cubefall.Game.Balls;
+using Cubefall.Game.Flow;
+using Cubefall.Game.UI;
+
+namespace Cubefall.Game.Level;
 
 /// <summary>
 /// The kill zone below the grounds: every sub-level cube or destructible block that falls in is destroyed,

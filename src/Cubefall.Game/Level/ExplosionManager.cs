@@ -1,4 +1,4 @@
-namespace Cubefall.Game;
+namespace Cubefall.Game.Level;
 
 /// <summary>Frees, blasts and spins the pieces of an obstacle that the fever ball blew apart.</summary>
 public sealed class ExplosionManager : Component

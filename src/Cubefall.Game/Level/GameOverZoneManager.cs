@@ -1,4 +1,7 @@
-namespace Cubefall.Game;
+using Cubefall.Game.Flow;
+using Cubefall.Game.UI;
+
+namespace Cubefall.Game.Level;
 
 /// <summary>The game-over zone: a cube still tagged "Cube" that reaches it during play ends the run.</summary>
 public sealed class GameOverZoneManager : Component, ITriggerEnterHandler

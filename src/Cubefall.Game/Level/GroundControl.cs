@@ -1,4 +1,7 @@
-namespace Cubefall.Game;
+using Cubefall.Game.FeverMode;
+using Cubefall.Game.Flow;
+
+namespace Cubefall.Game.Level;
 
 /// <summary>
 /// One ground of the level: tags and freezes the cubes its generator built, hides itself until its sub-level

@@ -1,4 +1,4 @@
-namespace Cubefall.Game;
+namespace Cubefall.Game.Level;
 
 /// <summary>
 /// Fills its ground with one random row of blocks when the scene loads: a moving obstacle first, then normal

@@ -1,4 +1,10 @@
-namespace Cubefall.Game;
+using Cubefall.Game.Balls;
+using Cubefall.Game.FeverMode;
+using Cubefall.Game.Flow;
+using Cubefall.Game.Settings;
+using Cubefall.Game.UI;
+
+namespace Cubefall.Game.Level;
 
 /// <summary>
 /// The moving obstacle at the head of every row. A normal ball that hits it ends the run with a short slow

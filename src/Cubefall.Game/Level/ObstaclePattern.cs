@@ -1,4 +1,6 @@
-namespace Cubefall.Game;
+using Cubefall.Game.Settings;
+
+namespace Cubefall.Game.Level;
 
 /// <summary>
 /// Paints an obstacle's pieces: red and white bands, or, when the player asks for high-contrast obstacles, a

@@ -1,4 +1,7 @@
-namespace Cubefall.Game;
+using Cubefall.Game.Flow;
+using Cubefall.Game.SceneBuilding;
+
+namespace Cubefall.Game.Level;
 
 /// <summary>
 /// Runs the obstacle's swing only while the run is in play. At every start of play (the countdown's end, a

@@ -1,4 +1,6 @@
-namespace Cubefall.Game;
+using Cubefall.Game.Flow;
+
+namespace Cubefall.Game.Level;
 
 /// <summary>
 /// Tips off a cube or destructible block that comes to rest on the obstacle's top. No ball flies that high and

@@ -1,4 +1,6 @@
-namespace Cubefall.Game;
+using Cubefall.Game.Flow;
+
+namespace Cubefall.Game.Level;
 
 /// <summary>In control mode Mode1, swings the spawn point from side to side across the lane without end.</summary>
 public sealed class SpawnPointControl : Component

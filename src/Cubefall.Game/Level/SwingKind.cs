@@ -1,4 +1,4 @@
-namespace Cubefall.Game;
+namespace Cubefall.Game.Level;
 
 /// <summary>The ways the obstacle crosses the lane.</summary>
 public enum SwingKind

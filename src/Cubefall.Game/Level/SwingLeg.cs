@@ -1,4 +1,4 @@
-namespace Cubefall.Game;
+namespace Cubefall.Game.Level;
 
 /// <summary>One move of a swing: from one place across the lane to another (the same place for a wait), eased at both ends.</summary>
 public readonly record struct SwingLeg(float From, float To, float Seconds)

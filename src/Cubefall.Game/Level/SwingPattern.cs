@@ -1,4 +1,4 @@
-namespace Cubefall.Game;
+namespace Cubefall.Game.Level;
 
 /// <summary>
 /// How the obstacle moves across the lane, as x from the row's centre line at any time of play. When play

@@ -1,4 +1,4 @@
-namespace Cubefall.Game;
+namespace Cubefall.Game.Level;
 
 /// <summary>
 /// The random spin given to pieces flung by a blast: each axis is either still or turned hard one way. A sign is

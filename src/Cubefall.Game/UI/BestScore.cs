@@ -1,4 +1,6 @@
-namespace Cubefall.Game;
+using Cubefall.Game.Settings;
+
+namespace Cubefall.Game.UI;
 
 /// <summary>The best score of any run, kept in the stored settings; the end screens show it and offer it a new one.</summary>
 public static class BestScore

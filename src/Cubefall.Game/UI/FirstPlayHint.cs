@@ -1,6 +1,9 @@
 using Cubefall.Engine.UI;
+using Cubefall.Game.Flow;
+using Cubefall.Game.Level;
+using Cubefall.Game.Settings;
 
-namespace Cubefall.Game;
+namespace Cubefall.Game.UI;
 
 /// <summary>
 /// The hint for new players, shown in play until the player has cleared a ground once. First a hand presses

@@ -1,6 +1,6 @@
 using Cubefall.Engine.UI;
 
-namespace Cubefall.Game;
+namespace Cubefall.Game.UI;
 
 /// <summary>
 /// A score pop-up: it pops out of nothing, rises quickly and then slower, and fades to transparent in its own colour,

@@ -1,7 +1,8 @@
 using System.Globalization;
 using Cubefall.Engine.UI;
+using Cubefall.Game.Flow;
 
-namespace Cubefall.Game;
+namespace Cubefall.Game.UI;
 
 /// <summary>
 /// A game-over screen's numbers, written when it comes up: the run's score, the best score (which it may just

@@ -1,6 +1,6 @@
 using Cubefall.Engine.UI;
 
-namespace Cubefall.Game;
+namespace Cubefall.Game.UI;
 
 /// <summary>
 /// The "Go!" that follows the countdown's last digit. Play is already on when it shows: it pops up over the

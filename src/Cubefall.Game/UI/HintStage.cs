@@ -1,4 +1,4 @@
-namespace Cubefall.Game;
+namespace Cubefall.Game.UI;
 
 /// <summary>Where the hint for new players stands in a run.</summary>
 public enum HintStage

@@ -1,7 +1,8 @@
 using System.Globalization;
 using Cubefall.Engine.UI;
+using Cubefall.Game.Flow;
 
-namespace Cubefall.Game;
+namespace Cubefall.Game.UI;
 
 /// <summary>Writes the level number into a label when its screen comes up ("Level 7").</summary>
 public sealed class LevelCaption : Component

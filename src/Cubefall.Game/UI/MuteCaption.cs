@@ -1,6 +1,6 @@
 using Cubefall.Engine.UI;
 
-namespace Cubefall.Game;
+namespace Cubefall.Game.UI;
 
 /// <summary>Shows the stored mute switch on its button, whichever way it was last turned (the button or the M key).</summary>
 public sealed class MuteCaption : Component

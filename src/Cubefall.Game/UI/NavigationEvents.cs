@@ -1,4 +1,4 @@
-namespace Cubefall.Game;
+namespace Cubefall.Game.UI;
 
 /// <summary>The named events the UI navigation system switches screens on.</summary>
 public static class NavigationEvents

@@ -1,4 +1,4 @@
-namespace Cubefall.Game;
+namespace Cubefall.Game.UI;
 
 /// <summary>
 /// Pops its object in whenever it is shown: from small to a little too big and back to its size, after an

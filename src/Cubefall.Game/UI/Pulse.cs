@@ -1,4 +1,6 @@
-namespace Cubefall.Game;
+using Cubefall.Game.Settings;
+
+namespace Cubefall.Game.UI;
 
 /// <summary>
 /// A gentle, endless swell that invites a tap, on real time. With reduced motion chosen in the settings it

@@ -1,4 +1,6 @@
-namespace Cubefall.Game;
+using Cubefall.Game.Settings;
+
+namespace Cubefall.Game.UI;
 
 /// <summary>
 /// Keeps the record distance, the furthest level-plus-fraction ever reached (level 4 with 30 % of its cubes gone

@@ -1,4 +1,8 @@
-namespace Cubefall.Game;
+using Cubefall.Game.FeverMode;
+using Cubefall.Game.Flow;
+using Cubefall.Game.Settings;
+
+namespace Cubefall.Game.UI;
 
 /// <summary>
 /// Keeps the running score: a fallen cube is worth 1, or 10 from the arming of the fever ball until fever ends.

@@ -1,6 +1,7 @@
 using Cubefall.Engine.UI;
+using Cubefall.Game.Flow;
 
-namespace Cubefall.Game;
+namespace Cubefall.Game.UI;
 
 /// <summary>The 3-2-1 countdown that holds the game back until play starts.</summary>
 public sealed partial class UIManager

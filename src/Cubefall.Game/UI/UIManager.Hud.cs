@@ -1,7 +1,9 @@
 using System.Globalization;
 using Cubefall.Engine.UI;
+using Cubefall.Game.Flow;
+using Cubefall.Game.Settings;
 
-namespace Cubefall.Game;
+namespace Cubefall.Game.UI;
 
 /// <summary>Level progress, record bars, fever widgets, the flash and the first game-over screen's timers.</summary>
 public sealed partial class UIManager

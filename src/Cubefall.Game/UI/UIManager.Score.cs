@@ -1,7 +1,8 @@
 using System.Globalization;
 using Cubefall.Engine.UI;
+using Cubefall.Game.Flow;
 
-namespace Cubefall.Game;
+namespace Cubefall.Game.UI;
 
 /// <summary>The score label and its floating pop-ups, one pop-up a frame.</summary>
 public sealed partial class UIManager

@@ -1,8 +1,11 @@
 using System.Globalization;
 using Cubefall.Engine.Services;
 using Cubefall.Engine.UI;
+using Cubefall.Game.Flow;
+using Cubefall.Game.SceneBuilding;
+using Cubefall.Game.Settings;
 
-namespace Cubefall.Game;
+namespace Cubefall.Game.UI;
 
 /// <summary>
 /// Owns the screens and the heads-up display. The screen operations set the game state and send the navigation

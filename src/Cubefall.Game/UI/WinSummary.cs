@@ -1,7 +1,7 @@
 using System.Globalization;
 using Cubefall.Engine.UI;
 
-namespace Cubefall.Game;
+namespace Cubefall.Game.UI;
 
 /// <summary>
 /// The win screen's numbers: the points this level brought count up from nothing, under them the run's total,

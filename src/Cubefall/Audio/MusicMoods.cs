@@ -2,6 +2,8 @@ using Cubefall.Engine;
 using Cubefall.Engine.Audio;
 using Cubefall.Engine.Services;
 using Cubefall.Game;
+using Cubefall.Game.FeverMode;
+using Cubefall.Game.Flow;
 
 namespace Cubefall.Audio;
 

@@ -1,5 +1,8 @@
 using Cubefall.Engine;
 using Cubefall.Game;
+using Cubefall.Game.FeverMode;
+using Cubefall.Game.Flow;
+using Cubefall.Game.UI;
 using Cubefall.Hosting;
 
 namespace Cubefall.Autoplay;

@@ -1,6 +1,7 @@
 using Cubefall.Engine.Physics;
 using Cubefall.Engine.Scenes;
 using Cubefall.Game;
+using Cubefall.Game.Balls;
 
 namespace Cubefall.Autoplay;
 

@@ -4,6 +4,9 @@ using Cubefall.Engine.Input;
 using Cubefall.Engine.Services;
 using Cubefall.Engine.UI;
 using Cubefall.Game;
+using Cubefall.Game.FeverMode;
+using Cubefall.Game.Flow;
+using Cubefall.Game.UI;
 using Cubefall.Hosting;
 
 namespace Cubefall.Autoplay;

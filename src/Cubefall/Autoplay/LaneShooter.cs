@@ -3,6 +3,8 @@ using Cubefall.Engine;
 using Cubefall.Engine.Physics;
 using Cubefall.Engine.Scenes;
 using Cubefall.Game;
+using Cubefall.Game.Flow;
+using Cubefall.Game.SceneBuilding;
 
 namespace Cubefall.Autoplay;
 

@@ -2,6 +2,8 @@ using System.Numerics;
 using Cubefall.Engine;
 using Cubefall.Engine.Scenes;
 using Cubefall.Game;
+using Cubefall.Game.Flow;
+using Cubefall.Game.UI;
 
 namespace Cubefall.Autoplay;
 

@@ -5,6 +5,8 @@ using Cubefall.Engine.Logging;
 using Cubefall.Engine.Storage;
 using Cubefall.Engine.Timing;
 using Cubefall.Game;
+using Cubefall.Game.Flow;
+using Cubefall.Game.Settings;
 using Cubefall.Replays;
 using Cubefall.Tour;
 

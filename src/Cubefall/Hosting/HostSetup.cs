@@ -1,6 +1,7 @@
 using Cubefall.Autoplay;
 using Cubefall.Engine;
 using Cubefall.Game;
+using Cubefall.Game.SceneBuilding;
 
 namespace Cubefall.Hosting;
 

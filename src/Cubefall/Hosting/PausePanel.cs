@@ -2,6 +2,9 @@ using System.Numerics;
 using Cubefall.Engine;
 using Cubefall.Engine.Rendering;
 using Cubefall.Game;
+using Cubefall.Game.Flow;
+using Cubefall.Game.SceneBuilding;
+using Cubefall.Game.UI;
 using Cubefall.Input;
 using Cubefall.UI;
 

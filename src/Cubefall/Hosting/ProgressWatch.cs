@@ -1,5 +1,6 @@
 using Cubefall.Engine;
 using Cubefall.Game;
+using Cubefall.Game.Flow;
 
 namespace Cubefall.Hosting;
 

@@ -1,4 +1,5 @@
 using Cubefall.Game;
+using Cubefall.Game.Flow;
 
 namespace Cubefall.Hosting;
 

@@ -1,5 +1,7 @@
 using Cubefall.Engine;
 using Cubefall.Game;
+using Cubefall.Game.Settings;
+using Cubefall.Game.UI;
 using Cubefall.Input;
 using Cubefall.Settings;
 

@@ -3,6 +3,7 @@ using Cubefall.Ads;
 using Cubefall.Audio;
 using Cubefall.Engine;
 using Cubefall.Game;
+using Cubefall.Game.Settings;
 using Cubefall.Input;
 using Cubefall.Rendering;
 using Cubefall.Replays;

@@ -2,6 +2,9 @@ using Cubefall.Engine;
 using Cubefall.Engine.Diagnostics;
 using Cubefall.Engine.Services;
 using Cubefall.Game;
+using Cubefall.Game.FeverMode;
+using Cubefall.Game.Flow;
+using Cubefall.Game.UI;
 using Cubefall.Hosting;
 
 namespace Cubefall.Replays;

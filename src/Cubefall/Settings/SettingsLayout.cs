@@ -2,6 +2,7 @@ using System.Numerics;
 using Cubefall.Engine.Rendering;
 using Cubefall.Engine.UI;
 using Cubefall.Game;
+using Cubefall.Game.SceneBuilding;
 using Cubefall.Hosting;
 using Cubefall.UI;
 

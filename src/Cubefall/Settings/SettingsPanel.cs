@@ -2,6 +2,8 @@ using System.Numerics;
 using Cubefall.Engine;
 using Cubefall.Engine.Audio;
 using Cubefall.Game;
+using Cubefall.Game.Settings;
+using Cubefall.Game.UI;
 using Cubefall.Hosting;
 using Cubefall.Input;
 using Cubefall.UI;

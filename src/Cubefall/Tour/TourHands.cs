@@ -6,6 +6,9 @@ using Cubefall.Engine.Scenes;
 using Cubefall.Engine.Services;
 using Cubefall.Engine.UI;
 using Cubefall.Game;
+using Cubefall.Game.FeverMode;
+using Cubefall.Game.Flow;
+using Cubefall.Game.UI;
 
 namespace Cubefall.Tour;
 

@@ -1,5 +1,9 @@
 using Cubefall.Engine.Scenes;
 using Cubefall.Game;
+using Cubefall.Game.FeverMode;
+using Cubefall.Game.Flow;
+using Cubefall.Game.SceneBuilding;
+using Cubefall.Game.Settings;
 using static Cubefall.Tour.TourCue;
 
 namespace Cubefall.Tour;

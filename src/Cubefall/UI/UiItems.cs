@@ -1,5 +1,6 @@
 using Cubefall.Engine.Rendering;
 using Cubefall.Engine.UI;
+using Cubefall.Game.SceneBuilding;
 
 namespace Cubefall.UI;
 
@@ -63,9 +64,9 @@ internal static class UiItems
     }
 
     /// <summary>The outline of text, as a share of its size, as on the game's screens.</summary>
-    public const float TextOutlineShare = Game.UiPalette.OutlineShare;
+    public const float TextOutlineShare = Game.SceneBuilding.UiPalette.OutlineShare;
 
-    public static readonly Color TextOutline = Game.UiPalette.TextOutline;
+    public static readonly Color TextOutline = Game.SceneBuilding.UiPalette.TextOutline;
 
     public static readonly Color ButtonRim = new(1f, 1f, 1f, 0.85f);
 }

@@ -2,6 +2,8 @@ using Cubefall.Engine;
 using Cubefall.Engine.Scenes;
 using Cubefall.Engine.Services;
 using Cubefall.Engine.Storage;
+using Cubefall.Game.Ads;
+using Cubefall.Game.SceneBuilding;
 
 namespace Cubefall.Game.Tests.Ads;
 
@@ -74,7 +76,7 @@ public sealed class AdManagerTests
         Assert.Same(first, Assert.Single(scene.LiveAdManagers()));
         Assert.Same(scene.Runtime.Scenes.Persistent, first.gameObject.scene);
         Assert.Single(scene.Runtime.Scenes.Persistent.Objects, o => o.GetComponent<AdNetworkEvents>() is not null);
-        Assert.DoesNotContain(scene.Runtime.Scenes.activeScene.Objects, o => o.name == Game.AdsBuilder.AdManagerName);
+        Assert.DoesNotContain(scene.Runtime.Scenes.activeScene.Objects, o => o.name == SceneBuilding.AdsBuilder.AdManagerName);
     }
 
     [Fact]

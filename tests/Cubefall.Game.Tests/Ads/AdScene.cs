@@ -2,7 +2,11 @@ using Cubefall.Engine;
 using Cubefall.Engine.Scenes;
 using Cubefall.Engine.Services;
 using Cubefall.Engine.Storage;
+using Cubefall.Game.Ads;
+using Cubefall.Game.Flow;
+using Cubefall.Game.SceneBuilding;
 using Cubefall.Game.Tests.Support;
+using Cubefall.Game.UI;
 
 namespace Cubefall.Game.Tests.Ads;
 

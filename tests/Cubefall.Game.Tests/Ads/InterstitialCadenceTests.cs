@@ -1,4 +1,5 @@
 using Cubefall.Engine.Services;
+using Cubefall.Game.Ads;
 
 namespace Cubefall.Game.Tests.Ads;
 

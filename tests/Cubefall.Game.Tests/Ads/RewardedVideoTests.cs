@@ -1,6 +1,10 @@
 using Cubefall.Engine.Services;
 using Cubefall.Engine.Storage;
 using Cubefall.Engine.UI;
+using Cubefall.Game.Ads;
+using Cubefall.Game.Flow;
+using Cubefall.Game.Settings;
+using Cubefall.Game.UI;
 
 namespace Cubefall.Game.Tests.Ads;
 

@@ -1,6 +1,9 @@
 using Cubefall.Engine;
 using Cubefall.Engine.Services;
 using Cubefall.Engine.Storage;
+using Cubefall.Game.Analytics;
+using Cubefall.Game.SceneBuilding;
+using Cubefall.Game.Settings;
 using Cubefall.Game.Tests.Support;
 
 namespace Cubefall.Game.Tests.Analytics;

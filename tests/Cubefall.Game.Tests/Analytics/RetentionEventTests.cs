@@ -1,5 +1,7 @@
 using Cubefall.Engine.Services;
 using Cubefall.Engine.Storage;
+using Cubefall.Game.Analytics;
+using Cubefall.Game.Settings;
 
 namespace Cubefall.Game.Tests.Analytics;
 

@@ -2,7 +2,11 @@ using Cubefall.Audio;
 using Cubefall.Engine.Audio;
 using Cubefall.Engine.Services;
 using Cubefall.Engine.Storage;
+using Cubefall.Game.FeverMode;
+using Cubefall.Game.Flow;
+using Cubefall.Game.Settings;
 using Cubefall.Game.Tests.Ads;
+using Cubefall.Game.UI;
 
 namespace Cubefall.Game.Tests.Audio;
 

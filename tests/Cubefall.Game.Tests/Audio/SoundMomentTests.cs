@@ -1,7 +1,9 @@
 using Cubefall.Audio;
+using Cubefall.Game.Flow;
 using Cubefall.Game.Tests.Autoplay;
 using Cubefall.Game.Tests.Support;
 using Cubefall.Game.Tests.UI;
+using Cubefall.Game.UI;
 
 namespace Cubefall.Game.Tests.Audio;
 

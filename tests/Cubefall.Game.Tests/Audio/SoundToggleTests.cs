@@ -1,8 +1,11 @@
 using System.Numerics;
 using Cubefall.Engine.Audio;
 using Cubefall.Engine.UI;
+using Cubefall.Game.Flow;
+using Cubefall.Game.SceneBuilding;
 using Cubefall.Game.Tests.Support;
 using Cubefall.Game.Tests.UI;
+using Cubefall.Game.UI;
 using Cubefall.Hosting;
 
 namespace Cubefall.Game.Tests.Audio;

@@ -2,6 +2,10 @@ using Cubefall.Autoplay;
 using Cubefall.Engine.Physics;
 using Cubefall.Engine.Scenes;
 using Cubefall.Engine.Services;
+using Cubefall.Game.Ads;
+using Cubefall.Game.FeverMode;
+using Cubefall.Game.Flow;
+using Cubefall.Game.UI;
 
 namespace Cubefall.Game.Tests.Autoplay;
 

@@ -2,6 +2,9 @@ using System.Numerics;
 using Cubefall.Engine.Physics;
 using Cubefall.Engine.Scenes;
 using Cubefall.Engine.Services;
+using Cubefall.Game.Flow;
+using Cubefall.Game.Level;
+using Cubefall.Game.SceneBuilding;
 
 namespace Cubefall.Game.Tests.Autoplay;
 

@@ -1,3 +1,5 @@
+using Cubefall.Game.Level;
+
 namespace Cubefall.Game.Tests.Autoplay;
 
 public class ObstacleTrackTests

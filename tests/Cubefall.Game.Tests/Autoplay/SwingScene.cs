@@ -4,6 +4,7 @@ using Cubefall.Engine;
 using Cubefall.Engine.Physics;
 using Cubefall.Engine.Rendering;
 using Cubefall.Engine.Scenes;
+using Cubefall.Game.Level;
 using Cubefall.Game.Tests.Support;
 
 namespace Cubefall.Game.Tests.Autoplay;

@@ -1,8 +1,12 @@
 using System.Numerics;
 using Cubefall.Engine.Scenes;
+using Cubefall.Game.Balls;
+using Cubefall.Game.FeverMode;
+using Cubefall.Game.Flow;
+using Cubefall.Game.SceneBuilding;
 using Cubefall.Game.Tests.Blocks;
 using Cubefall.Game.Tests.Support;
-using static Cubefall.Game.FeverModeControl;
+using static Cubefall.Game.FeverMode.FeverModeControl;
 
 namespace Cubefall.Game.Tests.Ball;
 
@@ -38,7 +42,7 @@ public class BallContactTests
     public void Contacts_ChargeTheGauge_OnlyInNormalPlay(State feverState, GameManager.State gameState, string otherTag, Phase phase, float units)
     {
         using var game = new GameFixture();
-        var ball = NewBall(game).GetComponent<Game.Ball>()!;
+        var ball = NewBall(game).GetComponent<Balls.Ball>()!;
         var other = Contacts.Body("Other", otherTag, new Vector3(0f, 0f, 3f));
         game.Step();
         var fever = FeverModeControl.Instance;

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Cubefall.Engine.Physics;
 using Cubefall.Engine.Scenes;
+using Cubefall.Game.Balls;
+using Cubefall.Game.FeverMode;
 using Cubefall.Game.Tests.Blocks;
 using Cubefall.Game.Tests.Support;
-using static Cubefall.Game.FeverModeControl;
+using static Cubefall.Game.FeverMode.FeverModeControl;
 
 namespace Cubefall.Game.Tests.Ball;
 
@@ -25,7 +27,7 @@ public class BallPhysicsTests
         // Turned sideways, to show the push is along world +z rather than the ball's own forward axis.
         var ball = EngineObject.Instantiate(game.Manager.ball!, Aside, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f));
         var body = ball.GetComponent<Rigidbody>()!;
-        var force = ball.GetComponent<Game.Ball>()!.force;
+        var force = ball.GetComponent<Balls.Ball>()!.force;
         var templateMass = body.mass;
 
         Assert.True(game.StepUntil(() => body.velocity.Z > 0f, 10));
@@ -50,17 +52,17 @@ public class BallPhysicsTests
         var ball = EngineObject.Instantiate(game.Manager.ball!, Aside, Quaternion.Identity);
         var ballBody = ball.GetComponent<Rigidbody>()!;
         ballBody.useGravity = false;
-        ball.GetComponent<Game.Ball>()!.force = 0f;
+        ball.GetComponent<Balls.Ball>()!.force = 0f;
         var offsets = new[] { new Vector3(0.6f, 0f, 0f), new Vector3(0f, 0f, 1.2f), new Vector3(-1.5f, 0.3f, -0.9f), new Vector3(0f, 0f, 4f) };
         var cubes = offsets.Select((o, i) => Cube("Cube" + (i % 3), Aside + o)).ToArray();
         game.Step();
 
         // A ball already rolling when fever begins blasts exactly like the fever ball.
         FeverModeControl.Instance.currentState = State.Fever;
-        Contacts.Begin(ball.GetComponent<Game.Ball>()!, cubes[0].gameObject, Aside + offsets[0] * 0.5f);
+        Contacts.Begin(ball.GetComponent<Balls.Ball>()!, cubes[0].gameObject, Aside + offsets[0] * 0.5f);
         game.StepSeconds(0.1f);
 
-        Assert.True(ball.GetComponent<Game.Ball>()!.HasExploded);
+        Assert.True(ball.GetComponent<Balls.Ball>()!.HasExploded);
         for (var i = 0; i < 3; i++)
         {
             var away = Vector3.Normalize(cubes[i].transform.position - Aside);
@@ -71,7 +73,7 @@ public class BallPhysicsTests
         foreach (var cube in cubes)
             cube.velocity = Vector3.Zero;
         ballBody.velocity = Vector3.Zero;
-        Contacts.Begin(ball.GetComponent<Game.Ball>()!, cubes[1].gameObject, Aside + offsets[1] * 0.5f);
+        Contacts.Begin(ball.GetComponent<Balls.Ball>()!, cubes[1].gameObject, Aside + offsets[1] * 0.5f);
         game.StepSeconds(0.1f);
 
         Assert.All(cubes, static c => Assert.True(c.velocity.Length() < 1e-3f, $"pushed again: {c.velocity}"));

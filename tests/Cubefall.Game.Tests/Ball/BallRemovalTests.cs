@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Cubefall.Engine.Physics;
 using Cubefall.Engine.Scenes;
+using Cubefall.Game.Balls;
 using Cubefall.Game.Tests.Support;
 
 namespace Cubefall.Game.Tests.Ball;
@@ -14,7 +15,7 @@ public class BallRemovalTests
     private static GameObject StillBall(GameFixture game, Vector3 position)
     {
         var ball = BallContactTests.NewBall(game, position: position);
-        ball.GetComponent<Game.Ball>()!.force = 0f;
+        ball.GetComponent<Balls.Ball>()!.force = 0f;
         var body = ball.GetComponent<Rigidbody>()!;
         body.useGravity = false;
         return ball;
@@ -28,7 +29,7 @@ public class BallRemovalTests
 
         game.StepSeconds(1.98f);
         Assert.True(EngineObject.Exists(ball));
-        Assert.InRange(ball.GetComponent<Game.Ball>()!.TimeSinceBorn, 1.95f, 2f);
+        Assert.InRange(ball.GetComponent<Balls.Ball>()!.TimeSinceBorn, 1.95f, 2f);
 
         game.StepSeconds(0.25f);
         Assert.False(EngineObject.Exists(ball));
@@ -65,16 +66,16 @@ public class BallRemovalTests
     }
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "timeSinceBorn")]
-    private static extern ref float Age(Game.Ball ball);
+    private static extern ref float Age(Balls.Ball ball);
 
     [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "CheckNeedtoDestroy")]
-    private static extern void Check(Game.Ball ball);
+    private static extern void Check(Balls.Ball ball);
 
     /// <summary>The check at its bounds: a ball exactly as old as the rest age is not yet at rest; one exactly as slow as the rest speed is.</summary>
     [Theory]
-    [InlineData(Game.Ball.RestAge, 0f, false)]
+    [InlineData(Balls.Ball.RestAge, 0f, false)]
     [InlineData(2.0000002f, 0f, true)] // the next float after the rest age
-    [InlineData(5f, Game.Ball.RestSpeed, true)]
+    [InlineData(5f, Balls.Ball.RestSpeed, true)]
     [InlineData(5f, 0.21f, false)]
     public void RestCheck_CountsABallOnlyPastTheRestAge_AndAtOrBelowTheRestSpeed(float age, float speed, bool removed)
     {
@@ -83,8 +84,8 @@ public class BallRemovalTests
         game.Step();
         var body = ball.GetComponent<Rigidbody>()!;
         body.velocity = new Vector3(0f, 0f, speed);
-        Assert.True(body.velocity.Length() <= Game.Ball.RestSpeed == speed <= Game.Ball.RestSpeed);
-        var script = ball.GetComponent<Game.Ball>()!;
+        Assert.True(body.velocity.Length() <= Balls.Ball.RestSpeed == speed <= Balls.Ball.RestSpeed);
+        var script = ball.GetComponent<Balls.Ball>()!;
         Age(script) = age;
 
         Check(script);

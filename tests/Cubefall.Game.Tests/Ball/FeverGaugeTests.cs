@@ -1,5 +1,7 @@
+using Cubefall.Game.FeverMode;
+using Cubefall.Game.Flow;
 using Cubefall.Game.Tests.Support;
-using static Cubefall.Game.FeverModeControl;
+using static Cubefall.Game.FeverMode.FeverModeControl;
 
 namespace Cubefall.Game.Tests.Ball;
 

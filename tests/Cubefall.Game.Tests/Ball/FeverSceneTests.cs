@@ -1,7 +1,9 @@
 using Cubefall.Engine.Physics;
 using Cubefall.Engine.Scenes;
+using Cubefall.Game.FeverMode;
+using Cubefall.Game.Level;
 using Cubefall.Game.Tests.Support;
-using static Cubefall.Game.FeverModeControl;
+using static Cubefall.Game.FeverMode.FeverModeControl;
 
 namespace Cubefall.Game.Tests.Ball;
 

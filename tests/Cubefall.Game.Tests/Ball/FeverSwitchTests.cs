@@ -1,8 +1,10 @@
 using Cubefall.Engine.Physics;
 using Cubefall.Engine.Scenes;
+using Cubefall.Game.FeverMode;
+using Cubefall.Game.Flow;
 using Cubefall.Game.Tests.Blocks;
 using Cubefall.Game.Tests.Support;
-using static Cubefall.Game.FeverModeControl;
+using static Cubefall.Game.FeverMode.FeverModeControl;
 
 namespace Cubefall.Game.Tests.Ball;
 

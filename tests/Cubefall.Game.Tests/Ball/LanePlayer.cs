@@ -1,4 +1,5 @@
 using Cubefall.Engine.Scenes;
+using Cubefall.Game.Level;
 using Cubefall.Game.Tests.Support;
 
 namespace Cubefall.Game.Tests.Ball;

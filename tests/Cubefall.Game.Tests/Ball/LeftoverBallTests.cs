@@ -2,6 +2,10 @@ using System.Numerics;
 using Cubefall.Engine.Physics;
 using Cubefall.Engine.Rendering;
 using Cubefall.Engine.Scenes;
+using Cubefall.Game.FeverMode;
+using Cubefall.Game.Flow;
+using Cubefall.Game.Level;
+using Cubefall.Game.SceneBuilding;
 using Cubefall.Game.Tests.Support;
 
 namespace Cubefall.Game.Tests.Ball;

@@ -1,8 +1,12 @@
 using System.Numerics;
 using Cubefall.Engine.Rendering;
 using Cubefall.Engine.Scenes;
+using Cubefall.Game.Balls;
+using Cubefall.Game.FeverMode;
+using Cubefall.Game.Flow;
+using Cubefall.Game.Level;
 using Cubefall.Game.Tests.Support;
-using static Cubefall.Game.FeverModeControl;
+using static Cubefall.Game.FeverMode.FeverModeControl;
 
 namespace Cubefall.Game.Tests.Blocks;
 
@@ -133,7 +137,7 @@ public class BeatableBlockTests
         {
             Assert.True(EngineObject.Exists(block.gameObject));
             var ball = EngineObject.Instantiate(game.Manager.ball!, block.transform.position + new Vector3(0f, 0.6f, 0f), Quaternion.Identity);
-            ball.GetComponent<Game.Ball>()!.force = 0f;
+            ball.GetComponent<Balls.Ball>()!.force = 0f;
             Assert.True(game.StepUntil(() => !EngineObject.Exists(ball), 60), "the ball never touched the block");
         }
 

@@ -1,6 +1,9 @@
 using Cubefall.Engine.Physics;
+using Cubefall.Game.FeverMode;
+using Cubefall.Game.Flow;
+using Cubefall.Game.Level;
 using Cubefall.Game.Tests.Support;
-using static Cubefall.Game.FeverModeControl;
+using static Cubefall.Game.FeverMode.FeverModeControl;
 
 namespace Cubefall.Game.Tests.Blocks;
 

@@ -1,6 +1,8 @@
 using Cubefall.Engine.Rendering;
 using Cubefall.Engine.Scenes;
 using Cubefall.Engine.Scheduling;
+using Cubefall.Game.Flow;
+using Cubefall.Game.Level;
 using Cubefall.Game.Tests.Support;
 
 namespace Cubefall.Game.Tests.Blocks;

@@ -1,5 +1,7 @@
 using Cubefall.Engine.Physics;
 using Cubefall.Engine.Scenes;
+using Cubefall.Game.Flow;
+using Cubefall.Game.Level;
 using Cubefall.Game.Tests.Support;
 
 namespace Cubefall.Game.Tests.Blocks;

@@ -1,4 +1,6 @@
 using Cubefall.Engine.Scenes;
+using Cubefall.Game.Flow;
+using Cubefall.Game.Level;
 using Cubefall.Game.Tests.Support;
 
 namespace Cubefall.Game.Tests.Blocks;

@@ -1,7 +1,9 @@
 using Cubefall.Engine;
 using Cubefall.Engine.Scenes;
 using Cubefall.Engine.Timing;
+using Cubefall.Game.Flow;
 using Cubefall.Game.Tests.Support;
+using Cubefall.Game.UI;
 
 namespace Cubefall.Game.Tests.Bootstrap;
 

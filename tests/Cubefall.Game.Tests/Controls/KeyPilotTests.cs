@@ -1,4 +1,5 @@
 using Cubefall.Autoplay;
+using Cubefall.Game.Flow;
 using Raylib_cs;
 
 namespace Cubefall.Game.Tests.Controls;

@@ -1,4 +1,6 @@
 using Cubefall.Engine.Scenes;
+using Cubefall.Game.FeverMode;
+using Cubefall.Game.Flow;
 using Cubefall.Game.Tests.Support;
 using Cubefall.Input;
 using Raylib_cs;

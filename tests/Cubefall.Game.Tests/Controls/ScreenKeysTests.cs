@@ -1,5 +1,8 @@
 using System.Numerics;
 using Cubefall.Engine.UI;
+using Cubefall.Game.Flow;
+using Cubefall.Game.Settings;
+using Cubefall.Game.UI;
 using Cubefall.Input;
 using Raylib_cs;
 

@@ -1,6 +1,11 @@
 using Cubefall.Engine.Rendering;
 using Cubefall.Engine.Scenes;
 using Cubefall.Engine.Storage;
+using Cubefall.Game.Background;
+using Cubefall.Game.FeverMode;
+using Cubefall.Game.Flow;
+using Cubefall.Game.SceneBuilding;
+using Cubefall.Game.Settings;
 using Cubefall.Game.Tests.Support;
 
 namespace Cubefall.Game.Tests.Effects;

@@ -4,6 +4,7 @@ using Cubefall.Engine.Physics;
 using Cubefall.Engine.Scenes;
 using Cubefall.Engine.Scheduling;
 using Cubefall.Engine.Timing;
+using Cubefall.Game.Effects;
 using Cubefall.Game.Tests.Support;
 
 namespace Cubefall.Game.Tests.Effects;

@@ -3,6 +3,9 @@ using Cubefall.Engine.Rendering;
 using Cubefall.Engine.Scenes;
 using Cubefall.Engine.Scheduling;
 using Cubefall.Engine.Timing;
+using Cubefall.Game.Celebration;
+using Cubefall.Game.Effects;
+using Cubefall.Game.SceneBuilding;
 using Cubefall.Game.Tests.Support;
 
 namespace Cubefall.Game.Tests.Effects;

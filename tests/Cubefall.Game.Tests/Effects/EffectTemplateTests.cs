@@ -2,6 +2,11 @@ using System.Numerics;
 using Cubefall.Engine.Physics;
 using Cubefall.Engine.Rendering;
 using Cubefall.Engine.Scenes;
+using Cubefall.Game.Celebration;
+using Cubefall.Game.Effects;
+using Cubefall.Game.FeverMode;
+using Cubefall.Game.Level;
+using Cubefall.Game.SceneBuilding;
 using Cubefall.Game.Tests.Support;
 
 namespace Cubefall.Game.Tests.Effects;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Cubefall.Engine.Scenes;
+using Cubefall.Game.Effects;
+using Cubefall.Game.Motion;
 using Cubefall.Game.Tests.Support;
 
 namespace Cubefall.Game.Tests.Effects;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cubefall.Engine.Rendering;
 using Cubefall.Engine.Scenes;
+using Cubefall.Game.SceneBuilding;
 using Cubefall.Game.Tests.Support;
 using Cubefall.Tests.Shared;
 

@@ -1,5 +1,8 @@
 using Cubefall.Engine.Services;
 using Cubefall.Engine.Storage;
+using Cubefall.Game.Flow;
+using Cubefall.Game.SceneBuilding;
+using Cubefall.Game.Settings;
 using Cubefall.Game.Tests.Ads;
 
 namespace Cubefall.Game.Tests.Feel;

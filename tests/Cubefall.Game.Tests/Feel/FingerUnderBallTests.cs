@@ -1,5 +1,7 @@
 using System.Numerics;
 using Cubefall.Engine.Rendering;
+using Cubefall.Game.Flow;
+using Cubefall.Game.SceneBuilding;
 using Cubefall.Game.Tests.Support;
 using Cubefall.Hosting;
 using Cubefall.Input;

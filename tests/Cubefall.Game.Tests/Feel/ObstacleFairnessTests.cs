@@ -1,6 +1,10 @@
 using Cubefall.Engine.Physics;
 using Cubefall.Engine.Rendering;
 using Cubefall.Engine.Scenes;
+using Cubefall.Game.Flow;
+using Cubefall.Game.Level;
+using Cubefall.Game.SceneBuilding;
+using Cubefall.Game.Settings;
 using Cubefall.Game.Tests.Support;
 
 namespace Cubefall.Game.Tests.Feel;

@@ -3,7 +3,12 @@ using Cubefall.Engine.Physics;
 using Cubefall.Engine.Scenes;
 using Cubefall.Engine.Services;
 using Cubefall.Engine.Storage;
+using Cubefall.Game.Flow;
+using Cubefall.Game.Level;
+using Cubefall.Game.SceneBuilding;
+using Cubefall.Game.Settings;
 using Cubefall.Game.Tests.Ads;
+using Cubefall.Game.UI;
 
 namespace Cubefall.Game.Tests.Flow;
 

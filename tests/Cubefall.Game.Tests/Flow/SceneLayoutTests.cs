@@ -1,6 +1,7 @@
 using Cubefall.Engine.Physics;
 using Cubefall.Engine.Rendering;
 using Cubefall.Engine.Scenes;
+using Cubefall.Game.Flow;
 using Cubefall.Game.Tests.Support;
 
 namespace Cubefall.Game.Tests.Flow;

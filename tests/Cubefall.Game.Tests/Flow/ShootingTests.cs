@@ -1,3 +1,6 @@
+using Cubefall.Game.FeverMode;
+using Cubefall.Game.Flow;
+using Cubefall.Game.Level;
 using Cubefall.Game.Tests.Support;
 
 namespace Cubefall.Game.Tests.Flow;

@@ -1,6 +1,11 @@
 using Cubefall.Engine.Services;
 using Cubefall.Engine.UI;
+using Cubefall.Game.Analytics;
+using Cubefall.Game.FeverMode;
+using Cubefall.Game.SceneBuilding;
+using Cubefall.Game.Settings;
 using Cubefall.Game.Tests.UI;
+using Cubefall.Game.UI;
 
 namespace Cubefall.Game.Tests.Flow;
 

@@ -1,6 +1,9 @@
 using Cubefall.Engine.Scenes;
 using Cubefall.Engine.Storage;
+using Cubefall.Game.SceneBuilding;
+using Cubefall.Game.Settings;
 using Cubefall.Game.Tests.Support;
+using Cubefall.Game.UI;
 
 namespace Cubefall.Game.Tests.Flow;
 

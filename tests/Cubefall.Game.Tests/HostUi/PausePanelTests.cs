@@ -1,5 +1,6 @@
 using System.Numerics;
 using Cubefall.Engine.Rendering;
+using Cubefall.Game.Flow;
 using Cubefall.Game.Tests.Support;
 using Cubefall.Hosting;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Cubefall.Engine.UI;
+using Cubefall.Game.FeverMode;
+using Cubefall.Game.Flow;
 using Cubefall.Game.Tests.UI;
+using Cubefall.Game.UI;
 using Cubefall.Hosting;
 using Cubefall.UI;
 using Color = Cubefall.Engine.Rendering.Color;

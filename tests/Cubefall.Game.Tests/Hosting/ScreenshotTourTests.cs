@@ -1,7 +1,11 @@
 using Cubefall.Ads;
 using Cubefall.Engine;
 using Cubefall.Engine.Services;
+using Cubefall.Game.FeverMode;
+using Cubefall.Game.Flow;
+using Cubefall.Game.SceneBuilding;
 using Cubefall.Game.Tests.Support;
+using Cubefall.Game.UI;
 using Cubefall.Tour;
 
 namespace Cubefall.Game.Tests.Hosting;

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Cubefall.Engine.Physics;
 using Cubefall.Engine.Scenes;
+using Cubefall.Game.Flow;
+using Cubefall.Game.Level;
+using Cubefall.Game.SceneBuilding;
 using Cubefall.Game.Tests.Support;
 
 namespace Cubefall.Game.Tests.Level;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cubefall.Engine.Physics;
 using Cubefall.Engine.Scenes;
+using Cubefall.Game.Level;
 using Cubefall.Game.Tests.Support;
 
 namespace Cubefall.Game.Tests.Level;

@@ -1,4 +1,6 @@
 using Cubefall.Engine.Timing;
+using Cubefall.Game.Level;
+using Cubefall.Game.SceneBuilding;
 
 namespace Cubefall.Game.Tests.Level;
 

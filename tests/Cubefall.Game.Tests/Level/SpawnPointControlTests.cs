@@ -1,3 +1,4 @@
+using Cubefall.Game.Flow;
 using Cubefall.Game.Tests.Support;
 
 namespace Cubefall.Game.Tests.Level;

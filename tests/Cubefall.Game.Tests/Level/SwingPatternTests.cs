@@ -1,3 +1,6 @@
+using Cubefall.Game.Level;
+using Cubefall.Game.SceneBuilding;
+
 namespace Cubefall.Game.Tests.Level;
 
 public class SwingPatternTests

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Cubefall.Engine.Rendering;
 using Cubefall.Engine.Scenes;
+using Cubefall.Game.Effects;
+using Cubefall.Game.SceneBuilding;
 using Cubefall.Game.Tests.Support;
 
 namespace Cubefall.Game.Tests.Look;

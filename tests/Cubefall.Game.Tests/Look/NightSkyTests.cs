@@ -1,4 +1,5 @@
 using Cubefall.Engine.Rendering;
+using Cubefall.Game.SceneBuilding;
 using Cubefall.Rendering;
 
 namespace Cubefall.Game.Tests.Look;

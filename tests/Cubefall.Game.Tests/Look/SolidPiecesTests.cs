@@ -1,6 +1,8 @@
 using System.Numerics;
 using Cubefall.Engine.Physics;
 using Cubefall.Engine.Rendering;
+using Cubefall.Game.Flow;
+using Cubefall.Game.SceneBuilding;
 using Cubefall.Game.Tests.Support;
 
 namespace Cubefall.Game.Tests.Look;

@@ -2,7 +2,12 @@ using Cubefall.Engine.Scenes;
 using Cubefall.Engine.Services;
 using Cubefall.Engine.Storage;
 using Cubefall.Engine.UI;
+using Cubefall.Game.Analytics;
+using Cubefall.Game.Flow;
+using Cubefall.Game.SceneBuilding;
+using Cubefall.Game.Settings;
 using Cubefall.Game.Tests.Support;
+using Cubefall.Game.UI;
 
 namespace Cubefall.Game.Tests.Reliability;
 

@@ -2,7 +2,11 @@ using System.Numerics;
 using Cubefall.Engine.Physics;
 using Cubefall.Engine.Scenes;
 using Cubefall.Engine.Storage;
+using Cubefall.Game.Flow;
+using Cubefall.Game.SceneBuilding;
+using Cubefall.Game.Settings;
 using Cubefall.Game.Tests.Support;
+using Cubefall.Game.UI;
 
 namespace Cubefall.Game.Tests.Reliability;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Cubefall.Engine.Logging;
 using Cubefall.Engine.Storage;
+using Cubefall.Game.Settings;
 using Cubefall.Hosting;
 
 namespace Cubefall.Game.Tests.Reliability;

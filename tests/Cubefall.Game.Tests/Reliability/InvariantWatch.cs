@@ -1,6 +1,10 @@
 using Cubefall.Engine;
 using Cubefall.Engine.Input;
 using Cubefall.Engine.Logging;
+using Cubefall.Game.FeverMode;
+using Cubefall.Game.Flow;
+using Cubefall.Game.Settings;
+using Cubefall.Game.UI;
 
 namespace Cubefall.Game.Tests.Reliability;
 

@@ -1,3 +1,5 @@
+using Cubefall.Game.FeverMode;
+using Cubefall.Game.Flow;
 using Xunit.Abstractions;
 
 namespace Cubefall.Game.Tests.Reliability;

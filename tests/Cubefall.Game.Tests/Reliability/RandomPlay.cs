@@ -2,6 +2,9 @@ using Cubefall.Engine;
 using Cubefall.Engine.Logging;
 using Cubefall.Engine.Scenes;
 using Cubefall.Engine.Services;
+using Cubefall.Game.FeverMode;
+using Cubefall.Game.Flow;
+using Cubefall.Game.SceneBuilding;
 using Cubefall.Game.Tests.Support;
 
 namespace Cubefall.Game.Tests.Reliability;

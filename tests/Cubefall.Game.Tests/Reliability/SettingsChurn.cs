@@ -2,6 +2,8 @@ using System.Globalization;
 using Cubefall.Engine;
 using Cubefall.Engine.Scenes;
 using Cubefall.Engine.Storage;
+using Cubefall.Game.Flow;
+using Cubefall.Game.Settings;
 using Cubefall.Game.Tests.Support;
 using Cubefall.Hosting;
 

@@ -1,6 +1,7 @@
 using Cubefall.Engine.Files;
 using Cubefall.Engine.Logging;
 using Cubefall.Engine.Storage;
+using Cubefall.Game.Settings;
 using Xunit.Abstractions;
 
 namespace Cubefall.Game.Tests.Reliability;

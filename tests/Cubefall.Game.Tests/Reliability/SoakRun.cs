@@ -6,6 +6,7 @@ using Cubefall.Engine.Logging;
 using Cubefall.Engine.Physics;
 using Cubefall.Engine.Scenes;
 using Cubefall.Engine.Storage;
+using Cubefall.Game.Flow;
 using Cubefall.Hosting;
 
 namespace Cubefall.Game.Tests.Reliability;

@@ -3,6 +3,7 @@ using Cubefall.Ads;
 using Cubefall.Engine.Files;
 using Cubefall.Engine.Logging;
 using Cubefall.Engine.Storage;
+using Cubefall.Game.Settings;
 
 namespace Cubefall.Game.Tests.Reliability;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Cubefall.Engine.Scenes;
+using Cubefall.Game.Level;
 using Cubefall.Game.Tests.Support;
+using Cubefall.Game.UI;
 using Cubefall.Tests.Shared;
 
 namespace Cubefall.Game.Tests.Reliability;

@@ -2,6 +2,8 @@ using Cubefall.Ads;
 using Cubefall.Engine.Logging;
 using Cubefall.Engine.Services;
 using Cubefall.Engine.Storage;
+using Cubefall.Game.Analytics;
+using Cubefall.Game.Settings;
 
 namespace Cubefall.Game.Tests.Reliability;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cubefall.Engine.Input;
 using Cubefall.Engine.Storage;
+using Cubefall.Game.Settings;
 using Cubefall.Hosting;
 using Cubefall.Input;
 using Cubefall.Replays;

@@ -1,5 +1,6 @@
 using Cubefall.Engine.Logging;
 using Cubefall.Engine.Storage;
+using Cubefall.Game.Settings;
 using Cubefall.Game.Tests.Reliability;
 using Cubefall.Hosting;
 using Cubefall.Input;

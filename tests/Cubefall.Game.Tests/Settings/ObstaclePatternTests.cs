@@ -1,5 +1,8 @@
 using Cubefall.Engine.Rendering;
 using Cubefall.Engine.Storage;
+using Cubefall.Game.Level;
+using Cubefall.Game.SceneBuilding;
+using Cubefall.Game.Settings;
 using Cubefall.Game.Tests.Blocks;
 using Cubefall.Game.Tests.Support;
 

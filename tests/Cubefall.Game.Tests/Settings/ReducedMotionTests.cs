@@ -1,8 +1,13 @@
 using Cubefall.Engine.Rendering;
 using Cubefall.Engine.Scenes;
 using Cubefall.Engine.Storage;
+using Cubefall.Game.FeverMode;
+using Cubefall.Game.Flow;
+using Cubefall.Game.Level;
+using Cubefall.Game.Settings;
 using Cubefall.Game.Tests.Blocks;
 using Cubefall.Game.Tests.Support;
+using Cubefall.Game.UI;
 
 namespace Cubefall.Game.Tests.Settings;
 

@@ -1,4 +1,6 @@
+using Cubefall.Game.Flow;
 using Cubefall.Game.Tests.Controls;
+using Cubefall.Game.UI;
 using Raylib_cs;
 
 namespace Cubefall.Game.Tests.Settings;

@@ -3,6 +3,7 @@ using Cubefall.Engine;
 using Cubefall.Engine.Audio;
 using Cubefall.Engine.Logging;
 using Cubefall.Engine.Storage;
+using Cubefall.Game.Settings;
 using Cubefall.Game.Tests.Controls;
 using Cubefall.Hosting;
 using Cubefall.Input;

@@ -4,6 +4,10 @@ using Cubefall.Engine.Scenes;
 using Cubefall.Engine.Storage;
 using Cubefall.Engine.Timing;
 using Cubefall.Game;
+using Cubefall.Game.Flow;
+using Cubefall.Game.Level;
+using Cubefall.Game.SceneBuilding;
+using Cubefall.Game.UI;
 
 namespace Cubefall.Game.Tests.Support;
 

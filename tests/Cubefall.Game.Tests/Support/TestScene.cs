@@ -3,6 +3,7 @@ using Cubefall.Engine;
 using Cubefall.Engine.Physics;
 using Cubefall.Engine.Scenes;
 using Cubefall.Engine.Timing;
+using Cubefall.Game.Level;
 
 namespace Cubefall.Game.Tests.Support;
 

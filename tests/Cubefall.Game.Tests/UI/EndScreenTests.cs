@@ -1,4 +1,8 @@
 using Cubefall.Engine.UI;
+using Cubefall.Game.Flow;
+using Cubefall.Game.SceneBuilding;
+using Cubefall.Game.Settings;
+using Cubefall.Game.UI;
 
 namespace Cubefall.Game.Tests.UI;
 

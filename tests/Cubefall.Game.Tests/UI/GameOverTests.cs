@@ -1,4 +1,8 @@
 using Cubefall.Engine.Scenes;
+using Cubefall.Game.Flow;
+using Cubefall.Game.Level;
+using Cubefall.Game.SceneBuilding;
+using Cubefall.Game.UI;
 
 namespace Cubefall.Game.Tests.UI;
 

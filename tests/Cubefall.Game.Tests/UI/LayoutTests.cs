@@ -1,4 +1,5 @@
 using Cubefall.Engine.UI;
+using Cubefall.Game.SceneBuilding;
 
 namespace Cubefall.Game.Tests.UI;
 

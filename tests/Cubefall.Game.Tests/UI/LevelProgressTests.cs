@@ -1,4 +1,5 @@
 using Cubefall.Engine.Rendering;
+using Cubefall.Game.UI;
 
 namespace Cubefall.Game.Tests.UI;
 

@@ -1,3 +1,6 @@
+using Cubefall.Game.SceneBuilding;
+using Cubefall.Game.UI;
+
 namespace Cubefall.Game.Tests.UI;
 
 public class RecordTests

@@ -1,6 +1,10 @@
 using Cubefall.Engine.Physics;
 using Cubefall.Engine.Scenes;
 using Cubefall.Engine.Services;
+using Cubefall.Game.FeverMode;
+using Cubefall.Game.Flow;
+using Cubefall.Game.SceneBuilding;
+using Cubefall.Game.UI;
 using Cubefall.Hosting;
 
 namespace Cubefall.Game.Tests.UI;

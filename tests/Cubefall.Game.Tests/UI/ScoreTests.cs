@@ -1,6 +1,11 @@
 using Cubefall.Engine.Scenes;
-using Fever = Cubefall.Game.FeverModeControl.State;
-using State = Cubefall.Game.GameManager.State;
+using Cubefall.Game.FeverMode;
+using Cubefall.Game.Flow;
+using Cubefall.Game.Level;
+using Cubefall.Game.SceneBuilding;
+using Cubefall.Game.UI;
+using Fever = Cubefall.Game.FeverMode.FeverModeControl.State;
+using State = Cubefall.Game.Flow.GameManager.State;
 
 namespace Cubefall.Game.Tests.UI;
 

@@ -1,4 +1,7 @@
 using Cubefall.Engine.Services;
+using Cubefall.Game.Flow;
+using Cubefall.Game.SceneBuilding;
+using Cubefall.Game.UI;
 
 namespace Cubefall.Game.Tests.UI;
 

@@ -3,7 +3,9 @@ using Cubefall.Engine.Scenes;
 using Cubefall.Engine.Services;
 using Cubefall.Engine.Storage;
 using Cubefall.Engine.UI;
+using Cubefall.Game.Flow;
 using Cubefall.Game.Tests.Support;
+using Cubefall.Game.UI;
 
 namespace Cubefall.Game.Tests.UI;
 

@@ -1,6 +1,0 @@
-namespace Cubefall.Game;
-
-/// <summary>A marker the scene carries for development builds; it has no behaviour.</summary>
-public sealed class DebugMode : Component
-{
-}
