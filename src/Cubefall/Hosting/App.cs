@@ -1,10 +1,10 @@
 using Cubefall.Ads;
 using Cubefall.Audio;
 using Cubefall.Engine;
+using Cubefall.Engine.Input;
 using Cubefall.Engine.Logging;
 using Cubefall.Engine.Storage;
 using Cubefall.Engine.Timing;
-using Cubefall.Game;
 using Cubefall.Game.Flow;
 using Cubefall.Game.Settings;
 using Cubefall.Replays;

@@ -1,4 +1,5 @@
 using Cubefall.Engine;
+using Cubefall.Engine.Input;
 using Cubefall.Engine.Timing;
 
 namespace Cubefall.Hosting;

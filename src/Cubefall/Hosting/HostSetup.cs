@@ -1,6 +1,6 @@
 using Cubefall.Autoplay;
 using Cubefall.Engine;
-using Cubefall.Game;
+using Cubefall.Engine.Input;
 using Cubefall.Game.SceneBuilding;
 
 namespace Cubefall.Hosting;

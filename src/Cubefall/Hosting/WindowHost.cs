@@ -2,7 +2,7 @@ using System.Diagnostics;
 using Cubefall.Ads;
 using Cubefall.Audio;
 using Cubefall.Engine;
-using Cubefall.Game;
+using Cubefall.Engine.Input;
 using Cubefall.Game.Settings;
 using Cubefall.Input;
 using Cubefall.Rendering;

@@ -1,9 +1,9 @@
 using System.Numerics;
 using System.Text;
 using Cubefall.Engine;
+using Cubefall.Engine.Input;
 using Cubefall.Engine.Services;
 using Cubefall.Engine.Timing;
-using Cubefall.Hosting;
 using Cubefall.Input;
 
 namespace Cubefall.Replays;

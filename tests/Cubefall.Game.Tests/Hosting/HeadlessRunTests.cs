@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Cubefall.Engine;
+using Cubefall.Engine.Input;
 using Cubefall.Engine.Scenes;
 using Cubefall.Hosting;
 

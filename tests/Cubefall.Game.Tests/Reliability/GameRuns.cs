@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Cubefall.Engine;
+using Cubefall.Engine.Input;
 using Cubefall.Game.Flow;
 using Cubefall.Hosting;
 

@@ -1,11 +1,11 @@
 using System.Globalization;
 using Cubefall.Engine;
+using Cubefall.Engine.Input;
 using Cubefall.Engine.Scenes;
 using Cubefall.Engine.Storage;
 using Cubefall.Game.Flow;
 using Cubefall.Game.Settings;
 using Cubefall.Game.Tests.Support;
-using Cubefall.Hosting;
 
 namespace Cubefall.Game.Tests.Reliability;
 

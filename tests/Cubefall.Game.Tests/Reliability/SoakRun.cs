@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text.Json;
 using Cubefall.Ads;
 using Cubefall.Engine;
+using Cubefall.Engine.Input;
 using Cubefall.Engine.Logging;
 using Cubefall.Engine.Physics;
 using Cubefall.Engine.Scenes;

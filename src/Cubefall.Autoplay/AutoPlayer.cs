@@ -1,9 +1,8 @@
 using Cubefall.Engine;
-using Cubefall.Game;
+using Cubefall.Engine.Input;
 using Cubefall.Game.FeverMode;
 using Cubefall.Game.Flow;
 using Cubefall.Game.UI;
-using Cubefall.Hosting;
 
 namespace Cubefall.Autoplay;
 
@@ -14,7 +13,7 @@ namespace Cubefall.Autoplay;
 /// fever button when it is offered, continues once after a game over (watching the rewarded video to its
 /// end) and otherwise restarts.
 /// </summary>
-internal sealed class AutoPlayer : IFramePlayer
+public sealed class AutoPlayer : IFramePlayer
 {
     private readonly AutoFinger finger;
     private readonly LaneShooter shooter;

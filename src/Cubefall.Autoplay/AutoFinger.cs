@@ -7,7 +7,7 @@ namespace Cubefall.Autoplay;
 /// The built-in player's one finger on the touch service: held down to fire and steer, lifted, or tapped on a
 /// control (down on it, held a moment so the control is seen pressed, up on it).
 /// </summary>
-internal sealed class AutoFinger
+public sealed class AutoFinger
 {
     /// <summary>Clear of the mouse (finger 0) and of the touch ids a window reports, so a real pointer never takes it over.</summary>
     public const int Index = 42;

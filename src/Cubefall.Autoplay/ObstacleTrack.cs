@@ -9,7 +9,7 @@ namespace Cubefall.Autoplay;
 /// where it will be a moment from now. The forecast comes from the obstacle's own motion clip, so the player
 /// knows the swing whatever its period, width or shape, as a person who has watched it for a while would.
 /// </summary>
-internal sealed class ObstacleTrack
+public sealed class ObstacleTrack
 {
     private Animation? swing;
 

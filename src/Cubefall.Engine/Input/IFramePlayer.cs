@@ -1,6 +1,4 @@
-using Cubefall.Engine;
-
-namespace Cubefall.Hosting;
+namespace Cubefall.Engine.Input;
 
 /// <summary>Something that plays the game: called before every frame, it drives the touch service like a finger.</summary>
 public interface IFramePlayer

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Cubefall.Engine;
 using Cubefall.Engine.Scenes;
-using Cubefall.Game;
 using Cubefall.Game.Flow;
 using Cubefall.Game.UI;
 

@@ -7,7 +7,7 @@ namespace Cubefall.Autoplay;
 /// The player in front of a full-screen sample ad: it keeps its finger off the game, watches the ad until its
 /// countdown is over and then uses the ad's close control.
 /// </summary>
-internal static class AdWatcher
+public static class AdWatcher
 {
     /// <summary>True while an ad is on screen; closes it once its countdown has run out.</summary>
     public static bool Watch(EngineRuntime runtime)

@@ -2,7 +2,6 @@ using System.Numerics;
 using Cubefall.Engine;
 using Cubefall.Engine.Physics;
 using Cubefall.Engine.Scenes;
-using Cubefall.Game;
 using Cubefall.Game.Flow;
 using Cubefall.Game.SceneBuilding;
 

@@ -1,6 +1,5 @@
 using Cubefall.Engine.Physics;
 using Cubefall.Engine.Scenes;
-using Cubefall.Game;
 using Cubefall.Game.Balls;
 
 namespace Cubefall.Autoplay;
@@ -9,7 +8,7 @@ namespace Cubefall.Autoplay;
 /// How a normal ball travels, read from the ball template: its launch push acts for one physics step, so it
 /// leaves at push x step / mass along +z, straight down the lane, starting the frame after it is created.
 /// </summary>
-internal readonly record struct BallFlight(float Speed, float Radius, float StartDelay)
+public readonly record struct BallFlight(float Speed, float Radius, float StartDelay)
 {
     /// <summary>What the template gives when it cannot be read: 12 units a second, 0.08 across.</summary>
     public static readonly BallFlight Fallback = new(12f, 0.08f, 1f / 60f);

@@ -8,7 +8,7 @@ namespace Cubefall.Autoplay;
 /// The controls a finger could press right now: enabled, interactable buttons on a canvas whose centre is not
 /// covered by anything drawn over them, each with the screen point a finger would touch.
 /// </summary>
-internal sealed class ScreenButtons
+public sealed class ScreenButtons
 {
     private readonly List<(Button Button, Vector2 Point)> visible = new();
 

@@ -3,11 +3,9 @@ using Cubefall.Engine;
 using Cubefall.Engine.Input;
 using Cubefall.Engine.Services;
 using Cubefall.Engine.UI;
-using Cubefall.Game;
 using Cubefall.Game.FeverMode;
 using Cubefall.Game.Flow;
 using Cubefall.Game.UI;
-using Cubefall.Hosting;
 
 namespace Cubefall.Autoplay;
 
@@ -19,7 +17,7 @@ namespace Cubefall.Autoplay;
 /// of the obstacles until a key let go now reaches the game, F for the fever button,
 /// Tab and Enter for a screen's buttons, Enter to close an ad once it can be closed.
 /// </summary>
-internal sealed class KeyPilot : IFramePlayer, IDisposable
+public sealed class KeyPilot : IFramePlayer, IDisposable
 {
     /// <summary>Lane widths the aim may be off the finger and still count as on it.</summary>
     public const float AimTolerance = 0.03f;
