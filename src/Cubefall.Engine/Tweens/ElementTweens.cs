@@ -14,6 +14,7 @@ internal static class ElementTweens
     {
         ArgumentNullException.ThrowIfNull(slider);
         var core = Tween.Begin(TweenKind.SliderValue, slider, slider, duration);
+        core.Use<SliderValue>().Set(slider);
         core.EndArgument = new Vector4(endValue, 0f, 0f, 0f);
         return new Tween(core);
     }
@@ -24,6 +25,7 @@ internal static class ElementTweens
         ArgumentNullException.ThrowIfNull(slider);
         slider.value = startValue;
         var core = Tween.Begin(TweenKind.SliderValue, slider, slider, duration);
+        core.Use<SliderValue>().Set(slider);
         core.StartValue = new Vector4(startValue, 0f, 0f, 0f);
         core.HasStart = true;
         core.EndArgument = new Vector4(endValue, 0f, 0f, 0f);
@@ -34,7 +36,8 @@ internal static class ElementTweens
     {
         ArgumentNullException.ThrowIfNull(graphic);
         var core = Tween.Begin(TweenKind.GraphicColor, graphic, graphic, duration);
-        core.EndArgument = TweenCore.FromColor(endValue);
+        core.Use<GraphicColorValue>().Set(graphic, alphaOnly: false);
+        core.EndArgument = TweenValue.FromColor(endValue);
         return new Tween(core);
     }
 
@@ -43,6 +46,7 @@ internal static class ElementTweens
     {
         ArgumentNullException.ThrowIfNull(graphic);
         var core = Tween.Begin(TweenKind.GraphicAlpha, graphic, graphic, duration);
+        core.Use<GraphicColorValue>().Set(graphic, alphaOnly: true);
         core.EndArgument = new Vector4(endAlpha, 0f, 0f, 0f);
         return new Tween(core);
     }
@@ -51,8 +55,8 @@ internal static class ElementTweens
     public static Tween Scale(Graphic graphic, float endValue, float duration)
     {
         ArgumentNullException.ThrowIfNull(graphic);
-        var core = Tween.Begin(TweenKind.Scale, graphic, graphic.transform, duration);
-        core.Link = graphic;
+        var core = Tween.Begin(TweenKind.Scale, graphic, graphic, duration);
+        core.Use<TransformValue>().Set(graphic.transform, TransformPart.Scale);
         core.EndArgument = new Vector4(endValue, 0f, 0f, 0f);
         return new Tween(core);
     }

@@ -11,8 +11,9 @@ public static class MaterialTweens
     public static Tween TweenColor(this Material material, Color endValue, float duration)
     {
         ArgumentNullException.ThrowIfNull(material);
-        var core = Tween.Begin(TweenKind.MaterialColor, material, material, duration);
-        core.EndArgument = TweenCore.FromColor(endValue);
+        var core = Tween.Begin(TweenKind.MaterialColor, material, link: null, duration);
+        core.Use<MaterialColorValue>().Set(material, property: null);
+        core.EndArgument = TweenValue.FromColor(endValue);
         return new Tween(core);
     }
 
@@ -20,9 +21,9 @@ public static class MaterialTweens
     {
         ArgumentNullException.ThrowIfNull(material);
         ArgumentNullException.ThrowIfNull(property);
-        var core = Tween.Begin(TweenKind.MaterialNamedColor, material, material, duration);
-        core.Property = property;
-        core.EndArgument = TweenCore.FromColor(endValue);
+        var core = Tween.Begin(TweenKind.MaterialNamedColor, material, link: null, duration);
+        core.Use<MaterialColorValue>().Set(material, property);
+        core.EndArgument = TweenValue.FromColor(endValue);
         return new Tween(core);
     }
 }

@@ -44,7 +44,7 @@ public readonly struct Sequence
         ArgumentNullException.ThrowIfNull(callback);
         if (handle.Core is { } sequence)
         {
-            var step = sequence.Engine.Start(TweenKind.Callback, null, null);
+            var step = sequence.Engine.Start(TweenKind.Callback, null, link: null);
             step.Completed = callback;
             sequence.AppendChild(step);
         }

@@ -7,22 +7,23 @@ namespace Cubefall.Engine.Tweens;
 /// Each has the transform as its target and ends quietly when the transform is destroyed.</summary>
 public static class TransformTweens
 {
-    public static Tween TweenPositionX(this Transform transform, float endValue, float duration) => Single(TweenKind.PositionX, transform, endValue, duration);
+    public static Tween TweenPositionX(this Transform transform, float endValue, float duration) => Single(TweenKind.PositionX, TransformPart.PositionX, transform, endValue, duration);
 
-    public static Tween TweenPositionY(this Transform transform, float endValue, float duration) => Single(TweenKind.PositionY, transform, endValue, duration);
+    public static Tween TweenPositionY(this Transform transform, float endValue, float duration) => Single(TweenKind.PositionY, TransformPart.PositionY, transform, endValue, duration);
 
-    public static Tween TweenPositionZ(this Transform transform, float endValue, float duration) => Single(TweenKind.PositionZ, transform, endValue, duration);
+    public static Tween TweenPositionZ(this Transform transform, float endValue, float duration) => Single(TweenKind.PositionZ, TransformPart.PositionZ, transform, endValue, duration);
 
     public static Tween TweenPosition(this Transform transform, Vector3 endValue, float duration)
     {
         ArgumentNullException.ThrowIfNull(transform);
         var core = Tween.Begin(TweenKind.Position, transform, transform, duration);
+        core.Use<TransformValue>().Set(transform, TransformPart.Position);
         core.EndArgument = new Vector4(endValue, 0f);
         return new Tween(core);
     }
 
     /// <summary>Scales uniformly, from the local x scale at the start to the end value on every axis.</summary>
-    public static Tween TweenScale(this Transform transform, float endValue, float duration) => Single(TweenKind.Scale, transform, endValue, duration);
+    public static Tween TweenScale(this Transform transform, float endValue, float duration) => Single(TweenKind.Scale, TransformPart.Scale, transform, endValue, duration);
 
     /// <summary>
     /// Shakes the position around where it stands: strength in world units, vibrato in shake points per second,
@@ -34,6 +35,7 @@ public static class TransformTweens
     {
         ArgumentNullException.ThrowIfNull(transform);
         var core = Tween.Begin(TweenKind.Shake, transform, transform, duration);
+        core.Shaken = transform;
         core.ShakeStrength = float.IsFinite(strength) ? strength : 0f;
         core.ShakeVibrato = Math.Max(0, vibrato);
         core.ShakeRandomness = float.IsFinite(randomness) ? Math.Clamp(randomness, 0f, 180f) : 0f;
@@ -41,10 +43,11 @@ public static class TransformTweens
         return new Tween(core);
     }
 
-    private static Tween Single(TweenKind kind, Transform transform, float endValue, float duration)
+    private static Tween Single(TweenKind kind, TransformPart part, Transform transform, float endValue, float duration)
     {
         ArgumentNullException.ThrowIfNull(transform);
         var core = Tween.Begin(kind, transform, transform, duration);
+        core.Use<TransformValue>().Set(transform, part);
         core.EndArgument = new Vector4(endValue, 0f, 0f, 0f);
         return new Tween(core);
     }

@@ -128,7 +128,8 @@ public readonly struct Tween
     {
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
-        var core = Accessor(TweenKind.FloatAccessor, getter, setter, duration);
+        var core = Accessor(TweenKind.FloatAccessor, duration);
+        core.Use<FloatAccessor>().Set(getter, setter);
         core.EndArgument = new Vector4(endValue, 0f, 0f, 0f);
         return new Tween(core);
     }
@@ -137,8 +138,9 @@ public readonly struct Tween
     {
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
-        var core = Accessor(TweenKind.ColorAccessor, getter, setter, duration);
-        core.EndArgument = TweenCore.FromColor(endValue);
+        var core = Accessor(TweenKind.ColorAccessor, duration);
+        core.Use<ColorAccessor>().Set(getter, setter);
+        core.EndArgument = TweenValue.FromColor(endValue);
         return new Tween(core);
     }
 
@@ -146,7 +148,8 @@ public readonly struct Tween
     {
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
-        var core = Accessor(TweenKind.Vector3Accessor, getter, setter, duration);
+        var core = Accessor(TweenKind.Vector3Accessor, duration);
+        core.Use<Vector3Accessor>().Set(getter, setter);
         core.EndArgument = new Vector4(endValue, 0f);
         return new Tween(core);
     }
@@ -156,7 +159,8 @@ public readonly struct Tween
     {
         ArgumentNullException.ThrowIfNull(setter);
         setter(startValue);
-        var core = Accessor(TweenKind.FloatAccessor, null, setter, duration);
+        var core = Accessor(TweenKind.FloatAccessor, duration);
+        core.Use<FloatAccessor>().Set(null, setter);
         core.StartValue = new Vector4(startValue, 0f, 0f, 0f);
         core.HasStart = true;
         core.EndArgument = new Vector4(endValue, 0f, 0f, 0f);
@@ -168,15 +172,16 @@ public readonly struct Tween
     {
         ArgumentNullException.ThrowIfNull(setter);
         setter(startValue);
-        var core = Accessor(TweenKind.ColorAccessor, null, setter, duration);
-        core.StartValue = TweenCore.FromColor(startValue);
+        var core = Accessor(TweenKind.ColorAccessor, duration);
+        core.Use<ColorAccessor>().Set(null, setter);
+        core.StartValue = TweenValue.FromColor(startValue);
         core.HasStart = true;
-        core.EndArgument = TweenCore.FromColor(endValue);
+        core.EndArgument = TweenValue.FromColor(endValue);
         return new Tween(core);
     }
 
     /// <summary>An empty sequence; append steps to it in the statement that creates it.</summary>
-    public static Sequence Sequence() => new(Engine.Start(TweenKind.Sequence, null, null));
+    public static Sequence Sequence() => new(Engine.Start(TweenKind.Sequence, null, link: null));
 
     /// <summary>Kills every tween of a target (a transform, a material, a slider...), and every sequence with a step on it.</summary>
     public static int Kill(object target, bool complete = false) => target is null ? 0 : Engine.KillTarget(target, complete);
@@ -194,18 +199,17 @@ public readonly struct Tween
 
     internal static TweenEngine Engine => EngineRuntime.Current.Tweens;
 
-    internal static TweenCore Begin(TweenKind kind, object target, object subject, float duration)
+    /// <summary>A tween found by its target that ends quietly once the linked object is destroyed.</summary>
+    internal static TweenCore Begin(TweenKind kind, object target, EngineObject? link, float duration)
     {
-        var core = Engine.Start(kind, target, subject);
+        var core = Engine.Start(kind, target, link);
         core.Duration = ValidDuration(duration);
         return core;
     }
 
-    private static TweenCore Accessor(TweenKind kind, Delegate? getter, Delegate setter, float duration)
+    private static TweenCore Accessor(TweenKind kind, float duration)
     {
-        var core = Engine.Start(kind, null, null);
-        core.Getter = getter;
-        core.Setter = setter;
+        var core = Engine.Start(kind, null, link: null);
         core.Duration = ValidDuration(duration);
         return core;
     }

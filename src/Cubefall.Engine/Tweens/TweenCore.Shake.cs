@@ -10,6 +10,9 @@ namespace Cubefall.Engine.Tweens;
 /// </summary>
 internal sealed partial class TweenCore
 {
+    /// <summary>The transform a shake moves.</summary>
+    public Transform? Shaken;
+
     public float ShakeStrength;
     public float ShakeVibrato;
     public float ShakeRandomness;
@@ -98,7 +101,7 @@ internal sealed partial class TweenCore
     {
         if (offset == shakeApplied)
             return;
-        var transform = (Transform)Subject!;
+        var transform = Shaken ?? throw new InvalidOperationException("A shake moved after it ended.");
         transform.position += offset - shakeApplied;
         shakeApplied = offset;
     }
@@ -106,7 +109,7 @@ internal sealed partial class TweenCore
     /// <summary>A killed shake takes its offset back, so stopping it early never leaves the transform displaced.</summary>
     public void WithdrawShake()
     {
-        if (Kind == TweenKind.Shake && Subject is Transform transform && !transform.IsDestroyed)
+        if (Kind == TweenKind.Shake && Shaken is { IsDestroyed: false })
             MoveShakeTo(Vector3.Zero);
     }
 }

@@ -33,15 +33,8 @@ internal sealed partial class TweenCore
     /// <summary>What Tween.Kill(target) and Tween.Restart(target) match.</summary>
     public object? Target;
 
-    /// <summary>What is written: a transform, material, slider or graphic.</summary>
-    public object? Subject;
-
     /// <summary>When this object is destroyed the tween ends quietly.</summary>
     public EngineObject? Link;
-
-    public string? Property;
-    public Delegate? Getter;
-    public Delegate? Setter;
 
     /// <summary>The completion action; for a sequence's callback step, the callback itself.</summary>
     public Action? Completed;
@@ -138,11 +131,9 @@ internal sealed partial class TweenCore
     {
         Phase = TweenPhase.Free;
         Target = null;
-        Subject = null;
         Link = null;
-        Property = null;
-        Getter = null;
-        Setter = null;
+        ClearValue();
+        Shaken = null;
         Completed = null;
         Parent = null;
         Children.Clear();

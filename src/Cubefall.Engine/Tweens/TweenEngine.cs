@@ -14,6 +14,9 @@ public sealed partial class TweenEngine
     private readonly List<TweenCore> running = new();
     private readonly Stack<TweenCore> pool = new();
 
+    /// <summary>Values given back by ended tweens, by type, so the common tweens make no garbage.</summary>
+    private readonly Dictionary<Type, Stack<TweenValue>> spareValues = new();
+
     internal TweenEngine(EngineRuntime runtime) => this.runtime = runtime;
 
     internal ShakeRandom ShakeRandom { get; } = new();
@@ -47,15 +50,28 @@ public sealed partial class TweenEngine
         Compact();
     }
 
-    internal TweenCore Start(TweenKind kind, object? target, object? subject)
+    internal TweenCore Start(TweenKind kind, object? target, EngineObject? link)
     {
         var core = pool.Count > 0 ? pool.Pop() : new TweenCore(this);
         core.Reset(kind);
         core.Target = target;
-        core.Subject = subject;
-        core.Link = subject as EngineObject;
+        core.Link = link;
         running.Add(core);
         return core;
+    }
+
+    internal T TakeValue<T>()
+        where T : TweenValue, new()
+        => spareValues.TryGetValue(typeof(T), out var spares) && spares.TryPop(out var spare) && spare is T value ? value : new T();
+
+    internal void GiveBack(TweenValue value)
+    {
+        if (!spareValues.TryGetValue(value.GetType(), out var spares))
+        {
+            spares = new Stack<TweenValue>();
+            spareValues[value.GetType()] = spares;
+        }
+        spares.Push(value);
     }
 
     internal void Kill(TweenCore core, bool complete)

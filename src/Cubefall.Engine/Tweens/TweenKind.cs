@@ -1,6 +1,9 @@
 namespace Cubefall.Engine.Tweens;
 
-/// <summary>What a tween writes. Typed kinds need no delegates, so the common tweens make no garbage.</summary>
+/// <summary>
+/// What a tween is: the value it moves (its <see cref="TweenValue"/>), a shake, a callback or a sequence. A tween
+/// that fails is logged under its kind.
+/// </summary>
 internal enum TweenKind
 {
     FloatAccessor,

@@ -76,6 +76,28 @@ public sealed class TweenLifetimeTests
     }
 
     [Fact]
+    public void AKilledTweensValue_ServesTheNextTweenOnly()
+    {
+        using var s = new TweenTestScene();
+        var first = new GameObject("first").AddComponent<Slider>();
+        var second = new GameObject("second").AddComponent<Slider>();
+        var firstTween = first.TweenValue(1f, 1f).SetEase(Ease.Linear);
+        s.Seconds(0.5f);
+        firstTween.Kill();
+        s.Seconds(1f / 60f);
+        var leftAt = first.value;
+
+        // The ended tween's slot and value go back to the engine; the next slider tween takes them up.
+        second.TweenValue(1f, 0.5f).SetEase(Ease.Linear);
+        first.TweenValue(0.25f, 0.5f).SetEase(Ease.Linear).Kill();
+        s.Seconds(1f);
+
+        Assert.InRange(leftAt, 0.45f, 0.55f);
+        Assert.Equal(leftAt, first.value);
+        Assert.Equal(1f, second.value);
+    }
+
+    [Fact]
     public void TenThousandShortTweens_InSteadyState_AllocateNothing()
     {
         using var s = new TweenTestScene();
