@@ -19,9 +19,9 @@ public class ObstacleHitTests
     {
         using var game = new GameFixture();
         game.BeginPlay();
-        var obstacle = ObstacleScenarioTests.Obstacle(game);
+        var obstacle = game.Obstacle();
 
-        ObstacleScenarioTests.ShootAt(game, obstacle);
+        game.ShootAt(obstacle);
         Assert.True(game.StepUntil(() => game.Manager.currentState == GameManager.State.GameOver, 60), "the ball never ended the run");
 
         Assert.Equal(0, game.CountTagged(GameTags.Ball));

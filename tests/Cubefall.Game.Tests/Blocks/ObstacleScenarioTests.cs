@@ -14,31 +14,33 @@ namespace Cubefall.Game.Tests.Blocks;
 /// <summary>Balls really fired at ground 0's moving obstacle, on the real scene in real physics.</summary>
 public class ObstacleScenarioTests
 {
-    internal static MovingBlockControl Obstacle(GameFixture game)
-        => game.Ground(0).GetComponentsInChildren<MovingBlockControl>().Single();
-
-    /// <summary>One shot from where the obstacle stands across the lane now; the spawn point follows the finger.</summary>
-    internal static void ShootAt(GameFixture game, MovingBlockControl obstacle)
+    /// <summary>A run in play on ground 0, with that ground's obstacle.</summary>
+    private static GameFixture InPlay(out MovingBlockControl obstacle)
     {
-        var x = obstacle.transform.position.X;
-        game.FingerDown(x + 0.5f);
-        game.Step();
-        game.FingerUp();
+        var game = new GameFixture();
+        game.BeginPlay();
+        obstacle = game.Obstacle();
+        return game;
+    }
+
+    /// <summary>A run in play whose fever ball has just been fired at ground 0's obstacle.</summary>
+    private static GameFixture FeverBallFired(out MovingBlockControl obstacle)
+    {
+        var game = InPlay(out obstacle);
+        game.ArmFeverBall();
+        game.ShootAt(obstacle);
+        return game;
     }
 
     [Fact]
     public void WhileArmed_NormalBallsPassIntoTheObstacle_WithoutEndingTheRun()
     {
-        using var game = new GameFixture();
-        game.BeginPlay();
-        var obstacle = Obstacle(game);
-        var fever = FeverModeControl.Instance;
-        fever.AddFeverValue(1f / fever.increaseSpeed);
-        fever.DoReadyToShoot();
+        using var game = InPlay(out var obstacle);
+        var fever = game.FillFeverGauge();
         // A normal ball already on its way when the fever ball is armed meets a trigger, not a wall.
-        fever.currentState = State.Ready;
-        ShootAt(game, obstacle);
-        fever.currentState = State.ReadyToShoot;
+        game.ShootAt(obstacle);
+        fever.DoReadyToShoot();
+        Assert.Equal(State.ReadyToShoot, fever.currentState);
 
         game.StepSeconds(1f);
 
@@ -50,15 +52,8 @@ public class ObstacleScenarioTests
     [Fact]
     public void FeverBall_BlowsTheObstacleApart_AndItIsGoneOneSecondLater()
     {
-        using var game = new GameFixture();
-        game.BeginPlay();
-        var obstacle = Obstacle(game);
-        var fever = FeverModeControl.Instance;
-        fever.AddFeverValue(1f / fever.increaseSpeed);
-        fever.DoReadyToShoot();
-
-        ShootAt(game, obstacle);
-        Assert.Equal(State.Fever, fever.currentState);
+        using var game = FeverBallFired(out var obstacle);
+        Assert.Equal(State.Fever, FeverModeControl.Instance.currentState);
         Assert.True(game.StepUntil(() => !obstacle.GetComponent<Animation>()!.isPlaying, 60), "the fever ball never reached the obstacle");
         var blastTime = game.Runtime.Clock.time;
 
@@ -75,13 +70,7 @@ public class ObstacleScenarioTests
     [Fact]
     public void FreedPieces_FlyApartDuringTheirLastSecond()
     {
-        using var game = new GameFixture();
-        game.BeginPlay();
-        var obstacle = Obstacle(game);
-        var fever = FeverModeControl.Instance;
-        fever.AddFeverValue(1f / fever.increaseSpeed);
-        fever.DoReadyToShoot();
-        ShootAt(game, obstacle);
+        using var game = FeverBallFired(out var obstacle);
         Assert.True(game.StepUntil(() => !obstacle.GetComponent<Animation>()!.isPlaying, 60));
         var before = obstacle.Pieces.Skip(1).Select(static p => p.transform.position).ToArray();
 
@@ -104,9 +93,7 @@ public class ObstacleScenarioTests
     [InlineData(-0.14f, 0.9f)]
     public void ACubeLandingOnTheObstacle_ComesDownAgain(float offCentre, float swingShare)
     {
-        using var game = new GameFixture();
-        game.BeginPlay();
-        var obstacle = Obstacle(game);
+        using var game = InPlay(out var obstacle);
         var swing = obstacle.GetComponent<ObstacleSwing>()!.pattern!;
         game.StepSeconds(swing.OpeningHold + swingShare * swing.Cycle);
         var top = obstacle.GetComponent<Collider>()!.bounds;

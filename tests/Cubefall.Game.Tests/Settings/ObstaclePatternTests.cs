@@ -3,7 +3,6 @@ using Cubefall.Engine.Storage;
 using Cubefall.Game.Level;
 using Cubefall.Game.SceneBuilding;
 using Cubefall.Game.Settings;
-using Cubefall.Game.Tests.Blocks;
 using Cubefall.Game.Tests.Support;
 
 namespace Cubefall.Game.Tests.Settings;
@@ -19,7 +18,7 @@ public class ObstaclePatternTests
     {
         using var game = new GameFixture();
         game.BeginPlay();
-        var obstacle = ObstacleScenarioTests.Obstacle(game);
+        var obstacle = game.Obstacle();
         var bands = Colours(obstacle);
         Assert.Contains(SceneLayout.MovingColorA, bands);
 

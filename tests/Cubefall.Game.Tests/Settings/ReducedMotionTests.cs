@@ -5,7 +5,6 @@ using Cubefall.Game.FeverMode;
 using Cubefall.Game.Flow;
 using Cubefall.Game.Level;
 using Cubefall.Game.Settings;
-using Cubefall.Game.Tests.Blocks;
 using Cubefall.Game.Tests.Support;
 using Cubefall.Game.UI;
 
@@ -63,9 +62,9 @@ public class ReducedMotionTests
     public void BallOnTheObstacle_EndsTheRun_WithAGentlerSlowMotion_AndNoWhiteFlash_WhenReduced(bool reduced, float slowest)
     {
         using var game = Game(reduced);
-        var obstacle = ObstacleScenarioTests.Obstacle(game);
+        var obstacle = game.Obstacle();
 
-        ObstacleScenarioTests.ShootAt(game, obstacle);
+        game.ShootAt(obstacle);
         Assert.True(game.StepUntil(() => game.Manager.currentState == GameManager.State.GameOver, 60), "the ball never ended the run");
         var flashed = obstacle.Pieces.Any(static p => p.GetComponent<MeshRenderer>()?.material.GetColor(Material.EmissionColorProperty).r > 0.5f);
         var lowest = 1f;

@@ -15,7 +15,7 @@ namespace Cubefall.Game.Tests.Support;
 /// The real game scene on the headless host: a fresh runtime with its own settings and a seeded random source,
 /// stepped at fixed 1/60 s frames, with a finger to drive the touch service.
 /// </summary>
-public sealed class GameFixture : IDisposable
+public sealed partial class GameFixture : IDisposable
 {
     public GameFixture(int seed = 1234, MemoryPrefsStore? prefs = null, bool load = true, IRandomSource? random = null)
     {
