@@ -42,19 +42,20 @@ public class BallContactTests
     public void Contacts_ChargeTheGauge_OnlyInNormalPlay(State feverState, GameManager.State gameState, string otherTag, Phase phase, float units)
     {
         using var game = new GameFixture();
+        game.Reach(gameState);
+        var fever = game.ReachFever(feverState);
         var ball = NewBall(game).GetComponent<Balls.Ball>()!;
         var other = Contacts.Body("Other", otherTag, new Vector3(0f, 0f, 3f));
         game.Step();
-        var fever = FeverModeControl.Instance;
-        fever.currentState = feverState;
-        GameManager.Instance.currentState = gameState;
+        // Balls fired on the way here (at the obstacle) may have charged a little already.
+        var before = fever.CurrentFeverValue;
 
         if (phase == Phase.Begins)
             Contacts.Begin(ball, other, other.transform.position);
         else
             Contacts.End(ball, other);
 
-        Assert.Equal(units * fever.increaseSpeed, fever.CurrentFeverValue, 5);
+        Assert.Equal(before + units * fever.increaseSpeed, fever.CurrentFeverValue, 5);
         Assert.False(ball.HasExploded);
     }
 
@@ -66,10 +67,10 @@ public class BallContactTests
     public void DestroyedBall_EndsFever_OnlyWhenItIsTheFeverBallInFever(bool feverBall, State feverState, string line, State after)
     {
         using var game = new GameFixture();
+        game.BeginPlay();
+        var fever = game.ReachFever(feverState);
         var ball = NewBall(game, feverBall);
         game.Step();
-        var fever = FeverModeControl.Instance;
-        fever.currentState = feverState;
 
         EngineObject.Destroy(ball);
         game.Step();

@@ -23,7 +23,7 @@ public class BallPhysicsTests
     {
         using var game = new GameFixture();
         game.BeginPlay();
-        FeverModeControl.Instance.currentState = feverState;
+        game.ReachFever(feverState);
         // Turned sideways, to show the push is along world +z rather than the ball's own forward axis.
         var ball = EngineObject.Instantiate(game.Manager.ball!, Aside, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f));
         var body = ball.GetComponent<Rigidbody>()!;
@@ -48,7 +48,7 @@ public class BallPhysicsTests
     {
         using var game = new GameFixture();
         game.BeginPlay();
-        FeverModeControl.Instance.currentState = stateAtLaunch;
+        game.ReachFever(stateAtLaunch);
         var ball = EngineObject.Instantiate(game.Manager.ball!, Aside, Quaternion.Identity);
         var ballBody = ball.GetComponent<Rigidbody>()!;
         ballBody.useGravity = false;
@@ -58,7 +58,8 @@ public class BallPhysicsTests
         game.Step();
 
         // A ball already rolling when fever begins blasts exactly like the fever ball.
-        FeverModeControl.Instance.currentState = State.Fever;
+        if (stateAtLaunch != State.Fever)
+            game.FireFeverBall();
         Contacts.Begin(ball.GetComponent<Balls.Ball>()!, cubes[0].gameObject, Aside + offsets[0] * 0.5f);
         game.StepSeconds(0.1f);
 

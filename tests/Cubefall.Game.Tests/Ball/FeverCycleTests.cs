@@ -25,8 +25,8 @@ public class FeverCycleTests
         Assert.Equal(GameManager.State.Playing, game.Manager.currentState);
         Assert.True(highest > 0f || fever.currentState == State.Ready, "no contact charged the gauge");
 
-        // Balls still roll and touch cubes, but outside play nothing charges and nothing drains.
-        game.Manager.currentState = GameManager.State.GameGap;
+        // Once the run is lost, the balls fired before still roll and touch cubes, but nothing charges and nothing drains.
+        game.LoseToObstacle();
         var held = fever.CurrentFeverValue;
         game.StepSeconds(1.5f);
         Assert.Equal(held, fever.CurrentFeverValue);

@@ -9,8 +9,7 @@ public class FeverGaugeTests
 {
     private static FeverModeControl StartedGame(GameFixture game, GameManager.State gameState = GameManager.State.Playing)
     {
-        game.Step();
-        GameManager.Instance.currentState = gameState;
+        game.Reach(gameState);
         return FeverModeControl.Instance;
     }
 
@@ -23,7 +22,7 @@ public class FeverGaugeTests
     {
         using var game = new GameFixture();
         var fever = StartedGame(game);
-        fever.currentState = state;
+        game.ReachFever(state);
 
         fever.AddFeverValue(10f);
 

@@ -44,8 +44,11 @@ public class FeverSceneTests
         Assert.True(IsTrigger(obstacle1));
         Assert.Equal(FeverBeatableMass, Mass(beatable1));
 
-        fever.currentState = State.Fever;
-        fever.DoNormal();
+        game.FingerDown();
+        game.Step();
+        game.FingerUp();
+        Assert.Equal(State.Fever, fever.currentState);
+        game.EndFever();
 
         Assert.All(new[] { obstacle0, obstacle1 }, static o => Assert.False(IsTrigger(o)));
         Assert.All(new[] { beatable0, beatable1 }, static b => Assert.Equal(NormalBeatableMass, Mass(b)));
@@ -58,7 +61,7 @@ public class FeverSceneTests
         game.BeginPlay();
         var beatable1 = Beatable(game.Ground(1));
         var templateMass = Mass(beatable1);
-        FeverModeControl.Instance.currentState = State.Fever;
+        game.FireFeverBall();
 
         game.Ground(1).SetActive(true);
 

@@ -22,15 +22,23 @@ public class FeverSwitchTests
             var hidden = new GameObject("HiddenGround");
             var lane = new Lane
             {
-                Obstacle = Contacts.Body("Obstacle", GameTags.Moving),
-                Beatable = Contacts.Body("Beatable", GameTags.Beatable),
-                HiddenObstacle = Contacts.Body("HiddenObstacle", GameTags.Moving),
-                HiddenBeatable = Contacts.Body("HiddenBeatable", GameTags.Beatable),
+                Obstacle = Aside(Contacts.Body("Obstacle", GameTags.Moving)),
+                Beatable = Aside(Contacts.Body("Beatable", GameTags.Beatable)),
+                HiddenObstacle = Aside(Contacts.Body("HiddenObstacle", GameTags.Moving)),
+                HiddenBeatable = Aside(Contacts.Body("HiddenBeatable", GameTags.Beatable)),
             };
             lane.HiddenObstacle.transform.SetParent(hidden.transform);
             lane.HiddenBeatable.transform.SetParent(hidden.transform);
             hidden.SetActive(false);
             return lane;
+        }
+
+        // Held still far off the lane, so neither the countdown's seconds nor the balls fired move them.
+        private static GameObject Aside(GameObject block)
+        {
+            block.transform.position = new System.Numerics.Vector3(40f, 20f, 0f);
+            block.GetComponent<Rigidbody>()!.isKinematic = true;
+            return block;
         }
     }
 
@@ -38,13 +46,16 @@ public class FeverSwitchTests
 
     private static float Mass(GameObject block) => block.GetComponent<Rigidbody>()!.mass;
 
+    private static List<(GameObject Block, bool Trigger, float Mass)> ActiveBlocks()
+        => GameObject.FindGameObjectsWithTag(GameTags.Moving).Concat(GameObject.FindGameObjectsWithTag(GameTags.Beatable))
+            .Select(static b => (b, IsTrigger(b), Mass(b))).ToList();
+
     [Fact]
     public void ArmingAndNormalMode_SwitchOnlyTheActiveObstaclesAndBlocks()
     {
         using var game = new GameFixture();
         var lane = Lane.Build();
-        game.Step();
-        GameManager.Instance.currentState = GameManager.State.Playing;
+        game.BeginPlay();
         var fever = FeverModeControl.Instance;
 
         // Normal mode at start: whatever the blocks were built with, obstacles are solid and blocks immovable.
@@ -63,11 +74,13 @@ public class FeverSwitchTests
         Assert.False(IsTrigger(lane.HiddenObstacle));
         Assert.Equal(1f, Mass(lane.HiddenBeatable));
 
-        fever.currentState = State.Fever;
-        fever.DoFever();
+        game.FingerDown();
+        game.Step();
+        game.FingerUp();
+        Assert.Equal(State.Fever, fever.currentState);
         Assert.False(fever.chargeVFX.activeSelf);
 
-        fever.DoNormal();
+        game.EndFever();
 
         Assert.Equal(State.NotReady, fever.currentState);
         Assert.False(IsTrigger(lane.Obstacle));
@@ -83,16 +96,29 @@ public class FeverSwitchTests
     {
         using var game = new GameFixture();
         var lane = Lane.Build();
-        game.Step();
-        var fever = FeverModeControl.Instance;
-        fever.AddFeverValue(1f / fever.increaseSpeed);
-        GameManager.Instance.currentState = gameState;
+        FeverModeControl fever;
+        if (gameState == GameManager.State.CountDownAnimation)
+        {
+            game.StartCountdown();
+            fever = game.FillFeverGauge();
+        }
+        else
+        {
+            // Filled in play, and the fever button still offered when the run leaves play.
+            game.BeginPlay();
+            fever = game.FillFeverGauge();
+            game.LeavePlay(gameState);
+        }
+
+        // A cleared ground takes the lane's destructible block with its own, so the blocks still there are compared.
+        var blocks = ActiveBlocks();
+        Assert.Contains(blocks, b => b.Block == lane.Obstacle && !b.Trigger);
 
         fever.DoReadyToShoot();
 
         Assert.Equal(State.Ready, fever.currentState);
-        Assert.False(IsTrigger(lane.Obstacle));
-        Assert.Equal(NormalBeatableMass, Mass(lane.Beatable));
+        Assert.Equal(blocks, ActiveBlocks());
+        Assert.All(blocks, static b => Assert.True(b.Block.CompareTag(GameTags.Beatable) || !b.Trigger));
         Assert.False(fever.chargeVFX!.activeSelf);
         Assert.Equal(0, game.Runtime.Sound.CountOf(FeverReadySound));
     }

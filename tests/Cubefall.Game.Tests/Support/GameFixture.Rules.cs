@@ -22,23 +22,32 @@ public sealed partial class GameFixture
             case GameManager.State.Playing:
                 BeginPlay();
                 break;
-            case GameManager.State.GameGap:
-                BeginPlay();
-                ClearFirstGround();
-                break;
-            case GameManager.State.GameWin:
-                BeginPlay();
-                WinLevel();
-                break;
-            case GameManager.State.GameOver:
-                BeginPlay();
-                LoseToObstacle();
-                break;
             default:
-                throw new ArgumentOutOfRangeException(nameof(state), state, null);
+                BeginPlay();
+                LeavePlay(state);
+                break;
         }
         if (Manager.currentState != state)
             throw new InvalidOperationException($"The run came to {Manager.currentState}, not {state}.");
+    }
+
+    /// <summary>Takes a run in play out of play as play does: a ground cleared, the level won, or a ball on the obstacle.</summary>
+    public void LeavePlay(GameManager.State state)
+    {
+        switch (state)
+        {
+            case GameManager.State.GameGap:
+                ClearFirstGround();
+                break;
+            case GameManager.State.GameWin:
+                WinLevel();
+                break;
+            case GameManager.State.GameOver:
+                LoseToObstacle();
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(state), state, "Play is left for a ground change, the win or a lost run.");
+        }
     }
 
     /// <summary>The first frame of a start without the skip-menu flag: the main menu is up.</summary>
@@ -116,6 +125,31 @@ public sealed partial class GameFixture
     {
         if (!StepUntil(() => Manager.currentState == GameManager.State.Playing, 8 * 60))
             throw new InvalidOperationException($"Play did not resume after the ground change; it is {Manager.currentState}.");
+    }
+
+    /// <summary>Brings the fever of a run in play into a state as play does: the gauge filled, the button pressed, the ball fired.</summary>
+    public FeverModeControl ReachFever(FeverModeControl.State state)
+    {
+        var fever = FeverModeControl.Instance;
+        switch (state)
+        {
+            case FeverModeControl.State.NotReady:
+                break;
+            case FeverModeControl.State.Ready:
+                FillFeverGauge();
+                break;
+            case FeverModeControl.State.ReadyToShoot:
+                ArmFeverBall();
+                break;
+            case FeverModeControl.State.Fever:
+                FireFeverBall();
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(state), state, null);
+        }
+        if (fever.currentState != state)
+            throw new InvalidOperationException($"The fever came to {fever.currentState}, not {state}.");
+        return fever;
     }
 
     /// <summary>Charges the fever gauge full as the balls' contacts do: the fever button is offered.</summary>
