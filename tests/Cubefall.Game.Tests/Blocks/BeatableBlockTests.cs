@@ -15,15 +15,17 @@ public class BeatableBlockTests
     private const string Even = "EvenHit";
     private const string Odd = "OddHit";
 
-    private static BeatableBlockControl Block(GameFixture game, int health)
+    /// <summary>A block set up in a run in play, off the lane where the balls fired on the way to a fever state never reach it.</summary>
+    private static BeatableBlockControl Block(GameFixture game, int health, State fever = State.NotReady)
     {
-        var block = Contacts.Body("Beatable", GameTags.Beatable, new Vector3(0f, 0.1f, 4f));
+        game.BeginPlay();
+        game.ReachFever(fever);
+        var block = Contacts.Body("Beatable", GameTags.Beatable, new Vector3(40f, 0.1f, 4f));
         var control = block.AddComponent<BeatableBlockControl>();
         control.health = health;
         control.hitVFX1 = GameObject.CreateTemplate(Even);
         control.hitVFX2 = GameObject.CreateTemplate(Odd);
         game.Step();
-        GameManager.Instance.currentState = GameManager.State.Playing;
         return control;
     }
 
@@ -64,10 +66,9 @@ public class BeatableBlockTests
     public void Hit_FlashesTheBlocksOwnMaterial_AndLogsTheBallAndTheFeverState()
     {
         using var game = new GameFixture();
-        var block = Block(game, 2);
+        var block = Block(game, 2, State.ReadyToShoot);
         var neighbour = Contacts.Body("Neighbour", GameTags.Beatable);
         var ball = Contacts.Body("Ball7", GameTags.Ball);
-        FeverModeControl.Instance.currentState = State.ReadyToShoot;
 
         Contacts.Begin(block, ball);
 
@@ -83,9 +84,8 @@ public class BeatableBlockTests
     public void InFever_TheFirstBallBreaksTheBlock_AndGoesOn()
     {
         using var game = new GameFixture();
-        var block = Block(game, 3);
+        var block = Block(game, 3, State.Fever);
         var ball = Contacts.Body("Ball", GameTags.Ball);
-        FeverModeControl.Instance.currentState = State.Fever;
 
         Contacts.Begin(block, ball);
         game.Step();
@@ -103,9 +103,8 @@ public class BeatableBlockTests
     public void ContactsOfAnythingButANormalBall_AreIgnored(string tag, State feverState)
     {
         using var game = new GameFixture();
-        var block = Block(game, 2);
+        var block = Block(game, 2, feverState);
         var other = Contacts.Body("Other", tag);
-        FeverModeControl.Instance.currentState = feverState;
 
         Contacts.Begin(block, other);
         game.Step();

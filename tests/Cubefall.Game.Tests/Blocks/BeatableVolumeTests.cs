@@ -14,17 +14,20 @@ public class BeatableVolumeTests
     [InlineData(State.Fever, GameTags.Ball, true)]
     [InlineData(State.Fever, GameTags.FeverBall, false)]
     [InlineData(State.Fever, GameTags.Cube, false)]
-    [InlineData(State.ReadyToShoot, GameTags.Ball, false)]
+    [InlineData(State.NotReady, GameTags.FeverBall, false)]
     [InlineData(State.Ready, GameTags.Ball, false)]
     [InlineData(State.NotReady, GameTags.Ball, false)]
     public void BallEntering_InFever_SetsTheBlocksMassToAHalf_AndNothingElseDoes(State fever, string tag, bool light)
     {
         using var game = new GameFixture();
         game.BeginPlay();
-        var volume = game.Ground(0).GetComponentsInChildren<BeatableBlockSphereCollider>(true).Single();
+        game.ReachFever(fever);
+        // The next ground, shown now as a ground change shows it: arming the fever ball lightened the blocks
+        // standing then, and this one keeps its own mass.
+        game.Ground(1).SetActive(true);
+        var volume = game.Ground(1).GetComponentsInChildren<BeatableBlockSphereCollider>(true).Single();
         var block = volume.myRigidBody!;
         var heavy = block.mass;
-        FeverModeControl.Instance.currentState = fever;
 
         Contacts.Enter(volume, Contacts.Body("Entering", tag, block.position));
 

@@ -50,10 +50,11 @@ public class BlastForceTests
     {
         using var game = new GameFixture();
         game.BeginPlay();
-        var obstacle = game.Ground(0).GetComponentsInChildren<MovingBlockControl>().Single();
+        var obstacle = game.Obstacle();
         game.Step();
-        obstacle.GetComponent<Collider>()!.isTrigger = true;
-        FeverModeControl.Instance.currentState = FeverModeControl.State.Fever;
+        // The fever ball fired, still far from the obstacle; the entry handed in stands for its arrival.
+        game.FireFeverBall();
+        Assert.True(obstacle.GetComponent<Collider>()!.isTrigger);
         var feverBall = Contacts.Body("FeverBall", GameTags.FeverBall, obstacle.transform.position - Vector3.UnitZ);
         feverBall.GetComponent<Rigidbody>()!.isKinematic = true;
         var point = obstacle.GetComponent<Collider>()!.ClosestPointOnBounds(feverBall.transform.position);

@@ -31,9 +31,11 @@ public class KillZoneScenarioTests
         Assert.Equal(1, game.Manager.destroyedCubeCount);
         Assert.Equal(score + 1, ScoreManager.Instance.currentScore);
 
-        game.Manager.currentState = GameManager.State.GameOver;
+        game.LoseToObstacle();
+        // The ball that lost the run may have knocked cubes off on its way as well.
+        var counted = game.Manager.destroyedCubeCount;
         var second = DropBeside(game, 1, -1.5f);
         Assert.True(game.StepUntil(() => !EngineObject.Exists(second), 180));
-        Assert.Equal(2, game.Manager.destroyedCubeCount);
+        Assert.Equal(counted + 1, game.Manager.destroyedCubeCount);
     }
 }

@@ -13,8 +13,10 @@ namespace Cubefall.Game.Tests.Blocks;
 
 public class MovingBlockTests
 {
-    private static readonly Vector3 ObstaclePosition = new(0f, 0.2f, 5f);
+    // Off the lane, so the balls and the fever ball play fires on the way to a state never reach it.
+    private static readonly Vector3 ObstaclePosition = new(40f, 0.2f, 5f);
 
+    /// <summary>An obstacle set up in a run already in play; it is solid, as an obstacle built outside the armed fever is.</summary>
     private static MovingBlockControl Obstacle(GameFixture game)
     {
         var root = Contacts.Body("Obstacle", GameTags.Moving, ObstaclePosition);
@@ -34,7 +36,6 @@ public class MovingBlockTests
         control.hitEffect = GameObject.CreateTemplate("Hit");
         control.ballFracture = GameObject.CreateTemplate("Fracture");
         game.Step();
-        GameManager.Instance.currentState = GameManager.State.Playing;
         return control;
     }
 
@@ -57,10 +58,10 @@ public class MovingBlockTests
     public void BallHit_EndsTheRunAtOnce_ShattersTheBallWhereItHit_AndFlashesThePieces(GameManager.State state, bool withPoint)
     {
         using var game = new GameFixture();
+        game.Reach(state);
         var obstacle = Obstacle(game);
-        GameManager.Instance.currentState = state;
-        var ball = Contacts.Body("Ball", GameTags.Ball, new Vector3(0.1f, 0.2f, 4.6f));
-        var contact = new Vector3(0.1f, 0.2f, 4.75f);
+        var ball = Contacts.Body("Ball", GameTags.Ball, ObstaclePosition + new Vector3(0.1f, 0f, -0.4f));
+        var contact = ObstaclePosition + new Vector3(0.1f, 0f, -0.25f);
 
         if (withPoint)
             Contacts.Begin(obstacle, ball, contact);
@@ -76,7 +77,7 @@ public class MovingBlockTests
         game.Step();
 
         // Without a contact point the ball's own position stands in, so the shattered ball still appears.
-        var where = withPoint ? contact : new Vector3(0.1f, 0.2f, 4.6f);
+        var where = withPoint ? contact : ObstaclePosition + new Vector3(0.1f, 0f, -0.4f);
         Assert.False(EngineObject.Exists(ball));
         Assert.Equal(where, Find(game, "Hit")!.transform.position);
         var fracture = Find(game, "Fracture")!;
@@ -89,9 +90,11 @@ public class MovingBlockTests
     public void FeverBallContact_OnASolidObstacle_ChangesNothing()
     {
         using var game = new GameFixture();
+        game.BeginPlay();
+        game.FireFeverBall();
+        // Shown after the fever ball was armed, as a later ground is, the obstacle stays solid.
         var obstacle = Obstacle(game);
         var feverBall = Contacts.Body("FeverBall", GameTags.FeverBall, ObstaclePosition - Vector3.UnitZ);
-        FeverModeControl.Instance.currentState = State.Fever;
 
         Contacts.Begin(obstacle, feverBall, ObstaclePosition);
         game.Step();
@@ -108,9 +111,10 @@ public class MovingBlockTests
     public void FeverBallEntering_BlowsTheObstacleApart_AndItIsGoneOneSecondLater(bool cancelEverything)
     {
         using var game = new GameFixture();
+        game.BeginPlay();
         var obstacle = Obstacle(game);
-        obstacle.GetComponent<Collider>()!.isTrigger = true;
-        FeverModeControl.Instance.currentState = State.Fever;
+        game.FireFeverBall();
+        Assert.True(obstacle.GetComponent<Collider>()!.isTrigger);
         var feverBall = Contacts.Body("FeverBall", GameTags.FeverBall, ObstaclePosition - Vector3.UnitZ);
 
         Contacts.Enter(obstacle, feverBall);
@@ -133,16 +137,17 @@ public class MovingBlockTests
     public void ObstacleRemovedDuringItsSlowMotion_StillLetsTimeRecover_AndTheGameOverScreenCome()
     {
         using var game = new GameFixture();
+        game.BeginPlay();
         var obstacle = Obstacle(game);
         var collider = obstacle.GetComponent<Collider>()!;
-        collider.isTrigger = true;
-        FeverModeControl.Instance.currentState = State.Fever;
+        game.FireFeverBall();
+        Assert.True(collider.isTrigger);
         Contacts.Enter(obstacle, Contacts.Body("FeverBall", GameTags.FeverBall, ObstaclePosition - Vector3.UnitZ));
         game.StepSeconds(0.8f);
 
         // The fever ends before the blown obstacle leaves, so it is solid again, and a ball still rolling hits it.
-        FeverModeControl.Instance.currentState = State.NotReady;
-        collider.isTrigger = false;
+        game.EndFever();
+        Assert.False(collider.isTrigger);
         Contacts.Begin(obstacle, Contacts.Body("Ball", GameTags.Ball, ObstaclePosition), ObstaclePosition);
         Assert.True(game.StepUntil(() => !EngineObject.Exists(obstacle.gameObject), 10 * 60));
         Assert.True(game.Runtime.Clock.timeScale < 1f, "the obstacle should leave while time is still slowed");
@@ -159,9 +164,21 @@ public class MovingBlockTests
     public void TriggerEntries_OtherThanTheFeverBallInFever_ChangeNothing(bool trigger, string tag, State feverState)
     {
         using var game = new GameFixture();
-        var obstacle = Obstacle(game);
-        obstacle.GetComponent<Collider>()!.isTrigger = trigger;
-        FeverModeControl.Instance.currentState = feverState;
+        game.BeginPlay();
+        MovingBlockControl obstacle;
+        if (trigger)
+        {
+            // Standing when the fever ball is armed: it turns to a trigger.
+            obstacle = Obstacle(game);
+            game.ReachFever(feverState);
+        }
+        else
+        {
+            // Shown afterwards, as a later ground is: it stays solid.
+            game.ReachFever(feverState);
+            obstacle = Obstacle(game);
+        }
+        Assert.Equal(trigger, obstacle.GetComponent<Collider>()!.isTrigger);
         var ball = Contacts.Body("Visitor", tag, ObstaclePosition);
 
         Contacts.Enter(obstacle, ball);

@@ -7,9 +7,10 @@ namespace Cubefall.Game.Tests.Blocks;
 
 public class ZoneTests
 {
-    private static T Zone<T>(GameFixture game) where T : Component
+    /// <summary>The zone of a run brought into a state as play brings it there.</summary>
+    private static T Zone<T>(GameFixture game, GameManager.State state) where T : Component
     {
-        game.Step();
+        game.Reach(state);
         return game.Runtime.Scenes.activeScene.Objects.Select(static o => o.GetComponent<T>()).Single(static z => z is not null)!;
     }
 
@@ -26,8 +27,9 @@ public class ZoneTests
     public void KillZone_DestroysAndCountsSubLevelBlocks_WhateverTheState(string tag, GameManager.State state, bool counted)
     {
         using var game = new GameFixture();
-        var zone = Zone<DestroyZoneControl>(game);
-        GameManager.Instance.currentState = state;
+        var zone = Zone<DestroyZoneControl>(game, state);
+        // The ball that lost a run may have knocked cubes in already.
+        var before = GameManager.Instance.destroyedCubeCount;
         var block = Contacts.Body("Fallen", tag);
 
         Contacts.Enter(zone, block);
@@ -35,7 +37,7 @@ public class ZoneTests
         Contacts.Enter(zone, block);
         game.Step();
 
-        Assert.Equal(counted ? 1 : 0, GameManager.Instance.destroyedCubeCount);
+        Assert.Equal(before + (counted ? 1 : 0), GameManager.Instance.destroyedCubeCount);
         Assert.Equal(!counted, EngineObject.Exists(block));
     }
 
@@ -50,8 +52,7 @@ public class ZoneTests
     public void GameOverZone_EndsTheRun_OnlyForALooseCubeDuringPlay(string tag, GameManager.State state, bool endsRun)
     {
         using var game = new GameFixture();
-        var zone = Zone<GameOverZoneManager>(game);
-        GameManager.Instance.currentState = state;
+        var zone = Zone<GameOverZoneManager>(game, state);
         var cube = Contacts.Body("Loose", tag);
 
         Contacts.Enter(zone, cube);

@@ -185,7 +185,7 @@ public sealed partial class GameFixture
     }
 
     /// <summary>The fever ball in play, if one is.</summary>
-    public GameObject? FeverBall => GameObject.FindGameObjectsWithTag(GameTags.FeverBall).LastOrDefault();
+    public GameObject? FeverBall => GameObject.FindGameObjectsWithTag(GameTags.FeverBall).LastOrDefault(static o => o.GetComponent<Game.Ball>() is not null);
 
     /// <summary>The fever ball goes (as it does when it falls off or comes to rest), which ends the fever.</summary>
     public void EndFever()
