@@ -14,10 +14,19 @@ public class FingerFollowTests
     {
         using var game = new GameFixture();
         game.BeginPlay();
-        game.RemoveObstacles();
-        game.FingerDown(0.5f);
-        game.Step();
-        game.Manager.currentState = state;
+        if (state == GameManager.State.GameOver)
+        {
+            // Held on the obstacle, until one of the balls it fires ends the run.
+            game.FingerDown(game.Obstacle().transform.position.X + 0.5f);
+            Assert.True(game.StepUntil(() => game.Manager.currentState == state, 2 * 60));
+        }
+        else
+        {
+            game.RemoveObstacles();
+            game.FingerDown(0.5f);
+            game.Step();
+            game.LeavePlay(state);
+        }
         var shots = game.ShotCount;
 
         game.FingerMove(screenFraction);

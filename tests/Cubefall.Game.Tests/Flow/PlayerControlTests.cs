@@ -15,18 +15,15 @@ public class PlayerControlTests
     [InlineData(GameManager.State.NotStart, 0f)]
     public void Group_AdvancesAlongItsOwnForwardAxis_OnlyWhilePlaying(GameManager.State state, float expectedDistance)
     {
-        GameObject? group = null;
-        using var scene = new TestScene(_ =>
-        {
-            group = new GameObject("Group");
-            group.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
-            group.AddComponent<PlayerControl>().speed = 2f;
-        });
-        scene.Step();
-        GameManager.Instance.currentState = state;
-        var start = group!.transform.position;
+        using var game = new GameFixture();
+        game.Reach(state);
+        var group = new GameObject("Group");
+        group.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        group.AddComponent<PlayerControl>().speed = 2f;
+        game.Step();
+        var start = group.transform.position;
 
-        scene.Step(60);
+        game.Step(60);
 
         // Turned a quarter about y, its forward axis is world +x.
         var moved = group.transform.position - start;

@@ -10,12 +10,16 @@ public class ShootingTests
     private static GameFixture Playing(Action<GameFixture>? setUp = null)
     {
         var game = new GameFixture();
-        game.BeginPlay();
-        // The obstacles step aside: balls fired down the lane would otherwise hit one, end the run and stop firing.
-        foreach (var obstacle in Cubefall.Engine.Scenes.GameObject.FindGameObjectsWithTag(MovingBlockControl.MovingTag))
-            obstacle.SetActive(false);
+        StartPlaying(game);
         setUp?.Invoke(game);
         return game;
+    }
+
+    // The obstacles step aside: balls fired down the lane would otherwise hit one, end the run and stop firing.
+    private static void StartPlaying(GameFixture game)
+    {
+        game.BeginPlay();
+        game.RemoveObstacles();
     }
 
     private static List<int> ShotFrames(GameFixture game, int frames)
@@ -74,27 +78,33 @@ public class ShootingTests
     [MemberData(nameof(IgnoredDowns))]
     public void FingerDown_FiresNothing_WhenItMustBeIgnored(string situation)
     {
-        using var game = Playing(g =>
+        using var game = new GameFixture();
+        switch (situation)
         {
-            var m = g.Manager;
-            switch (situation)
-            {
-                case "over the UI": g.Runtime.Touch.OverGuiTest = _ => true; break;
-                case "game over": m.currentState = GameManager.State.GameOver; break;
-                case "main menu": m.currentState = GameManager.State.NotStart; break;
-                case "countdown": m.currentState = GameManager.State.CountDownAnimation; break;
-                case "ground change": m.currentState = GameManager.State.GameGap; break;
-                case "game won": m.currentState = GameManager.State.GameWin; break;
-                case "Mode1": m.currentControlMode = GameManager.ControlMode.Mode1; break;
-                case "Mode2": m.currentControlMode = GameManager.ControlMode.Mode2; break;
-            }
-        });
+            case "main menu": game.OpenMainMenu(); break;
+            case "countdown": game.StartCountdown(); break;
+            // The run is lost to a ball on the obstacle, so the obstacles stay for this one.
+            case "game over": game.Reach(GameManager.State.GameOver); break;
+            default:
+                StartPlaying(game);
+                break;
+        }
+        var m = game.Manager;
+        switch (situation)
+        {
+            case "over the UI": game.Runtime.Touch.OverGuiTest = _ => true; break;
+            case "ground change": game.LeavePlay(GameManager.State.GameGap); break;
+            case "game won": game.LeavePlay(GameManager.State.GameWin); break;
+            case "Mode1": m.currentControlMode = GameManager.ControlMode.Mode1; break;
+            case "Mode2": m.currentControlMode = GameManager.ControlMode.Mode2; break;
+        }
         var spawnBefore = game.Manager.spawnPoint!.transform.position;
+        var shots = game.ShotCount;
 
         game.FingerDown(0.9f);
         game.Step(30);
 
-        Assert.Equal(0, game.ShotCount);
+        Assert.Equal(shots, game.ShotCount);
         Assert.False(game.Manager.isTouching);
         if (situation is "Mode1" or "Mode2" or "over the UI")
             Assert.Equal(spawnBefore, game.Manager.spawnPoint!.transform.position);
@@ -141,12 +151,12 @@ public class ShootingTests
         game.FingerDown();
         game.Step();
 
-        game.Manager.currentState = GameManager.State.GameGap;
+        game.ClearFirstGround();
         var paused = game.ShotCount;
         game.Step(40);
         Assert.Equal(paused, game.ShotCount);
 
-        game.Manager.currentState = GameManager.State.Playing;
+        game.WaitForNextGround();
         game.Step(10);
         Assert.True(game.ShotCount > paused);
     }
@@ -154,7 +164,7 @@ public class ShootingTests
     [Fact]
     public void ArmedFeverBall_IsFiredOnceFromTheFinger_AndTheHeldTouchThenFiresNothing()
     {
-        using var game = Playing(g => FeverModeControl.Instance.currentState = FeverModeControl.State.ReadyToShoot);
+        using var game = Playing(static g => g.ArmFeverBall());
 
         game.FingerDown(0.75f);
         game.Step();
@@ -168,7 +178,7 @@ public class ShootingTests
         Assert.Equal(0, game.ShotCount);
 
         // The fever ends while the same finger is still held: it stays silent until lifted and put down again.
-        FeverModeControl.Instance.currentState = FeverModeControl.State.NotReady;
+        game.EndFever();
         game.Step(20);
         Assert.Equal(0, game.ShotCount);
 
@@ -182,7 +192,7 @@ public class ShootingTests
     [Fact]
     public void FingerDownDuringFever_FiresNothing()
     {
-        using var game = Playing(g => FeverModeControl.Instance.currentState = FeverModeControl.State.Fever);
+        using var game = Playing(static g => g.FireFeverBall());
 
         game.FingerDown();
         game.Step(30);
@@ -199,7 +209,8 @@ public class ShootingTests
         old.Restart();
         game.Step();
 
-        game.Manager.currentState = GameManager.State.Playing;
+        // The reload starts the next run past the menu: its countdown runs first.
+        game.WaitForPlay();
         game.FingerDown();
         game.Step();
 

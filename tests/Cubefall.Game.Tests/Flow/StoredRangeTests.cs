@@ -79,11 +79,9 @@ public class StoredRangeTests
         scene.StepSeconds(3.2f);
         Assert.Equal(Math.Clamp(stored, 0, StoredRange.MaxScore), ScoreManager.Instance.currentScore);
 
-        scene.InFrame(() =>
-        {
-            FeverModeControl.Instance.currentState = FeverModeControl.State.Fever;
-            ScoreManager.Instance.AddScore();
-        });
+        scene.Game.ArmFeverBall();
+        Assert.Equal(Math.Clamp(stored, 0, StoredRange.MaxScore), ScoreManager.Instance.currentScore);
+        scene.InFrame(static () => ScoreManager.Instance.AddScore());
 
         Assert.Equal(afterGain, ScoreManager.Instance.currentScore);
         scene.Step(60);

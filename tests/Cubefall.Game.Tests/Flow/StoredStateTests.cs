@@ -81,9 +81,11 @@ public class StoredStateTests
     {
         var prefs = new RecordingPrefsStore();
         prefs.SetInt(StoredKeys.CurrentLevel, level);
+        // The score the earlier levels of this launch brought, carried into this one.
+        prefs.SetInt(StoredKeys.Score, score);
         using var game = new GameFixture(prefs: prefs);
         game.BeginPlay();
-        ScoreManager.Instance.currentScore = score;
+        Assert.Equal(score, ScoreManager.Instance.currentScore);
         prefs.Writes.Clear();
 
         game.Manager.EnterNextLevel();

@@ -81,7 +81,10 @@ public class SubLevelFlowTests
         Assert.Equal(3, manager.finishedSubLevel);
     }
 
-    /// <summary>The end of the travel resumes play from the ground change alone: every other state it finds stays.</summary>
+    /// <summary>
+    /// The end of the travel resumes play from the ground change alone: every other state it finds stays. Play
+    /// brings none of these screens up during a travel; the screens are brought up as their own flows do.
+    /// </summary>
     [Theory]
     [InlineData(GameManager.State.GameOver)]
     [InlineData(GameManager.State.GameWin)]
@@ -97,12 +100,26 @@ public class SubLevelFlowTests
         game.StepSeconds(4.5f);
         Assert.True(game.Ground(0).activeSelf);
 
-        manager.currentState = during;
+        BringUpTheScreenOf(during);
+        Assert.Equal(during, manager.currentState);
         game.StepSeconds(1f);
 
         // The travel did end (the ground left behind is gone), and the state it found is the state.
         Assert.False(game.Ground(0).activeSelf);
         Assert.Equal(during, manager.currentState);
+    }
+
+    private static void BringUpTheScreenOf(GameManager.State state)
+    {
+        var ui = UIManager.Instance;
+        switch (state)
+        {
+            case GameManager.State.GameOver: ui.EnterGameOverPanel(); break;
+            case GameManager.State.GameWin: ui.EnterGameWinPanel(); break;
+            case GameManager.State.NotStart: ui.EnterMainMenuPanel(); break;
+            case GameManager.State.CountDownAnimation: ui.EnterGamePlayPanel(); break;
+            default: throw new ArgumentOutOfRangeException(nameof(state), state, null);
+        }
     }
 
     [Fact]
@@ -133,9 +150,7 @@ public class SubLevelFlowTests
     {
         using var game = new GameFixture();
         game.BeginPlay();
-        game.Manager.finishedSubLevel = 2;
-        game.ClearSubLevel(0);
-        Assert.True(game.StepUntil(() => game.Manager.currentState == GameManager.State.GameWin, 70));
+        game.WinLevel();
 
         var navigator = game.Runtime.Navigator;
         for (var frame = 0; frame < 4.4f * 60; frame++)

@@ -121,10 +121,13 @@ public sealed partial class GameFixture
     }
 
     /// <summary>Waits out the travel of a ground change, until play resumes on the next ground.</summary>
-    public void WaitForNextGround()
+    public void WaitForNextGround() => WaitForPlay();
+
+    /// <summary>Waits until the run is in play: a countdown or a ground change running now ends.</summary>
+    public void WaitForPlay()
     {
         if (!StepUntil(() => Manager.currentState == GameManager.State.Playing, 8 * 60))
-            throw new InvalidOperationException($"Play did not resume after the ground change; it is {Manager.currentState}.");
+            throw new InvalidOperationException($"The run did not come into play; it is {Manager.currentState}.");
     }
 
     /// <summary>Brings the fever of a run in play into a state as play does: the gauge filled, the button pressed, the ball fired.</summary>
