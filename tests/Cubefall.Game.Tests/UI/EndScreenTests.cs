@@ -1,3 +1,4 @@
+using Cubefall.Engine.Services;
 using Cubefall.Engine.UI;
 using Cubefall.Game.Flow;
 using Cubefall.Game.SceneBuilding;
@@ -8,9 +9,9 @@ namespace Cubefall.Game.Tests.UI;
 
 public class EndScreenTests
 {
-    private static UiScene PlayingScene(int score = 0, int level = 1, int? best = null)
+    private static UiScene PlayingScene(int score = 0, int level = 1, int? best = null, AdFill? ads = null)
     {
-        var scene = new UiScene(showMenu: 1, score: score, level: level);
+        var scene = new UiScene(showMenu: 1, score: score, level: level, ads: ads);
         if (best is { } b)
             scene.Prefs.SetInt(StoredKeys.BestScore, b);
         scene.StepSeconds(3.2f);
@@ -62,9 +63,10 @@ public class EndScreenTests
     [Fact]
     public void GameOverScreens_ShowTheScore_TheBest_AndHowFarTheRunGot()
     {
-        using var scene = PlayingScene(score: 12, level: 4, best: 30);
+        using var scene = PlayingScene(score: 12, level: 4, best: 30, ads: AdFill.Always);
         var game = scene.Manager;
-        game.destroyedCubeCount = game.allCubesCount * 3 / 8;
+        // Counted as the kill zone counts the cubes that fall into it.
+        game.AddDestroyedCubeCount(game.allCubesCount * 3 / 8);
         var fraction = (float)game.destroyedCubeCount / game.allCubesCount;
 
         scene.InFrame(() => UIManager.Instance.EnterGameOverPanel());
@@ -78,13 +80,14 @@ public class EndScreenTests
         Assert.Equal(fraction, bar.value, 0.001f);
 
         // After a continue the second screen says the same, with the best now beaten by the run.
-        scene.InFrame(() =>
+        scene.ContinueWithAVideo();
+        scene.InFrame(static () =>
         {
-            GameManager.Instance.continuedGame = true;
-            GameManager.Instance.currentState = GameManager.State.Playing;
-            ScoreManager.Instance.currentScore = 31;
-            UIManager.Instance.EnterGameOverPanel();
+            for (var gain = 12; gain < 31; gain++)
+                ScoreManager.Instance.AddScore();
         });
+        Assert.Equal(31, ScoreManager.Instance.currentScore);
+        scene.InFrame(static () => UIManager.Instance.EnterGameOverPanel());
         scene.StepSeconds(0.5f);
         Assert.Equal("31", LabelNamed(scene, UiScreenNames.GameOver2, "Score").text);
         Assert.Equal("New best! 31", LabelNamed(scene, UiScreenNames.GameOver2, "Best").text);

@@ -1,4 +1,5 @@
 using Cubefall.Engine.Scenes;
+using Cubefall.Engine.Services;
 using Cubefall.Game.Flow;
 using Cubefall.Game.Level;
 using Cubefall.Game.SceneBuilding;
@@ -8,9 +9,9 @@ namespace Cubefall.Game.Tests.UI;
 
 public class GameOverTests
 {
-    private static UiScene PlayingScene()
+    private static UiScene PlayingScene(AdFill? ads = null)
     {
-        var scene = new UiScene(showMenu: 1);
+        var scene = new UiScene(showMenu: 1, ads: ads);
         scene.StepSeconds(3.2f);
         Assert.Equal(GameManager.State.Playing, scene.Manager.currentState);
         return scene;
@@ -94,13 +95,10 @@ public class GameOverTests
     [Fact]
     public void GameOverAfterAContinue_SendsGameLose2_AndLeavesRestartAndCountdownAlone()
     {
-        using var scene = PlayingScene();
+        using var scene = PlayingScene(AdFill.Always);
         scene.Ui.EnterGameOverPanel();
         scene.StepSeconds(6f);
-        scene.Ui.StopGrayCountDown();
-        scene.Ui.ResetGrayCountDown();
-        scene.Manager.continuedGame = true;
-        scene.Manager.currentState = GameManager.State.Playing;
+        scene.ContinueWithAVideo();
         scene.StepSeconds(1.1f);
         var countDown = scene.Ui.grayCountDownProgress!;
         Assert.False(countDown.gameObject.activeSelf);

@@ -62,8 +62,8 @@ public class ScenarioTests
     {
         using var scene = new UiScene(showMenu: 1);
         PlayThroughCountDown(scene);
-        FeverModeControl.Instance.currentState = FeverModeControl.State.Ready;
-        scene.Ui.DisplayBtnFever(true);
+        scene.Game.FillFeverGauge();
+        Assert.True(scene.Ui.btnFever!.activeSelf);
         var shots = scene.Game.ShotCount;
 
         scene.Tap(scene.Button("Fever Button"));
@@ -97,7 +97,7 @@ public class ScenarioTests
     {
         using var scene = new UiScene(showMenu: 1, score: 7);
         PlayThroughCountDown(scene);
-        FeverModeControl.Instance.currentState = fever;
+        scene.Game.ReachFever(fever);
         var cube = GameObject.FindGameObjectsWithTag("Cube0")[0];
         cube.GetComponent<Rigidbody>()!.isKinematic = false;
         cube.transform.position = FeverBuilder.KillZoneCentre + new System.Numerics.Vector3(0f, FeverBuilder.KillZoneSize.Y, 0f);
@@ -115,7 +115,7 @@ public class ScenarioTests
     {
         scene.StepSeconds(3.2f);
         Assert.Equal(GameManager.State.Playing, scene.Manager.currentState);
-        FeverModeControl.Instance.currentState = FeverModeControl.State.NotReady;
+        Assert.Equal(FeverModeControl.State.NotReady, FeverModeControl.Instance.currentState);
     }
 
     private static void Score(UiScene scene, int points) => scene.InFrame(() =>

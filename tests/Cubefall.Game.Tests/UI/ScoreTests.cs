@@ -29,19 +29,32 @@ public class ScoreTests
     [InlineData(State.GameGap, Fever.NotReady, 1)]
     [InlineData(State.GameGap, Fever.Fever, 10)]
     [InlineData(State.NotStart, Fever.NotReady, 0)]
-    [InlineData(State.CountDownAnimation, Fever.ReadyToShoot, 0)]
+    [InlineData(State.CountDownAnimation, Fever.NotReady, 0)]
     [InlineData(State.GameWin, Fever.NotReady, 0)]
-    [InlineData(State.GameOver, Fever.Fever, 0)]
+    [InlineData(State.GameOver, Fever.NotReady, 0)]
     public void AddScore_GainsByGameAndFeverState(State game, Fever fever, int gain)
     {
-        using var scene = new UiScene(showMenu: 1, score: 5);
-        scene.Step();
-        scene.Manager.currentState = game;
-        FeverModeControl.Instance.currentState = fever;
+        using var scene = new UiScene(score: 5);
+        var run = scene.Game;
+        if (game is State.Playing or State.GameGap)
+        {
+            run.BeginPlay();
+            run.ReachFever(fever);
+            if (game == State.GameGap)
+                run.ClearFirstGround();
+        }
+        else
+        {
+            run.Reach(game);
+            Assert.Equal(fever, FeverModeControl.Instance.currentState);
+        }
+        Assert.Equal(game, scene.Manager.currentState);
+        // A ball fired at the obstacle on the way to a lost run may have knocked a cube off meanwhile.
+        var before = ScoreManager.Instance.currentScore;
 
         ScoreManager.Instance.AddScore();
 
-        Assert.Equal(5 + gain, ScoreManager.Instance.currentScore);
+        Assert.Equal(before + gain, ScoreManager.Instance.currentScore);
     }
 
     [Fact]
@@ -81,7 +94,8 @@ public class ScoreTests
     {
         using var scene = PlayingScene();
         var spawn = scene.Ui.floatingTextSpawnPoint!.transform;
-        FeverModeControl.Instance.currentState = Fever.Fever;
+        // Armed, the fever ball not yet fired: every gain is a fever gain, and no cube falls meanwhile.
+        scene.Game.ArmFeverBall();
         scene.InFrame(() =>
         {
             for (var i = 0; i < 20; i++)
@@ -129,7 +143,7 @@ public class ScoreTests
     public void GainInTheGap_RaisesTheScoreWithoutPopUp_AndTheNextPopUpShowsTheTotal()
     {
         using var scene = PlayingScene();
-        scene.Manager.currentState = State.GameGap;
+        scene.Game.ClearFirstGround();
 
         scene.InFrame(ScoreManager.Instance.AddScore);
         scene.Step(2);
@@ -138,7 +152,7 @@ public class ScoreTests
         Assert.Equal("0", scene.Ui.scoreText!.text);
         Assert.Equal(0, scene.Ui.QueueNumber);
 
-        scene.Manager.currentState = State.Playing;
+        scene.Game.WaitForNextGround();
         scene.InFrame(ScoreManager.Instance.AddScore);
         scene.Step();
         Assert.Equal("2", scene.Ui.scoreText.text);
@@ -217,7 +231,7 @@ public class ScoreTests
         var scene = new UiScene(showMenu: 1);
         scene.StepSeconds(3.2f);
         Assert.Equal(State.Playing, scene.Manager.currentState);
-        FeverModeControl.Instance.currentState = Fever.NotReady;
+        Assert.Equal(Fever.NotReady, FeverModeControl.Instance.currentState);
         return scene;
     }
 }

@@ -12,7 +12,7 @@ namespace Cubefall.Game.Tests.UI;
 /// <summary>The real game scene, started from given stored settings, with handles on the screens and their events.</summary>
 internal sealed class UiScene : IDisposable
 {
-    public UiScene(int? showMenu = null, int? level = null, float? record = null, int? score = null)
+    public UiScene(int? showMenu = null, int? level = null, float? record = null, int? score = null, AdFill? ads = null)
     {
         var prefs = new MemoryPrefsStore();
         if (showMenu is { } flag)
@@ -23,8 +23,18 @@ internal sealed class UiScene : IDisposable
             prefs.SetFloat("RecordDistance", r);
         if (score is { } s)
             prefs.SetInt("Score", s);
-        Game = new GameFixture(prefs: prefs);
+        Game = new GameFixture(prefs: prefs, load: ads is null);
+        if (ads is { } fill)
+        {
+            // The ad network is there before the scene starts, as the host registers it.
+            Network = new SampleAdNetwork(fill, loadSeconds: 0.5);
+            Game.Runtime.Services.Set<IAdNetwork>(Network);
+            Game.Runtime.Scenes.LoadSceneNow(GameScenes.GameSceneName);
+        }
     }
+
+    /// <summary>The sample ad network of a scene made with ads.</summary>
+    public SampleAdNetwork? Network { get; }
 
     public GameFixture Game { get; }
 
@@ -84,6 +94,20 @@ internal sealed class UiScene : IDisposable
     private T Find<T>(string name) where T : class
         => Game.Runtime.Scenes.activeScene.Objects.Where(o => o.name == name && !o.IsDestroyed).Select(o => o.GetComponent<T>()).FirstOrDefault(c => c is not null)
             ?? throw new Xunit.Sdk.XunitException($"no {typeof(T).Name} '{name}'");
+
+    /// <summary>On a game-over screen, watches the continue video to its end: the run is played on.</summary>
+    public void ContinueWithAVideo()
+    {
+        var network = Network ?? throw new InvalidOperationException("The scene was made without ads.");
+        if (!network.IsRewardedVideoAvailable)
+            throw new InvalidOperationException("No continue video is loaded.");
+        InFrame(static () => GameManager.Instance.WatchVideoContinueGame());
+        if (!Game.StepUntil(() => Game.Runtime.Clock.timeScale == 0f, 10) || !network.Close())
+            throw new InvalidOperationException("The continue video never played.");
+        Step();
+        if (Manager.currentState != GameManager.State.Playing || !Manager.continuedGame)
+            throw new InvalidOperationException($"The video ended and the run is {Manager.currentState}.");
+    }
 
     public int PopupCount => Ui.floatingTextSpawnPoint!.transform.childCount;
 
