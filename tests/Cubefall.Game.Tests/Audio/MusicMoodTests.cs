@@ -68,7 +68,7 @@ public class MusicMoodTests
         Assert.Equal(MusicMood.Normal, heard.Mood);
 
         heard.Frame1(static () => UIManager.Instance.EnterGameOverPanel());
-        GameManager.Instance.currentState = GameManager.State.GameOver;
+        Assert.Equal(GameManager.State.GameOver, GameManager.Instance.currentState);
         var hushed = heard.Listen(1.5f);
         Assert.Equal(MusicMood.Hushed, heard.Mood);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cubefall.Engine.Services;
 using Cubefall.Engine.UI;
 using Cubefall.Game.Flow;
 using Cubefall.Game.Settings;
@@ -35,11 +36,31 @@ public class ScreenKeysTests
                 return ["Continue", "Restart"];
             default:
                 player.StartWithEnter();
-                player.Game.Manager.continuedGame = true;
+                Ui.EnterGameOverPanel();
+                ContinueWithAVideo(player);
                 Ui.EnterGameOverPanel();
                 player.WaitForButtons();
                 return ["Restart"];
         }
+    }
+
+    /// <summary>A player of the game; the second game-over screen needs a continue, so its game has a continue video to offer.</summary>
+    private static KeyboardPlayer Player(string screen)
+        => screen == "second game over"
+            ? new KeyboardPlayer(beforeLoad: static runtime => runtime.Services.Set<IAdNetwork>(new SampleAdNetwork(AdFill.Always, loadSeconds: 0.5)))
+            : new KeyboardPlayer();
+
+    private static void ContinueWithAVideo(KeyboardPlayer player)
+    {
+        var runtime = player.Game.Runtime;
+        var network = (SampleAdNetwork)runtime.Services.Require<IAdNetwork>();
+        Assert.True(player.StepUntil(() => network.IsRewardedVideoAvailable, 120), "no continue video loaded");
+        GameManager.Instance.WatchVideoContinueGame();
+        Assert.True(player.StepUntil(() => runtime.Clock.timeScale == 0f, 10), "the continue video never played");
+        Assert.True(network.Close());
+        player.Step();
+        Assert.True(player.Game.Manager.continuedGame);
+        Assert.Equal(GameManager.State.Playing, player.Game.Manager.currentState);
     }
 
     public static TheoryData<string> Screens => new() { "main menu", "win", "first game over", "second game over" };
@@ -48,7 +69,7 @@ public class ScreenKeysTests
     [MemberData(nameof(Screens))]
     public void Highlight_ReachesEveryButtonOfTheScreen_WithTabAndTheArrows(string screen)
     {
-        using var player = new KeyboardPlayer();
+        using var player = Player(screen);
         var expected = Show(player, screen);
         var focus = player.Game.Runtime.Ui.Focus;
 
@@ -82,7 +103,7 @@ public class ScreenKeysTests
     [MemberData(nameof(Presses))]
     public void EachButton_IsPressedByEnterSpaceOrA(string screen, string input)
     {
-        using var player = new KeyboardPlayer();
+        using var player = Player(screen);
         var buttons = Show(player, screen);
         var focus = player.Game.Runtime.Ui.Focus;
         foreach (var name in buttons)
@@ -112,7 +133,7 @@ public class ScreenKeysTests
     [InlineData("second game over")]
     public void Enter_DoesWhatTheScreensButtonDoes(string screen)
     {
-        using var player = new KeyboardPlayer();
+        using var player = Player(screen);
         Show(player, screen);
         var before = player.Game.Manager;
 

@@ -50,9 +50,8 @@ public class StoredRangeTests
 
         for (var win = 0; win < 2; win++)
         {
-            scene.StepSeconds(3.2f);
-            scene.Step(60);
-            scene.Manager.SetGameWin();
+            scene.Game.WaitForPlay();
+            scene.Game.WinLevel();
             Assert.True(scene.Game.StepUntil(() => scene.Navigator.CurrentScreen == UiScreenNames.Win, 6 * 60));
             scene.Step(20);
             scene.Tap(scene.Button("Next Level"));

@@ -57,7 +57,7 @@ public class ScorePopupLookTests
     {
         using var scene = PlayingScene();
         if (gain == 10)
-            FeverModeControl.Instance.currentState = FeverModeControl.State.Fever;
+            scene.Game.ArmFeverBall();
         scene.InFrame(ScoreManager.Instance.AddScore);
         var list = new UiDrawList();
         var text = "+" + gain;

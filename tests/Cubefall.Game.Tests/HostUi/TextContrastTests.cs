@@ -95,7 +95,8 @@ public class TextContrastTests
         }
 
         // Fever, once its night has fully come in.
-        scene.InFrame(() => FeverModeControl.Instance.DoReadyToShoot());
+        var fever = scene.Game.FillFeverGauge();
+        scene.InFrame(fever.DoReadyToShoot);
         scene.StepSeconds(1.5f);
         AddSky(worlds, "fever", Engine.EngineRuntime.Current.Scenes.activeScene.Objects.Select(o => o.GetComponent<Camera>()).OfType<Camera>().First().backgroundColor);
         var water = background.WaterMaterial!;
@@ -116,16 +117,21 @@ public class TextContrastTests
     private static void ShowEveryHudText(UiScene scene)
     {
         var ui = scene.Ui;
+        var game = scene.Game;
+        // The fever ball armed for the fever colours is fired and goes, so the next gain is a normal one.
+        game.FingerDown();
+        game.Step();
+        game.FingerUp();
+        game.EndFever();
+        scene.InFrame(ScoreManager.Instance.AddScore);
+        // Armed again, the next gain is a fever gain.
+        game.ArmFeverBall();
+        scene.InFrame(ScoreManager.Instance.AddScore);
         ui.DisplayBtnFever(true);
         ui.countDownGo!.Play();
         var countDown = ui.labelCountDownNumber!;
         countDown.gameObject.SetActive(true);
         countDown.transform.localScale = new System.Numerics.Vector3(UIManager.CountDownScale);
-        scene.Manager.currentState = GameManager.State.Playing;
-        FeverModeControl.Instance.currentState = FeverModeControl.State.NotReady;
-        scene.InFrame(ScoreManager.Instance.AddScore);
-        FeverModeControl.Instance.currentState = FeverModeControl.State.Fever;
-        scene.InFrame(ScoreManager.Instance.AddScore);
     }
 
     private static List<UiDrawItem> Snapshot(UiScene scene)

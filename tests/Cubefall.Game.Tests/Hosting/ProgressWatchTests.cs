@@ -91,7 +91,8 @@ public class ProgressWatchTests
                 cube.transform.position = new Vector3(1f, 0.5f, 3f);
                 break;
             case "the state changes":
-                game.Manager.currentState = GameManager.State.GameOver;
+                // The run ends as the game-over zone ends it, with nothing else moving.
+                UIManager.Instance.EnterGameOverPanel();
                 break;
             default:
                 game.Runtime.Scenes.LoadSceneNow(GameScenes.GameSceneName);

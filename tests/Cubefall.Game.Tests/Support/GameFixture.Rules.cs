@@ -126,6 +126,8 @@ public sealed partial class GameFixture
     /// <summary>Waits until the run is in play: a countdown or a ground change running now ends.</summary>
     public void WaitForPlay()
     {
+        // At least one frame: before the first, the manager holds its initial state, not the menu's or the countdown's.
+        Step();
         if (!StepUntil(() => Manager.currentState == GameManager.State.Playing, 8 * 60))
             throw new InvalidOperationException($"The run did not come into play; it is {Manager.currentState}.");
     }

@@ -124,11 +124,11 @@ public class ScenarioTests
             ScoreManager.Instance.AddScore();
     });
 
-    /// <summary>Wins the level as the win check does, waits for the win screen and taps its control.</summary>
+    /// <summary>Clears every ground of the level, waits for the win screen and taps its control.</summary>
     private static void WinAndMoveOn(UiScene scene)
     {
-        scene.Step(60);
-        scene.Manager.SetGameWin();
+        scene.Game.WaitForPlay();
+        scene.Game.WinLevel();
         Assert.True(scene.Game.StepUntil(() => scene.Navigator.CurrentScreen == UiScreenNames.Win, 6 * 60));
         scene.Step(20);
         scene.Tap(scene.Button("Next Level"));
