@@ -8,6 +8,7 @@ using Cubefall.Game.Flow;
 using Cubefall.Game.SceneBuilding;
 using Cubefall.Game.Settings;
 using Cubefall.Game.Tests.Support;
+using Cubefall.Game.UI;
 using Cubefall.Hosting;
 
 namespace Cubefall.Game.Tests.Hosting;

@@ -4,6 +4,7 @@ using Cubefall.Engine.Services;
 using Cubefall.Engine.Storage;
 using Cubefall.Engine.UI;
 using Cubefall.Game.Flow;
+using Cubefall.Game.SceneBuilding;
 using Cubefall.Game.Tests.Support;
 using Cubefall.Game.UI;
 
