@@ -9,6 +9,11 @@ internal sealed class ContactPair
     public ContactPair(BodyPairKey key, PhysicsBody a, PhysicsBody b, Collider colliderA, Collider colliderB)
         => Reset(key, a, b, colliderA, colliderB);
 
+    /// <summary>A spare, made ahead of need: it stands for no bodies until <see cref="Reset"/>.</summary>
+    public ContactPair()
+    {
+    }
+
     public BodyPairKey Key { get; private set; }
 
     public PhysicsBody A { get; private set; } = null!;

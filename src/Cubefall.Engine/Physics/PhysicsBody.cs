@@ -23,7 +23,7 @@ internal sealed class PhysicsBody
     }
 
     /// <summary>Room for the pairs of a cube in a stack (its neighbours, the one below, a ball), so touching makes no garbage.</summary>
-    private const int PairsKept = 8;
+    public const int PairsKept = 8;
 
     public PhysicsWorld World { get; }
 
@@ -41,8 +41,11 @@ internal sealed class PhysicsBody
 
     public List<Collider> Colliders { get; } = new(1);
 
-    /// <summary>Contact pairs this body is part of, so leaving the world ends them without a search.</summary>
-    public List<ContactPair> Pairs { get; } = new(PairsKept);
+    /// <summary>
+    /// Contact pairs this body is part of, so leaving the world ends them without a search. The world may swap in
+    /// a roomier list that another body left behind (see the world's pair lists).
+    /// </summary>
+    public List<ContactPair> Pairs { get; set; } = new(PairsKept);
 
     /// <summary>Position in the world's body list.</summary>
     public int Index { get; set; } = -1;

@@ -215,6 +215,7 @@ public sealed partial class PhysicsWorld
             SyncedScale = transform.lossyScale,
         };
         bodies.Add(body);
+        ProvideSparePairs();
         return body;
     }
 
@@ -231,6 +232,7 @@ public sealed partial class PhysicsWorld
         // Jitter drops the body's contacts without an end event: the engine ends its pairs here.
         EndPairsOf(body);
         EndTriggerPairsOf(body);
+        KeepPairListOf(body);
         world.Remove(body.Body);
         TakeOutOfList(body);
     }

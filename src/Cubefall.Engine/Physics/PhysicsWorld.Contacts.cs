@@ -22,6 +22,31 @@ public sealed partial class PhysicsWorld
     private readonly List<ContactPair> endedPairs = new();
     private readonly Stack<ContactPair> sparePairs = new();
 
+    /// <summary>
+    /// Pair lists that grew past a body's first room, left by bodies gone from the world. A body whose own list
+    /// fills (a ground under a level's cubes, a cube deep in a heap) takes one of them instead of growing its own, so
+    /// the bodies of each new level touch as many others as the last level's did without garbage.
+    /// </summary>
+    private readonly List<List<ContactPair>> roomyPairLists = new();
+
+    /// <summary>Roomy lists kept at most; what a level leaves beyond that is let go.</summary>
+    private const int RoomyPairListsKept = 256;
+
+    /// <summary>
+    /// The pair list of every body that has left the world for good: empty, and never added to (such a body takes
+    /// no pair again), so the body's own list can serve another.
+    /// </summary>
+    private static readonly List<ContactPair> NoPairs = new(0);
+
+    /// <summary>
+    /// Pairs kept, in use or spare, for each body in the world: a cube at rest among others touches the ground and
+    /// shares a pair with each of its four neighbours, so a blast that tumbles a whole level together makes its new
+    /// pairs from these, not as garbage.
+    /// </summary>
+    private const int SparePairsPerBody = 3;
+
+    private const int PairRoomStep = 256;
+
     /// <summary>Solver impulses below this are rounding, not a push.</summary>
     private const float MinimumImpulse = 1e-6f;
 
@@ -90,8 +115,8 @@ public sealed partial class PhysicsWorld
             pair.LastContactStep = StepCount;
             pairs.Add(key, pair);
             pairList.Add(pair);
-            bodyA.Pairs.Add(pair);
-            bodyB.Pairs.Add(pair);
+            AddPair(bodyA, pair);
+            AddPair(bodyB, pair);
             events.Add(new PhysicsEvent(PhysicsEventKind.CollisionEnter, pair, null, eventContacts.Count, 1));
             eventContacts.Add(ToContactPoint(record, flip: false));
         }
@@ -160,6 +185,65 @@ public sealed partial class PhysicsWorld
         var middle = (record.PointA + record.PointB) * 0.5f;
         var normal = PhysicsScale.Plain(record.Normal);
         return new ContactPoint(PhysicsScale.FromWorld(middle), flip ? -normal : normal);
+    }
+
+    private void AddPair(PhysicsBody body, ContactPair pair)
+    {
+        if (body.IsRemoved)
+            throw new InvalidOperationException("a body that has left the world cannot take a contact pair");
+        var list = body.Pairs;
+        if (list.Count == list.Capacity)
+            body.Pairs = list = Roomier(list);
+        list.Add(pair);
+    }
+
+    /// <summary>A kept list with room for one more than the full one, which takes its place among the kept; else the full one.</summary>
+    private List<ContactPair> Roomier(List<ContactPair> full)
+    {
+        for (var i = roomyPairLists.Count - 1; i >= 0; i--)
+        {
+            var roomy = roomyPairLists[i];
+            if (roomy.Capacity <= full.Count)
+                continue;
+            roomy.AddRange(full);
+            full.Clear();
+            if (full.Capacity > PhysicsBody.PairsKept)
+                roomyPairLists[i] = full;
+            else
+            {
+                roomyPairLists[i] = roomyPairLists[^1];
+                roomyPairLists.RemoveAt(roomyPairLists.Count - 1);
+            }
+            return roomy;
+        }
+        return full;
+    }
+
+    /// <summary>A body leaves the world for good, its pairs ended: a list that grew is kept for another body.</summary>
+    private void KeepPairListOf(PhysicsBody body)
+    {
+        var list = body.Pairs;
+        body.Pairs = NoPairs;
+        if (list.Capacity > PhysicsBody.PairsKept && list.Count == 0 && roomyPairLists.Count < RoomyPairListsKept)
+            roomyPairLists.Add(list);
+    }
+
+    /// <summary>
+    /// Pairs, and room in the lists that hold them, made while bodies come into the world (a scene loading), so a
+    /// step never makes them in play. The room grows in steps, so a loading level does not grow it body by body.
+    /// </summary>
+    private void ProvideSparePairs()
+    {
+        var wanted = SparePairsPerBody * bodies.Count;
+        if (wanted > pairList.Capacity)
+        {
+            var room = (wanted + PairRoomStep - 1) / PairRoomStep * PairRoomStep;
+            pairList.Capacity = room;
+            pairs.EnsureCapacity(room);
+            sparePairs.EnsureCapacity(room);
+        }
+        while (sparePairs.Count + pairList.Count + endedPairs.Count < wanted)
+            sparePairs.Push(new ContactPair());
     }
 
     private ContactPair NewPair(BodyPairKey key, PhysicsBody a, PhysicsBody b, Collider colliderA, Collider colliderB)

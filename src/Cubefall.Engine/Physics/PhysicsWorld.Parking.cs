@@ -146,6 +146,7 @@ public sealed partial class PhysicsWorld
         body.Parked = false;
         ParkedBodyCount--;
         body.IsRemoved = true;
+        KeepPairListOf(body);
         world.Remove(body.Body);
         foreach (var collider in body.Colliders)
         {

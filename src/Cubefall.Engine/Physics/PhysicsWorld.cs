@@ -42,6 +42,9 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Bodies in the world: rigid bodies and lone colliders.</summary>
     public int BodyCount => bodies.Count;
 
+    /// <summary>The Jitter2 world underneath, for measuring what its own steps cost apart from the engine's work.</summary>
+    internal World Jitter => world;
+
     public int ColliderCount => colliders.Count;
 
     /// <summary>Pairs of bodies touching now.</summary>
