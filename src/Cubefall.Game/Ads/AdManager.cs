@@ -18,14 +18,16 @@ public sealed class AdManager : Component
     }
 
     public BANNER_STATE bannerState;
-    private Action? onRewardVideoDone_;
-    private Action? onRewardVideoStartShow_;
-    private Action? onInterstitialDone_;
-    private Action? onInterstitialStartShow_;
     private float auto_load_interstitial_timer;
     private bool duplicate;
-    private readonly AdRequest rewardedRequest = new();
-    private readonly AdRequest interstitialRequest = new();
+
+    private readonly AdRequest rewardedRequest = new(
+        static network => network.IsRewardedVideoAvailable, static network => network.ShowRewardedVideo(),
+        "The rewarded video did not open; the game goes on without it.");
+
+    private readonly AdRequest interstitialRequest = new(
+        static network => network.IsInterstitialReady, static network => network.ShowInterstitial(),
+        "The interstitial did not open; the game goes on without it.");
 
     public AdManager()
     {
@@ -148,48 +150,16 @@ public sealed class AdManager : Component
             Network?.DisplayBanner();
     }
 
+    /// <summary>A rewarded video; one that was ready but never opens counts as unavailable.</summary>
     public static void ShowRewardVideo(Action? onStart, Action? onDone, Action? onUnavailable)
-    {
-        var manager = Instance;
-        manager.onRewardVideoDone_ = onDone;
-        manager.onRewardVideoStartShow_ = onStart;
-        var network = Network;
-        if (network is not null && network.IsRewardedVideoAvailable)
-        {
-            manager.rewardedRequest.Asked(RunningSeconds, () =>
-            {
-                Log.Info("The rewarded video did not open; the game goes on without it.");
-                manager.ForgetRewardedCallbacks();
-                onUnavailable?.Invoke();
-            });
-            network.ShowRewardedVideo();
-            return;
-        }
-        manager.ForgetRewardedCallbacks();
-        onUnavailable?.Invoke();
-    }
+        => Instance.rewardedRequest.Show(Network, RunningSeconds, onStart, onDone, onGiveUp: onUnavailable, onUnavailable);
 
+    /// <summary>
+    /// An interstitial. One that was ready but never opens counts as done: it must not hold up the restart or the
+    /// next level that asked for it.
+    /// </summary>
     public static void ShowInterstitial(Action? onStart, Action? onDone, Action? onUnavailable)
-    {
-        var manager = Instance;
-        manager.onInterstitialDone_ = onDone;
-        manager.onInterstitialStartShow_ = onStart;
-        var network = Network;
-        if (network is not null && network.IsInterstitialReady)
-        {
-            // An interstitial that never opens must not hold up the restart or the next level that asked for it.
-            manager.interstitialRequest.Asked(RunningSeconds, () =>
-            {
-                Log.Info("The interstitial did not open; the game goes on without it.");
-                manager.ForgetInterstitialCallbacks();
-                onDone?.Invoke();
-            });
-            network.ShowInterstitial();
-            return;
-        }
-        manager.ForgetInterstitialCallbacks();
-        onUnavailable?.Invoke();
-    }
+        => Instance.interstitialRequest.Show(Network, RunningSeconds, onStart, onDone, onGiveUp: onDone, onUnavailable);
 
     /// <summary>
     /// The game's entry point for interstitials: every third request shows one if one is ready. While none is
@@ -210,49 +180,13 @@ public sealed class AdManager : Component
 
     public void BannerAdLoadedEvent() => UpdateBannerVisibility();
 
-    public void RewardedVideoAdOpenedEvent()
-    {
-        if (rewardedRequest.Opened())
-            onRewardVideoStartShow_?.Invoke();
-    }
+    public void RewardedVideoAdOpenedEvent() => rewardedRequest.Opened();
 
-    public void RewardedVideoAdClosedEvent()
-    {
-        if (!rewardedRequest.Closed())
-            return;
-        var done = onRewardVideoDone_;
-        ForgetRewardedCallbacks();
-        done?.Invoke();
-    }
+    public void RewardedVideoAdClosedEvent() => rewardedRequest.Closed();
 
-    public void InterstitialAdOpenedEvent()
-    {
-        if (interstitialRequest.Opened())
-            onInterstitialStartShow_?.Invoke();
-    }
+    public void InterstitialAdOpenedEvent() => interstitialRequest.Opened();
 
-    public void InterstitialAdClosedEvent()
-    {
-        if (!interstitialRequest.Closed())
-            return;
-        var done = onInterstitialDone_;
-        ForgetInterstitialCallbacks();
-        done?.Invoke();
-    }
-
-    // A request that is over lets go of its callbacks: the ad manager outlives the scene they belong to, and
-    // would keep that whole scene alive until the next request of the same kind.
-    private void ForgetRewardedCallbacks()
-    {
-        onRewardVideoDone_ = null;
-        onRewardVideoStartShow_ = null;
-    }
-
-    private void ForgetInterstitialCallbacks()
-    {
-        onInterstitialDone_ = null;
-        onInterstitialStartShow_ = null;
-    }
+    public void InterstitialAdClosedEvent() => interstitialRequest.Closed();
 
     private static AdManager? FindActiveInScenes()
     {
