@@ -25,6 +25,14 @@ internal static class CelebrationTemplate
     public const float Lifetime = 2f;
     public const float Seconds = 3.2f;
 
+    private static readonly ParticleLook Confetti = new(Speed: Speed, SpeedJitter: 0.3f, Spread: Spread, Lifetime: Lifetime,
+        StartSize: 0.075f, EndSize: 0.05f, Shape: PieceShape, FadeStart: FadeStart, SizeJitter: 0.35f, Fall: 7f, Drag: 0.7f,
+        Spin: 540f);
+
+    /// <summary>A white pop at the spout.</summary>
+    private static readonly ParticleLook Pop = new(Glow: true, Speed: 3f, Spread: 40f, Lifetime: 0.4f, StartSize: 0.05f, EndSize: 0f,
+        Drag: 2f);
+
     public static void Build(SceneContext context)
     {
         var template = EffectParts.Template(context, Name);
@@ -34,28 +42,9 @@ internal static class CelebrationTemplate
         for (var i = 0; i < ConfettiColors.Length; i++)
         {
             var color = ConfettiColors[i];
-            var confetti = EffectParts.Burst(spout.transform, "Confetti" + i, PiecesPerColor, color, color.WithAlpha(0f), 61 + i * 7);
-            confetti.startSpeed = Speed;
-            confetti.speedJitter = 0.3f;
-            confetti.spreadAngle = Spread;
-            confetti.lifetime = Lifetime;
-            confetti.startSize = 0.075f;
-            confetti.endSize = 0.05f;
-            confetti.shape = PieceShape;
-            confetti.fadeStart = FadeStart;
-            confetti.sizeJitter = 0.35f;
-            confetti.gravity = new Vector3(0f, -7f, 0f);
-            confetti.drag = 0.7f;
-            confetti.spinSpeed = 540f;
+            EffectParts.Burst(spout.transform, "Confetti" + i, PiecesPerColor, color, color.WithAlpha(0f), 61 + i * 7, Confetti);
         }
-        var pop = EffectParts.Burst(spout.transform, "Pop", 24, Color.white, Color.white.WithAlpha(0f), 97);
-        pop.glow = true;
-        pop.startSpeed = 3f;
-        pop.spreadAngle = 40f;
-        pop.lifetime = 0.4f;
-        pop.startSize = 0.05f;
-        pop.endSize = 0f;
-        pop.drag = 2f;
+        EffectParts.Burst(spout.transform, "Pop", 24, Color.white, Color.white.WithAlpha(0f), 97, Pop);
         EffectParts.EndAfter(template, Seconds, hitEffect: false);
     }
 }

@@ -19,6 +19,10 @@ internal static class ChargeTemplate
     public const int RingLights = 6;
     public const float RingDelay = 0.25f;
 
+    /// <summary>Sparks drawn up out of the core, fading to violet.</summary>
+    private static readonly ParticleLook Stream = new(Glow: true, Lifetime: 0.7f, Speed: 0.9f, Spread: 30f, StartRadius: 0.22f,
+        StartSize: 0.04f, EndSize: 0f);
+
     public static void Build(SceneContext context)
     {
         var template = EffectParts.Template(context, FeverBuilder.ChargeVfxName);
@@ -35,16 +39,10 @@ internal static class ChargeTemplate
         var stream = sparks.AddComponent<ParticleEmitter>();
         stream.rateOverTime = 45f;
         stream.maxParticles = 64;
-        stream.lifetime = 0.7f;
-        stream.startSpeed = 0.9f;
-        stream.spreadAngle = 30f;
-        stream.startRadius = 0.22f;
         stream.startColor = Neon;
         stream.endColor = Violet.WithAlpha(0f);
-        stream.startSize = 0.04f;
-        stream.endSize = 0f;
-        stream.glow = true;
         stream.seed = 53;
+        Stream.ApplyTo(stream);
 
         var ring = new GameObject("Ring", root);
         ring.AddComponent<Rotate>();

@@ -3,7 +3,7 @@ using Cubefall.Game.Motion;
 
 namespace Cubefall.Game.SceneBuilding;
 
-/// <summary>The pieces effect templates are made of: particle bursts, flashes, shock rings and small glowing shapes.</summary>
+/// <summary>The pieces effect templates are made of: particle bursts, shock rings, halos and small glowing shapes.</summary>
 internal static class EffectParts
 {
     /// <summary>A band a third of the ring's radius wide, soft at both rims; one mesh for every shock ring.</summary>
@@ -24,34 +24,18 @@ internal static class EffectParts
     }
 
     /// <summary>A burst of particles the moment the effect appears.</summary>
-    public static ParticleEmitter Burst(Transform parent, string name, int count, Color start, Color end, int seed)
+    public static ParticleEmitter Burst(Transform parent, string name, int count, Color start, Color end, int seed, ParticleLook look)
     {
         var holder = new GameObject(name, parent);
         var emitter = holder.AddComponent<ParticleEmitter>();
-        emitter.burstOnEnable = count;
-        emitter.maxParticles = count;
+        // Room for exactly the particles of the burst.
+        emitter.maxParticles = emitter.burstOnEnable = count;
         emitter.emitting = false;
         emitter.startColor = start;
         emitter.endColor = end;
         emitter.seed = seed;
+        look.ApplyTo(emitter);
         return emitter;
-    }
-
-    /// <summary>A glowing shape that swells and fades, drawn without shadows.</summary>
-    public static GameObject Flash(Transform parent, string name, MeshKind mesh, Color color, Vector3 scale, float from, float to, float seconds)
-    {
-        var flash = new GameObject(name, parent);
-        flash.transform.localScale = scale;
-        var renderer = flash.AddComponent<MeshRenderer>();
-        renderer.mesh = mesh;
-        renderer.castShadows = false;
-        renderer.material = new Material(name, color);
-        renderer.material.SetColor(Material.EmissionColorProperty, color with { a = 1f });
-        var pulse = flash.AddComponent<FlashPulse>();
-        pulse.startScale = from;
-        pulse.endScale = to;
-        pulse.duration = seconds;
-        return flash;
     }
 
     /// <summary>
@@ -60,46 +44,23 @@ internal static class EffectParts
     /// </summary>
     public static GameObject Ring(Transform parent, string name, Color color, Color glow, float from, float to, float seconds, bool facingCamera)
     {
-        var holder = parent;
-        if (facingCamera)
-        {
-            var facing = new GameObject(name + "Facing", parent);
-            facing.AddComponent<LookAt>();
-            facing.AddComponent<FaceCamera>();
-            holder = facing.transform;
-        }
-        var ring = new GameObject(name, holder);
+        var ring = new GameObject(name, facingCamera ? FacingCamera(parent, name) : parent);
         // The ring lies in its x-z plane; standing, its face turns to the holder's forward axis, the camera.
         if (facingCamera)
-            ring.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-        var renderer = ring.AddComponent<MeshRenderer>();
-        renderer.mesh = MeshKind.Custom;
-        renderer.customMesh = RingMesh.Value;
-        renderer.castShadows = false;
-        renderer.material = new Material(name, color);
-        renderer.material.SetColor(Material.EmissionColorProperty, glow);
-        var pulse = ring.AddComponent<FlashPulse>();
-        pulse.startScale = from;
-        pulse.endScale = to;
-        pulse.duration = seconds;
+            ring.transform.localRotation = FaceOn;
+        Glowing(ring, MeshKind.Custom, color, glow).customMesh = RingMesh.Value;
+        Pulse(ring, from, to, seconds);
         return ring;
     }
 
     /// <summary>A soft round glow that always faces the camera, as a halo round something bright.</summary>
     public static MeshRenderer Halo(Transform parent, string name, Color color, float size)
     {
-        var facing = new GameObject(name + "Facing", parent);
-        facing.AddComponent<LookAt>();
-        facing.AddComponent<FaceCamera>();
-        var halo = new GameObject(name, facing.transform);
-        halo.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        var halo = new GameObject(name, FacingCamera(parent, name));
+        halo.transform.localRotation = FaceOn;
         halo.transform.localScale = new Vector3(size);
-        var renderer = halo.AddComponent<MeshRenderer>();
-        renderer.mesh = MeshKind.Custom;
+        var renderer = Glowing(halo, MeshKind.Custom, color, color with { a = 1f });
         renderer.customMesh = GlowMesh.Value;
-        renderer.castShadows = false;
-        renderer.material = new Material(name, color);
-        renderer.material.SetColor(Material.EmissionColorProperty, color with { a = 1f });
         return renderer;
     }
 
@@ -109,12 +70,46 @@ internal static class EffectParts
         var shape = new GameObject(name, parent);
         shape.transform.localPosition = localPosition;
         shape.transform.localScale = new Vector3(size);
+        return Glowing(shape, mesh, color, glow);
+    }
+
+    /// <summary>A material of the colour that also gives off a glow of its own.</summary>
+    public static Material GlowingMaterial(string name, Color color, Color glow)
+    {
+        var material = new Material(name, color);
+        material.SetColor(Material.EmissionColorProperty, glow);
+        return material;
+    }
+
+    /// <summary>Turns a flat x-z shape upright, its face to the holder's forward axis.</summary>
+    private static readonly Quaternion FaceOn = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+
+    /// <summary>Draws the shape in its own glow, without shadows: light given off, not light caught.</summary>
+    private static MeshRenderer Glowing(GameObject shape, MeshKind mesh, Color color, Color glow)
+    {
         var renderer = shape.AddComponent<MeshRenderer>();
         renderer.mesh = mesh;
         renderer.castShadows = false;
-        renderer.material = new Material(name, color);
-        renderer.material.SetColor(Material.EmissionColorProperty, glow);
+        renderer.material = GlowingMaterial(shape.name, color, glow);
         return renderer;
+    }
+
+    /// <summary>Swells the shape from one scale to another while it fades.</summary>
+    private static void Pulse(GameObject shape, float from, float to, float seconds)
+    {
+        var pulse = shape.AddComponent<FlashPulse>();
+        pulse.startScale = from;
+        pulse.endScale = to;
+        pulse.duration = seconds;
+    }
+
+    /// <summary>A holder that keeps turning to face the camera.</summary>
+    private static Transform FacingCamera(Transform parent, string name)
+    {
+        var facing = new GameObject(name + "Facing", parent);
+        facing.AddComponent<LookAt>();
+        facing.AddComponent<FaceCamera>();
+        return facing.transform;
     }
 
     /// <summary>The effect removes itself after its timeline: a hit effect through BeatableVFX, others through SelfDestroy.</summary>

@@ -25,6 +25,9 @@ internal static class FractureTemplate
     public static readonly Color ChipColor = Color.white;
     public static readonly Color ChipGlow = new(0.25f, 0.25f, 0.3f);
 
+    /// <summary>A puff of white sparkles where the ball burst.</summary>
+    private static readonly ParticleLook Puff = new(Glow: true, Speed: 1.6f, Lifetime: 0.5f, StartSize: 0.04f, EndSize: 0f, Drag: 2f);
+
     public static void Build(SceneContext context)
     {
         var template = EffectParts.Template(context, FeverBuilder.BallFractureName);
@@ -49,12 +52,6 @@ internal static class FractureTemplate
         var fade = template.GetComponent<FadeAway>() ?? template.AddComponent<FadeAway>();
         fade.delay = FadeDelay;
         fade.duration = FadeSeconds;
-        var puff = EffectParts.Burst(template.transform, "Puff", 24, Color.white, Color.white.WithAlpha(0f), 41);
-        puff.glow = true;
-        puff.startSpeed = 1.6f;
-        puff.lifetime = 0.5f;
-        puff.startSize = 0.04f;
-        puff.endSize = 0f;
-        puff.drag = 2f;
+        EffectParts.Burst(template.transform, "Puff", 24, Color.white, Color.white.WithAlpha(0f), 41, Puff);
     }
 }

@@ -23,31 +23,27 @@ internal static class HitEffectTemplates
         BuildObstacleHit(EffectParts.Template(context, FeverBuilder.ObstacleHitEffectName));
     }
 
+    /// <summary>Golden sparks from the block, streaking and falling.</summary>
+    private static readonly ParticleLook BlockSparks = new(Glow: true, SpeedJitter: 0.5f, Lifetime: 0.45f, StartSize: 0.035f,
+        EndSize: 0.015f, Streak: 0.4f, FadeStart: 0.3f, Fall: 5f, Drag: 2f);
+
+    /// <summary>Chips of the block, tumbling as they drop.</summary>
+    private static readonly ParticleLook BlockChips = new(Spread: 70f, Lifetime: 0.7f, StartSize: 0.08f, EndSize: 0.03f,
+        FadeStart: 0.6f, Fall: 9.81f, Spin: 720f);
+
+    /// <summary>Hot sparks off the obstacle, longer and thinner than the block's.</summary>
+    private static readonly ParticleLook ObstacleSparks = new(Glow: true, Speed: 4.5f, SpeedJitter: 0.6f, Lifetime: 0.55f,
+        StartSize: 0.03f, EndSize: 0.012f, Streak: 0.5f, FadeStart: 0.35f, Fall: 4f, Drag: 1.5f);
+
+    /// <summary>Embers that glow as they drop.</summary>
+    private static readonly ParticleLook ObstacleEmbers = new(Glow: true, Speed: 2.2f, Lifetime: 0.8f, StartSize: 0.035f,
+        EndSize: 0.015f, FadeStart: 0.5f, Fall: 9.81f);
+
     private static void BuildBlockHit(GameObject template, int sparks, int chips, float speed, float flashSize, float seconds, int seed)
     {
         var root = template.transform;
-        var spark = EffectParts.Burst(root, "Sparks", sparks, Gold, Amber.WithAlpha(0f), seed);
-        spark.glow = true;
-        spark.startSpeed = speed;
-        spark.speedJitter = 0.5f;
-        spark.lifetime = 0.45f;
-        spark.startSize = 0.035f;
-        spark.endSize = 0.015f;
-        spark.streak = 0.4f;
-        spark.fadeStart = 0.3f;
-        spark.gravity = new Vector3(0f, -5f, 0f);
-        spark.drag = 2f;
-
-        var chip = EffectParts.Burst(root, "Chips", chips, Gold, Amber.WithAlpha(0f), seed + 1);
-        chip.startSpeed = speed * 0.7f;
-        chip.spreadAngle = 70f;
-        chip.lifetime = 0.7f;
-        chip.startSize = 0.08f;
-        chip.endSize = 0.03f;
-        chip.fadeStart = 0.6f;
-        chip.gravity = new Vector3(0f, -9.81f, 0f);
-        chip.spinSpeed = 720f;
-
+        EffectParts.Burst(root, "Sparks", sparks, Gold, Amber.WithAlpha(0f), seed, BlockSparks with { Speed = speed });
+        EffectParts.Burst(root, "Chips", chips, Gold, Amber.WithAlpha(0f), seed + 1, BlockChips with { Speed = speed * 0.7f });
         EffectParts.Ring(root, "Ring", Gold.WithAlpha(0.9f), Amber, 0.2f, flashSize, 0.3f, facingCamera: true);
         EffectParts.EndAfter(template, seconds, hitEffect: true);
     }
@@ -59,26 +55,8 @@ internal static class HitEffectTemplates
     private static void BuildObstacleHit(GameObject template)
     {
         var root = template.transform;
-        var spark = EffectParts.Burst(root, "Sparks", 60, Hot, Danger.WithAlpha(0f), 31);
-        spark.glow = true;
-        spark.startSpeed = 4.5f;
-        spark.speedJitter = 0.6f;
-        spark.lifetime = 0.55f;
-        spark.startSize = 0.03f;
-        spark.endSize = 0.012f;
-        spark.streak = 0.5f;
-        spark.fadeStart = 0.35f;
-        spark.gravity = new Vector3(0f, -4f, 0f);
-        spark.drag = 1.5f;
-
-        var chip = EffectParts.Burst(root, "Embers", 12, Amber, Danger.WithAlpha(0f), 37);
-        chip.glow = true;
-        chip.startSpeed = 2.2f;
-        chip.lifetime = 0.8f;
-        chip.startSize = 0.035f;
-        chip.endSize = 0.015f;
-        chip.fadeStart = 0.5f;
-        chip.gravity = new Vector3(0f, -9.81f, 0f);
+        EffectParts.Burst(root, "Sparks", 60, Hot, Danger.WithAlpha(0f), 31, ObstacleSparks);
+        EffectParts.Burst(root, "Embers", 12, Amber, Danger.WithAlpha(0f), 37, ObstacleEmbers);
 
         // Saturated, so the rings read on the pale ground and on every pastel sky.
         EffectParts.Ring(root, "Shock", Danger.WithAlpha(0.95f), Hot, 0.15f, 1.2f, 0.35f, facingCamera: true);
