@@ -76,7 +76,7 @@ public sealed class AdManagerTests
         Assert.Same(first, Assert.Single(scene.LiveAdManagers()));
         Assert.Same(scene.Runtime.Scenes.Persistent, first.gameObject.scene);
         Assert.Single(scene.Runtime.Scenes.Persistent.Objects, o => o.GetComponent<AdNetworkEvents>() is not null);
-        Assert.DoesNotContain(scene.Runtime.Scenes.activeScene.Objects, o => o.name == SceneBuilding.AdsBuilder.AdManagerName);
+        Assert.DoesNotContain(scene.Runtime.Scenes.activeScene.Objects, o => o.name == AdsBuilder.AdManagerName);
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using Cubefall.Game.Flow;
 using Cubefall.Game.Level;
 using Cubefall.Game.SceneBuilding;
 using Cubefall.Game.Settings;
+using Cubefall.Game.Tests.Level;
 using Cubefall.Game.Tests.Support;
 
 namespace Cubefall.Game.Tests.Feel;

@@ -8,6 +8,7 @@ using Cubefall.Game.Level;
 using Cubefall.Game.SceneBuilding;
 using Cubefall.Game.Settings;
 using Cubefall.Game.Tests.Ads;
+using Cubefall.Game.Tests.Support;
 using Cubefall.Game.UI;
 
 namespace Cubefall.Game.Tests.Flow;

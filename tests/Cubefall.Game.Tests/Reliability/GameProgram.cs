@@ -1,3 +1,4 @@
+using Cubefall.Game.Tests.Autoplay;
 using Cubefall.Hosting;
 
 namespace Cubefall.Game.Tests.Reliability;

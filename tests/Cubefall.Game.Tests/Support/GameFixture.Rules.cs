@@ -194,7 +194,7 @@ public sealed partial class GameFixture
     }
 
     /// <summary>The fever ball in play, if one is.</summary>
-    public GameObject? FeverBall => GameObject.FindGameObjectsWithTag(GameTags.FeverBall).LastOrDefault(static o => o.GetComponent<Balls.Ball>() is not null);
+    public GameObject? FeverBall => GameObject.FindGameObjectsWithTag(GameTags.FeverBall).LastOrDefault(static o => o.GetComponent<Cubefall.Game.Balls.Ball>() is not null);
 
     /// <summary>The fever ball goes (as it does when it falls off or comes to rest), which ends the fever.</summary>
     public void EndFever()
