@@ -53,7 +53,7 @@ public sealed class LevelGenerator : Component
     {
         blockIndex = 0f;
         totalLength = 0f;
-        if (startPoint is null)
+        if (startPoint is not { } start)
             return;
         if (normalBlocks.Length == 0 || beatableBlocks.Length == 0 || movingBlocks.Length == 0)
         {
@@ -67,7 +67,7 @@ public sealed class LevelGenerator : Component
             if (blockIndex == 1f)
             {
                 var moving = movingBlocks[Rng.Range(0, movingBlocks.Length)];
-                PlaceBlock(moving);
+                PlaceBlock(start, moving);
                 growth = oneBlockThickness * ThicknessOf(moving) + 3f * blockGap;
             }
             else
@@ -83,7 +83,7 @@ public sealed class LevelGenerator : Component
                 {
                     template = normalBlocks[Rng.Range(0, normalBlocks.Length)];
                 }
-                PlaceBlock(template);
+                PlaceBlock(start, template);
                 growth = oneBlockThickness * ThicknessOf(template) + blockGap;
             }
             totalLength += growth;
@@ -97,11 +97,11 @@ public sealed class LevelGenerator : Component
         totalLength = 0f;
     }
 
-    private void PlaceBlock(GameObject template)
+    private void PlaceBlock(Transform start, GameObject template)
     {
-        var origin = startPoint!.position;
+        var origin = start.position;
         var block = Instantiate(template, new Vector3(origin.X, origin.Y, origin.Z + totalLength), Quaternion.Identity);
-        block.transform.SetParent(startPoint, true);
+        block.transform.SetParent(start, true);
     }
 
     // A negative thickness would stop the row from growing and the build would never end.

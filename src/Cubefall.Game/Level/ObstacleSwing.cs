@@ -49,14 +49,14 @@ public sealed class ObstacleSwing : Component
         }
         else
         {
-            GoBack(Time.deltaTime);
+            GoBack(swing, pattern, Time.deltaTime);
         }
         wasPlaying = playing;
     }
 
-    private void GoBack(float deltaTime)
+    private static void GoBack(Animation swing, SwingPattern pattern, float deltaTime)
     {
-        var left = pattern!.SecondsToRest(swing!.time);
+        var left = pattern.SecondsToRest(swing.time);
         if (MathF.Abs(left) <= ReturnSpeed * deltaTime)
         {
             // Where play begins, with the whole opening wait ahead of it.

@@ -38,7 +38,7 @@ internal sealed class WatchedPlayer : IFramePlayer
         {
             runtime.Touch.Changed = null;
         }
-        if (showing is not null && ads!.Showing is null)
+        if (showing is not null && ads is { Showing: null })
             recorder.AdClosed();
     }
 }
