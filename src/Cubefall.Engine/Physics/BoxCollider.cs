@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cubefall.Engine.Scenes;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Cubefall.Engine.Physics;
 
@@ -43,13 +44,12 @@ public sealed class BoxCollider : Collider
         return Vector3.DistanceSquared(local, closest) <= radius * radius;
     }
 
-    internal override RigidBodyShape CreateShape(Transform bodyTransform)
-    {
-        var size = PhysicsScale.ToWorld(Vector3.Max(HalfExtents * 2f, new Vector3(PhysicsTuning.MinimumExtent)));
-        return TryGetPlacement(bodyTransform, out var offset, out var turn)
-            ? new ColliderOffsetShape(this, new BoxShape(size), offset, turn)
-            : new ColliderBoxShape(this, size);
-    }
+    private protected override RigidBodyShape CreatePlainShape() => new BoxShape(WorldSize);
+
+    private protected override RigidBodyShape CreateOwnShape() => new ColliderBoxShape(this, WorldSize);
+
+    /// <summary>The size in physics-world units, never thinner than the solver can take.</summary>
+    private JVector WorldSize => PhysicsScale.ToWorld(Vector3.Max(HalfExtents * 2f, new Vector3(PhysicsTuning.MinimumExtent)));
 
     protected internal override void CopyFrom(Component original, CloneMap map)
     {

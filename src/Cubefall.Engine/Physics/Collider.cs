@@ -78,8 +78,20 @@ public abstract class Collider : Component
 
     internal abstract bool OverlapsSphere(Vector3 centre, float radius);
 
-    /// <summary>The shape in physics-world units, placed relative to the body's transform.</summary>
-    internal abstract RigidBodyShape CreateShape(Transform bodyTransform);
+    /// <summary>
+    /// The shape in physics-world units, placed relative to the body's transform: the collider's own shape where
+    /// it sits at the body's origin unturned, else a plain one held at its offset.
+    /// </summary>
+    internal RigidBodyShape CreateShape(Transform bodyTransform)
+        => TryGetPlacement(bodyTransform, out var offset, out var turn)
+            ? new ColliderOffsetShape(this, CreatePlainShape(), offset, turn)
+            : CreateOwnShape();
+
+    /// <summary>The shape around its own centre, for an offset shape to hold.</summary>
+    private protected abstract RigidBodyShape CreatePlainShape();
+
+    /// <summary>The shape centred on its body, knowing its collider.</summary>
+    private protected abstract RigidBodyShape CreateOwnShape();
 
     /// <summary>The nearest rigid body on this object or an ancestor; with registeredOnly, only those in the world.</summary>
     internal Rigidbody? FindRigidbody(bool registeredOnly)

@@ -38,13 +38,12 @@ public sealed class SphereCollider : Collider
         return Vector3.DistanceSquared(centre, WorldCenter) <= reach * reach;
     }
 
-    internal override RigidBodyShape CreateShape(Transform bodyTransform)
-    {
-        var r = MathF.Max(WorldRadius, PhysicsTuning.MinimumExtent) * PhysicsScale.Factor;
-        return TryGetPlacement(bodyTransform, out var offset, out var turn)
-            ? new ColliderOffsetShape(this, new SphereShape(r), offset, turn)
-            : new ColliderSphereShape(this, r);
-    }
+    private protected override RigidBodyShape CreatePlainShape() => new SphereShape(PhysicsRadius);
+
+    private protected override RigidBodyShape CreateOwnShape() => new ColliderSphereShape(this, PhysicsRadius);
+
+    /// <summary>The radius in physics-world units, never smaller than the solver can take.</summary>
+    private float PhysicsRadius => MathF.Max(WorldRadius, PhysicsTuning.MinimumExtent) * PhysicsScale.Factor;
 
     protected internal override void CopyFrom(Component original, CloneMap map)
     {
