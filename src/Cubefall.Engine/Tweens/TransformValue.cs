@@ -4,20 +4,19 @@ using Cubefall.Engine.Scenes;
 namespace Cubefall.Engine.Tweens;
 
 /// <summary>One world coordinate, the world position or the uniform scale of a transform.</summary>
-internal sealed class TransformValue : TweenValue
+internal sealed class TransformValue : SubjectValue<Transform>
 {
-    private Transform? transform;
     private TransformPart part;
 
     public void Set(Transform transform, TransformPart part)
     {
-        this.transform = transform;
+        Hold(transform);
         this.part = part;
     }
 
     public override Vector4 Read()
     {
-        var moved = Moved;
+        var moved = Subject;
         return part switch
         {
             TransformPart.PositionX => new Vector4(moved.position.X, 0f, 0f, 0f),
@@ -30,7 +29,7 @@ internal sealed class TransformValue : TweenValue
 
     public override void Write(Vector4 value)
     {
-        var moved = Moved;
+        var moved = Subject;
         switch (part)
         {
             case TransformPart.PositionX:
@@ -50,8 +49,4 @@ internal sealed class TransformValue : TweenValue
                 break;
         }
     }
-
-    public override void Clear() => transform = null;
-
-    private Transform Moved => transform ?? throw LetGo();
 }

@@ -2,25 +2,10 @@ using System.Numerics;
 
 namespace Cubefall.Engine.Tweens;
 
-/// <summary>A point or direction read and written through the caller's getter and setter.</summary>
-internal sealed class Vector3Accessor : TweenValue
+/// <summary>A point or direction through the caller's getter and setter.</summary>
+internal sealed class Vector3Accessor : Accessor<Vector3>
 {
-    private Func<Vector3>? getter;
-    private Action<Vector3>? setter;
+    protected override Vector4 Pack(Vector3 value) => new(value, 0f);
 
-    public void Set(Func<Vector3> getter, Action<Vector3> setter)
-    {
-        this.getter = getter;
-        this.setter = setter;
-    }
-
-    public override Vector4 Read() => new((getter ?? throw LetGo())(), 0f);
-
-    public override void Write(Vector4 value) => (setter ?? throw LetGo())(new Vector3(value.X, value.Y, value.Z));
-
-    public override void Clear()
-    {
-        getter = null;
-        setter = null;
-    }
+    protected override Vector3 Unpack(Vector4 value) => new(value.X, value.Y, value.Z);
 }
