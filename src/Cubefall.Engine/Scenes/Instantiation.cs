@@ -49,8 +49,8 @@ internal static class Instantiation
                     root.CopyMap = map;
                 }
             }
-            // Copied during play, not by a scene's build: it may wait in the pool when its scene goes.
-            root.CopiedInPlay = outer is null;
+            // Copied during play, not by a scene's build or its first Awake: it may wait in the pool when its scene goes.
+            root.CopiedInPlay = outer is null && scene is not { Waking: true };
             if (parent is not null)
                 root.transform.SetParent(parent, false);
             if (position is { } p && rotation is { } r)

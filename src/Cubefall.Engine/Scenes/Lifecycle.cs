@@ -15,6 +15,7 @@ internal sealed class Lifecycle
     private readonly List<(EngineObject target, double at, int lives)> delayedDestroys = new();
     private readonly Dictionary<(string, int), TemplatePool> pools = new();
     private readonly Stack<List<GameObject>> spareLists = new();
+    private readonly List<GameObject> pooledUnder = new();
     private long startTicket;
 
     public Lifecycle(EngineRuntime runtime) => this.runtime = runtime;
@@ -306,6 +307,10 @@ internal sealed class Lifecycle
             for (var i = 0; i < doomed.Count; i++)
                 doomed[i].Pooling = true;
         }
+        else
+        {
+            FindCopiesToPool(root, doomed);
+        }
         for (var i = 0; i < doomed.Count; i++)
         {
             var gameObject = doomed[i];
@@ -337,17 +342,61 @@ internal sealed class Lifecycle
         }
         root.transform.DetachFromParentForDestroy();
         if (pooling)
+            ToPool(root, pool!, template!);
+        // Deepest first, so a copy leaves its parent's hierarchy before the parent's own shape is looked at.
+        for (var i = pooledUnder.Count - 1; i >= 0; i--)
         {
-            // The callbacks may have changed the copy; one that is no longer the template's is not kept.
-            if (pool!.Takes(template!, root))
-                pool.Add(root, runtime.Clock.frameCount);
-            else
-            {
-                TemplatePool.LetGo(root);
-            }
+            var copy = pooledUnder[i];
+            copy.transform.DetachFromParentForDestroy();
+            ToPool(copy, copy.PoolSource!.Pool!, copy.PoolSource);
         }
+        pooledUnder.Clear();
         doomed.Clear();
         spareLists.Push(doomed);
+    }
+
+    private void ToPool(GameObject copy, TemplatePool pool, GameObject template)
+    {
+        // The callbacks may have changed the copy; one that is no longer the template's is not kept.
+        if (pool.Takes(template, copy))
+            pool.Add(copy, runtime.Clock.frameCount);
+        else
+            TemplatePool.LetGo(copy);
+    }
+
+    /// <summary>
+    /// Copies of templates that go because an object above them goes (a score pop-up under its anchor when the
+    /// scene unloads): each waits in its template's pool as if destroyed itself, with the same callbacks. A copy
+    /// inside another copy that waits goes along with that one.
+    /// </summary>
+    private void FindCopiesToPool(GameObject root, List<GameObject> doomed)
+    {
+        for (var i = 1; i < doomed.Count; i++)
+        {
+            var node = doomed[i];
+            if (node.PoolSource is not { Pool: { } pool } template || InsidePooled(node, root) || !pool.Takes(template, node))
+                continue;
+            pooledUnder.Add(node);
+            MarkPooling(node);
+        }
+    }
+
+    private static bool InsidePooled(GameObject node, GameObject root)
+    {
+        for (var t = node.transform.parent; t is not null && t.gameObject != root; t = t.parent)
+        {
+            if (t.gameObject.Pooling)
+                return true;
+        }
+        return false;
+    }
+
+    private static void MarkPooling(GameObject node)
+    {
+        node.Pooling = true;
+        var children = node.transform.children;
+        for (var i = 0; i < children.Count; i++)
+            MarkPooling(children[i].gameObject);
     }
 
     private static void Collect(GameObject gameObject, List<GameObject> into)

@@ -80,7 +80,15 @@ public sealed class SceneManager
             runtime.Lifecycle.Collecting = outer;
         }
         // Every object the builder made wakes now, also those it already moved to the persistent scene.
-        runtime.Lifecycle.AwakeObjects(created);
+        scene.Waking = true;
+        try
+        {
+            runtime.Lifecycle.AwakeObjects(created);
+        }
+        finally
+        {
+            scene.Waking = false;
+        }
         scene.MakeRoomForPlay();
         LoadCount++;
         SceneLoaded?.Invoke(scene);

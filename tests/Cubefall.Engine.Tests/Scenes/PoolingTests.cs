@@ -217,21 +217,24 @@ public class PoolingTests
         public GameObject? BuiltCopy;
     }
 
-    // A copy destroyed in play, or still in play when the scene goes (a ball in flight), serves the next load.
+    // A copy destroyed in play, or still in play when the scene goes (a ball in flight, a pop-up under its anchor),
+    // serves the next load.
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void ACopyFromTheLastLoad_ServesTheNewLoadsTemplate_AndLetsGoOfTheOldScene(bool destroyedBeforeTheLoad)
+    [InlineData("destroyed before the load")]
+    [InlineData("in play")]
+    [InlineData("in play under an object of the scene")]
+    public void ACopyFromTheLastLoad_ServesTheNewLoadsTemplate_AndLetsGoOfTheOldScene(string when)
     {
         var (runtime, host, loaded) = Loading(buildsACopy: false);
         using var _ = runtime;
-        var (first, link, oldAnchor) = Fire(runtime, host, loaded, destroyedBeforeTheLoad);
+        var (first, link, oldAnchor) = Fire(runtime, host, loaded, when);
 
         runtime.Scenes.LoadSceneNow("Main");
         host.Step(Wait);
         GC.Collect();
         GC.WaitForPendingFinalizers();
         Assert.False(oldAnchor.IsAlive, "the waiting copy kept the old scene alive");
+        Assert.Equal(new[] { "Shot:OnDisable", "Shot:OnDestroy" }, CallLog.Of(runtime).Calls.Where(static c => c.StartsWith("Shot:", StringComparison.Ordinal)).TakeLast(2));
         CallLog.Of(runtime).Calls.Clear();
         var second = EngineObject.Instantiate(loaded.Template!);
 
@@ -239,15 +242,29 @@ public class PoolingTests
         Assert.Same(loaded.Anchor, link.target);
         Assert.Same(loaded.Anchor, link.TargetInAwake);
         Assert.Same(runtime.Scenes.activeScene, second.scene);
+        Assert.Null(second.transform.parent);
         Assert.Equal(new[] { "Shot:Awake", "Shot:OnEnable" }, CallLog.Of(runtime).Calls);
     }
 
-    [Fact]
-    public void ACopyTheScenesBuildMade_GoesWithTheScene()
+    /// <summary>Copies the scene's template under its anchor as it first wakes, as a level generator lays out its rows.</summary>
+    internal sealed class CopiesOnWaking : Component
     {
-        var (runtime, host, loaded) = Loading(buildsACopy: true);
+        public GameObject? template;
+        public GameObject? made;
+
+        protected internal override void Awake() => made = Instantiate(template!, transform);
+    }
+
+    // What the scene is made of goes with it, though it is a copy of a template: built, or copied as the scene wakes.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ACopyTheScenesBuildMade_GoesWithTheScene(bool copiedOnWaking)
+    {
+        var (runtime, host, loaded) = Loading(buildsACopy: !copiedOnWaking, copiesOnWaking: copiedOnWaking);
         using var _ = runtime;
-        var built = loaded.BuiltCopy!;
+        var built = loaded.BuiltCopy ?? loaded.Anchor!.GetComponent<CopiesOnWaking>()!.made!;
+        Assert.False(built.IsDestroyed);
 
         runtime.Scenes.LoadSceneNow("Main");
         host.Step(Wait);
@@ -256,7 +273,7 @@ public class PoolingTests
         Assert.NotSame(built, EngineObject.Instantiate(loaded.Template!));
     }
 
-    private static (EngineRuntime runtime, HeadlessHost host, LoadedScene loaded) Loading(bool buildsACopy)
+    private static (EngineRuntime runtime, HeadlessHost host, LoadedScene loaded) Loading(bool buildsACopy, bool copiesOnWaking = false)
     {
         var runtime = new EngineRuntime(new MemoryPrefsStore(), new SystemRandomSource(3));
         var host = new HeadlessHost(runtime);
@@ -268,6 +285,8 @@ public class PoolingTests
             loaded.Template.transform.GetChild(0).GetComponent<Linker>()!.target = loaded.Anchor;
             if (loaded.BuildsACopy)
                 loaded.BuiltCopy = EngineObject.Instantiate(loaded.Template);
+            if (copiesOnWaking)
+                loaded.Anchor.AddComponent<CopiesOnWaking>().template = loaded.Template;
         });
         runtime.Scenes.LoadSceneNow("Main");
         return (runtime, host, loaded);
@@ -275,11 +294,13 @@ public class PoolingTests
 
     // Apart, so that nothing of the first load is left in the test's own frame when the garbage is collected.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    private static (GameObject copy, Linker link, WeakReference anchor) Fire(EngineRuntime runtime, HeadlessHost host, LoadedScene loaded, bool destroy)
+    private static (GameObject copy, Linker link, WeakReference anchor) Fire(EngineRuntime runtime, HeadlessHost host, LoadedScene loaded, string when)
     {
-        var copy = EngineObject.Instantiate(loaded.Template!);
+        var copy = when == "in play under an object of the scene"
+            ? EngineObject.Instantiate(loaded.Template!, loaded.Anchor!.transform)
+            : EngineObject.Instantiate(loaded.Template!);
         var link = copy.transform.GetChild(0).GetComponent<Linker>()!;
-        if (destroy)
+        if (when == "destroyed before the load")
             EngineObject.Destroy(copy);
         host.Step(Wait);
         return (copy, link, new WeakReference(loaded.Anchor));
