@@ -183,11 +183,6 @@ internal static class BenchApp
             foreach (var (type, bytes) in sampler.Top(25))
                 log.WriteLine(FormattableString.Invariant($"    {bytes / 1024,8} KB  {type}"));
         }
-        if (!run.Available)
-        {
-            report.Unmeasured("autoplay", "no autoplay player in this build");
-            return;
-        }
         var steady = Math.Max(1, run.SteadyFrames);
         log.WriteLine(FormattableString.Invariant(
             $"  steady frames: {run.SteadyFrames}, {run.SteadyFramesAllocating} of them allocating outside Jitter2; {run.SteadyGameBytes / (double)steady:0.0} B a frame outside Jitter2, {run.SteadyJitterBytes / (double)steady:0.0} B inside, most in a frame {run.MaxSteadyFrameBytes} B"));

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Cubefall.Autoplay;
 using Cubefall.Bench.Heavy;
 using Cubefall.Engine;
 using Cubefall.Engine.Storage;
@@ -6,7 +7,6 @@ using Cubefall.Engine.Timing;
 using Cubefall.Game;
 using Cubefall.Game.Flow;
 using Cubefall.Game.SceneBuilding;
-using Cubefall.Hosting;
 
 namespace Cubefall.Bench.Garbage;
 
@@ -39,8 +39,6 @@ internal sealed class AutoplayRun
 
     /// <summary>The game's speed as a share of what Jitter2 alone allows for the same bodies.</summary>
     public double ShareOfBare => GameSeconds > 0 ? BareSeconds / GameSeconds : 0;
-
-    public bool Available { get; private set; }
 
     public int Frames { get; private set; }
 
@@ -95,13 +93,7 @@ internal sealed class AutoplayRun
         using var runtime = new EngineRuntime(new MemoryPrefsStore(), new SystemRandomSource(42));
         // As the host does at start-up: room for every kept log line, so keeping them is not counted as play's garbage.
         runtime.Log.ReserveKeptLines();
-        var player = new HostSetup().CreateAutoplay?.Invoke(runtime);
-        if (player is null)
-        {
-            log.WriteLine("  this build has no autoplay player");
-            return;
-        }
-        Available = true;
+        var player = new AutoPlayer(runtime);
         GameScenes.Register(runtime);
         runtime.Scenes.LoadSceneNow(GameScenes.GameSceneName);
         var host = new HeadlessHost(runtime);
