@@ -15,8 +15,6 @@ internal sealed class AdScene : IDisposable
 {
     public const double LoadSeconds = 0.5;
 
-    private RunInUpdate? runner;
-
     public AdScene(AdFill fill = AdFill.Always, MemoryPrefsStore? prefs = null, IAdNetwork? network = null)
     {
         Game = new GameFixture(prefs: prefs, load: false);
@@ -41,13 +39,7 @@ internal sealed class AdScene : IDisposable
         => Assert.True(Game.StepUntil(condition, maxFrames), "condition not met in time");
 
     /// <summary>Runs game calls inside the next frame's Update, where the game's controls make them.</summary>
-    public void InFrame(Action action)
-    {
-        if (!EngineObject.Exists(runner))
-            runner = new GameObject("Test Runner").AddComponent<RunInUpdate>();
-        runner!.action = action;
-        Step();
-    }
+    public void InFrame(Action action) => Game.InFrame(action);
 
     public void Request(string kind) => InFrame(kind switch
     {

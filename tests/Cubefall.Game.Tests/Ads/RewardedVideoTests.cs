@@ -19,15 +19,7 @@ public sealed class RewardedVideoTests
         return scene;
     }
 
-    private static void Tap(AdScene scene, string buttonName)
-    {
-        var button = scene.Runtime.Scenes.activeScene.Objects.First(o => o.name == buttonName && o.activeInHierarchy).GetComponent<Button>()!;
-        var centre = button.rectTransform!.GetCanvasRect().Center / scene.Runtime.Ui.CanvasPerPixel;
-        scene.Runtime.Touch.Press(0, centre);
-        scene.Step();
-        scene.Runtime.Touch.Release(0);
-        scene.Step();
-    }
+    private static void Tap(AdScene scene, string buttonName) => scene.Game.Tap(buttonName);
 
     [Fact]
     public void ContinueAfterAGameOver_ShowsTheVideo_FreezesTheGame_AndResumesWhenTheVideoIsClosedEarly()

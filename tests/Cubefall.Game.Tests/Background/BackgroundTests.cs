@@ -22,12 +22,6 @@ public class BackgroundTests
     private static Material Water(GameFixture game)
         => game.Runtime.Instances.Get<BGManager>()!.bgPlane!.GetComponent<MeshRenderer>()!.material;
 
-    private static void InFrame(GameFixture game, Action action)
-    {
-        new GameObject("Caller").AddComponent<RunInUpdate>().action = action;
-        game.Step();
-    }
-
     [Theory]
     [InlineData(1, 0)]
     [InlineData(19, 18)]
@@ -68,7 +62,7 @@ public class BackgroundTests
         var camera = Camera.main!;
         Assert.Equal(sky, camera.backgroundColor);
 
-        InFrame(game, FeverModeControl.Instance.DoReadyToShoot);
+        game.InFrame(FeverModeControl.Instance.DoReadyToShoot);
         // The rim turns at once, the main colour fades over 0.4 s.
         Assert.Equal(Color.black, water.GetColor(Material.FresnelColorProperty));
         Assert.NotEqual(Color.black, water.color);
@@ -78,7 +72,7 @@ public class BackgroundTests
         // The black water glows deep violet: a night, not a hole.
         Assert.Equal(BackgroundPalettes.NightWater, water.GetColor(Material.EmissionColorProperty));
 
-        InFrame(game, FeverModeControl.Instance.DoNormal);
+        game.InFrame(FeverModeControl.Instance.DoNormal);
         game.StepSeconds(0.5f);
         Assert.Equal(origin, (water.color, water.GetColor(Material.FresnelColorProperty)));
         Assert.Equal(Color.black, water.GetColor(Material.EmissionColorProperty));
@@ -94,10 +88,10 @@ public class BackgroundTests
         var water = manager.WaterMaterial!;
         var origin = water.color;
 
-        InFrame(game, manager.SetFeverBG);
+        game.InFrame(manager.SetFeverBG);
         game.StepSeconds(0.2f);
         var halfway = water.color;
-        InFrame(game, manager.SetNormalBG);
+        game.InFrame(manager.SetNormalBG);
         Assert.NotEqual(origin, halfway);
         Assert.NotEqual(Color.black, halfway);
         game.StepSeconds(0.7f);

@@ -39,21 +39,6 @@ public class FailingServiceTests
         Assert.True(game.StepUntil(() => game.Manager.currentState == GameManager.State.Playing, 6 * 60), $"no play: {game.Manager.currentState}");
     }
 
-    private static void InFrame(GameFixture game, Action action)
-    {
-        new GameObject("Test Runner").AddComponent<RunInUpdate>().action = action;
-        game.Step();
-    }
-
-    private static void Tap(GameFixture game, string control)
-    {
-        var button = game.Runtime.Scenes.activeScene.Objects.Single(o => o.name == control && o.activeInHierarchy).GetComponent<Button>()!;
-        var centre = button.rectTransform!.GetCanvasRect().Center / game.Runtime.Ui.CanvasPerPixel;
-        game.Runtime.Touch.Press(0, centre);
-        game.Step();
-        game.Runtime.Touch.Release(0);
-        game.Step();
-    }
 
     private static void AssertNoFaultLogged(GameFixture game)
     {
@@ -73,7 +58,7 @@ public class FailingServiceTests
             var level = game.Manager.currentLevel;
             var loads = game.Runtime.Scenes.LoadCount;
 
-            InFrame(game, next ? static () => GameManager.Instance.EnterNextLevel() : static () => GameManager.Instance.Restart());
+            game.InFrame(next ? static () => GameManager.Instance.EnterNextLevel() : static () => GameManager.Instance.Restart());
 
             Assert.True(game.StepUntil(() => game.Runtime.Scenes.LoadCount > loads, 10 * 60), $"request {request} ({(next ? "next level" : "restart")}) did not reload");
             WaitForPlay(game);
@@ -88,10 +73,10 @@ public class FailingServiceTests
     public void Continue_GoesOnWithAVideoThatOpenedAndClosed_AndOtherwiseLeavesTheGameOverScreenUsable(AdFault fault)
     {
         using var game = InPlay(new FaultyAdNetwork(fault));
-        InFrame(game, static () => UIManager.Instance.EnterGameOverPanel());
+        game.InFrame(static () => UIManager.Instance.EnterGameOverPanel());
         game.StepSeconds(1f);
 
-        Tap(game, "Continue");
+        game.Tap("Continue");
         game.StepSeconds(1f);
 
         Assert.Equal(1f, game.Runtime.Clock.timeScale);
@@ -112,7 +97,7 @@ public class FailingServiceTests
             // The restart control comes up in its time and takes the player on.
             game.StepSeconds(UIManager.RestartButtonDelay);
             var loads = game.Runtime.Scenes.LoadCount;
-            Tap(game, "Restart");
+            game.Tap("Restart");
             Assert.True(game.StepUntil(() => game.Runtime.Scenes.LoadCount > loads, 60), "restart from the game-over screen did not reload");
         }
         AssertNoFaultLogged(game);
@@ -137,7 +122,7 @@ public class FailingServiceTests
         for (var request = 0; request < 3; request++)
         {
             var loads = game.Runtime.Scenes.LoadCount;
-            InFrame(game, request == 1 ? static () => GameManager.Instance.Restart() : static () => GameManager.Instance.EnterNextLevel());
+            game.InFrame(request == 1 ? static () => GameManager.Instance.Restart() : static () => GameManager.Instance.EnterNextLevel());
             Assert.True(game.StepUntil(() => game.Runtime.Scenes.LoadCount > loads, 60));
             WaitForPlay(game);
         }

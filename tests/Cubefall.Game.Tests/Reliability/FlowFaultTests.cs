@@ -24,12 +24,6 @@ public class FlowFaultTests
         return game;
     }
 
-    private static void InFrame(GameFixture game, Action action)
-    {
-        new GameObject("Test Runner").AddComponent<RunInUpdate>().action = action;
-        game.Step();
-    }
-
     public static TheoryData<string> EndsDuringTheTravel => new() { "game over", "win" };
 
     /// <summary>
@@ -46,7 +40,7 @@ public class FlowFaultTests
         game.StepSeconds(1f);
 
         var expected = end == "win" ? GameManager.State.GameWin : GameManager.State.GameOver;
-        InFrame(game, end == "win" ? static () => GameManager.Instance.SetGameWin() : static () => UIManager.Instance.EnterGameOverPanel());
+        game.InFrame(end == "win" ? static () => GameManager.Instance.SetGameWin() : static () => UIManager.Instance.EnterGameOverPanel());
         game.StepSeconds(GameManager.WinPanelDelay - 0.5f);
 
         Assert.Equal(expected, game.Manager.currentState);

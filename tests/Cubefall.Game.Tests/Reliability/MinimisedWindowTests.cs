@@ -59,21 +59,9 @@ public class MinimisedWindowTests
             wall += FirstFrameAfterRestore;
         }
 
-        public void InFrame(Action action)
-        {
-            new GameObject("Test Runner").AddComponent<RunInUpdate>().action = action;
-            Game.Step();
-        }
+        public void InFrame(Action action) => Game.InFrame(action);
 
-        public void Tap(string control)
-        {
-            var button = Runtime.Scenes.activeScene.Objects.Single(o => o.name == control && o.activeInHierarchy).GetComponent<Button>()!;
-            var centre = button.rectTransform!.GetCanvasRect().Center / Runtime.Ui.CanvasPerPixel;
-            Runtime.Touch.Press(0, centre);
-            Game.Step();
-            Runtime.Touch.Release(0);
-            Game.Step();
-        }
+        public void Tap(string control) => Game.Tap(control);
 
         public void Until(Func<bool> condition, float seconds, string what)
             => Assert.True(Game.StepUntil(condition, (int)(seconds * 60)), what);

@@ -19,12 +19,6 @@ public class SceneReleaseTests
 {
     public static TheoryData<string> WhatTheSceneDid => new() { "nothing", "fired balls", "continued after a video", "showed an interstitial" };
 
-    private static void InFrame(GameFixture game, Action action)
-    {
-        new GameObject("Test Runner").AddComponent<RunInUpdate>().action = action;
-        game.Step();
-    }
-
     private static void WaitForPlay(GameFixture game)
     {
         game.Step();
@@ -46,8 +40,8 @@ public class SceneReleaseTests
                 break;
             case "continued after a video":
                 game.StepUntil(() => network.IsRewardedVideoAvailable, 120);
-                InFrame(game, static () => UIManager.Instance.EnterGameOverPanel());
-                InFrame(game, static () => GameManager.Instance.WatchVideoContinueGame());
+                game.InFrame(static () => UIManager.Instance.EnterGameOverPanel());
+                game.InFrame(static () => GameManager.Instance.WatchVideoContinueGame());
                 game.Step(2);
                 Assert.True(network.Close());
                 game.Step(2);
@@ -58,7 +52,7 @@ public class SceneReleaseTests
                 game.StepUntil(() => network.IsInterstitialReady, 120);
                 break;
         }
-        InFrame(game, static () => GameManager.Instance.Restart());
+        game.InFrame(static () => GameManager.Instance.Restart());
         return held;
     }
 

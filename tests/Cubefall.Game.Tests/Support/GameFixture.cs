@@ -3,6 +3,7 @@ using Cubefall.Engine;
 using Cubefall.Engine.Scenes;
 using Cubefall.Engine.Storage;
 using Cubefall.Engine.Timing;
+using Cubefall.Engine.UI;
 using Cubefall.Game;
 using Cubefall.Game.Flow;
 using Cubefall.Game.Level;
@@ -88,6 +89,34 @@ public sealed partial class GameFixture : IDisposable
                 obstacle.gameObject.SetActive(false);
         }
     }
+
+    private RunInUpdate? runner;
+
+    /// <summary>
+    /// Runs game calls inside the next frame's Update, before that frame's delayed calls, where the game's own
+    /// controls make them; the frame is stepped.
+    /// </summary>
+    public void InFrame(Action action)
+    {
+        if (!EngineObject.Exists(runner))
+            runner = new GameObject("Test Runner").AddComponent<RunInUpdate>();
+        runner!.action = action;
+        Step();
+    }
+
+    /// <summary>Taps a control the way a finger would: down on its centre, one frame, up, one frame.</summary>
+    public void Tap(Button button)
+    {
+        var centre = button.rectTransform!.GetCanvasRect().Center / Runtime.Ui.CanvasPerPixel;
+        Runtime.Touch.Press(0, centre);
+        Step();
+        Runtime.Touch.Release(0);
+        Step();
+    }
+
+    /// <summary>Taps the one active control of a name.</summary>
+    public void Tap(string control)
+        => Tap(Runtime.Scenes.activeScene.Objects.Single(o => o.name == control && o.activeInHierarchy).GetComponent<Button>()!);
 
     public int ShotCount => Runtime.Log.Entries.Count(e => e.Message.StartsWith("Shoot Ball - ", StringComparison.Ordinal));
 

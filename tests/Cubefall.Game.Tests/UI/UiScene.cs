@@ -50,18 +50,10 @@ internal sealed class UiScene : IDisposable
     public IReadOnlyList<ProgressionRecord> Progressions
         => ((OfflineGameAnalytics)Game.Runtime.Services.Require<IGameAnalytics>()).Progressions;
 
-    private RunInUpdate? runner;
-
     public void Step(int frames = 1) => Game.Step(frames);
 
     /// <summary>Runs game calls inside the next frame's Update, before that frame's delayed calls, as the game makes them.</summary>
-    public void InFrame(Action action)
-    {
-        if (!EngineObject.Exists(runner))
-            runner = new GameObject("Test Runner").AddComponent<RunInUpdate>();
-        runner!.action = action;
-        Step();
-    }
+    public void InFrame(Action action) => Game.InFrame(action);
 
     public void StepSeconds(float seconds) => Game.StepSeconds(seconds);
 
@@ -78,15 +70,7 @@ internal sealed class UiScene : IDisposable
     }
 
     /// <summary>Taps a control the way a finger would: down on its centre, one frame, up, one frame.</summary>
-    public void Tap(Button button)
-    {
-        var runtime = Game.Runtime;
-        var centre = button.rectTransform!.GetCanvasRect().Center / runtime.Ui.CanvasPerPixel;
-        runtime.Touch.Press(0, centre);
-        Step();
-        runtime.Touch.Release(0);
-        Step();
-    }
+    public void Tap(Button button) => Game.Tap(button);
 
     public Button Button(string name) => Find<Button>(name);
 

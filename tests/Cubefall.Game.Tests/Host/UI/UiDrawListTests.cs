@@ -118,9 +118,7 @@ public class UiDrawListTests
     [Fact]
     public void PressedButton_IsDrawnPressed_AndItsCaptionSinksWithIt()
     {
-        using var rt = new EngineRuntime();
-        rt.Screen.width = 540;
-        rt.Screen.height = 960;
+        using var rt = PortraitRuntime();
         var canvas = NewCanvas("Canvas");
         var face = Add<Image>(canvas.transform, "Play", 200f, 200f, 400f, 200f);
         face.shadowDepth = 20f;
@@ -140,9 +138,7 @@ public class UiDrawListTests
     [Fact]
     public void DrawingAndHitTestingASteadyScreen_MakeNoGarbage()
     {
-        using var rt = new EngineRuntime();
-        rt.Screen.width = 540;
-        rt.Screen.height = 960;
+        using var rt = PortraitRuntime();
         var canvas = NewCanvas("Canvas");
         var screen = Add<UIScreen>(canvas.transform, "GamePlay", 0f, 0f, 1080f, 1920f);
         var bar = Add<Slider>(screen.transform, "Progress", 100f, 100f, 800f, 60f);
@@ -201,5 +197,14 @@ public class UiDrawListTests
         rect.anchoredPosition = new Vector2(x, y);
         rect.sizeDelta = new Vector2(width, height);
         return gameObject.GetComponent<T>() ?? gameObject.AddComponent<T>();
+    }
+
+    /// <summary>A runtime on a 540 x 960 portrait screen.</summary>
+    private static EngineRuntime PortraitRuntime()
+    {
+        var rt = new EngineRuntime();
+        rt.Screen.width = 540;
+        rt.Screen.height = 960;
+        return rt;
     }
 }
