@@ -188,14 +188,18 @@ public class AutoPlayerTests
     public void WinScreen_MovesOnToTheNextLevel_AfterSittingThroughTheInterstitial()
     {
         using var run = new AutoplayGame(ads: AdFill.Always);
+        // Two restarts ask for an interstitial first and show none, so moving on from the win asks for the third.
+        for (var restart = 0; restart < 2; restart++)
+        {
+            run.PlayIntoTheRun();
+            var before = run.Manager;
+            run.InFrame(static () => GameManager.Instance.Restart());
+            run.PlayUntil(() => run.ManagerOrNull is { } now && now != before, 5 * Second, "a restart");
+        }
+        Assert.Equal(0, run.Ads.InterstitialsShown);
         run.PlayIntoTheRun();
         var first = run.Manager;
-        // Two requests have gone before, so moving on asks for an interstitial.
-        run.InFrame(() =>
-        {
-            AdManager.interstitial_counter_ = 2;
-            first.SetGameWin();
-        });
+        run.Game.WinLevel();
         var adFrames = 0;
         run.AfterFrame = () => adFrames += run.Ads.Showing is not null ? 1 : 0;
 

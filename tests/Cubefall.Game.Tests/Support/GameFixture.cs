@@ -90,18 +90,17 @@ public sealed partial class GameFixture : IDisposable
         }
     }
 
-    private RunInUpdate? runner;
-
     /// <summary>
     /// Runs game calls inside the next frame's Update, before that frame's delayed calls, where the game's own
-    /// controls make them; the frame is stepped.
+    /// controls make them; the frame is stepped. The runner goes afterwards, so no test keeps a scene alive.
     /// </summary>
     public void InFrame(Action action)
     {
-        if (!EngineObject.Exists(runner))
-            runner = new GameObject("Test Runner").AddComponent<RunInUpdate>();
-        runner!.action = action;
+        var runner = new GameObject("Test Runner").AddComponent<RunInUpdate>();
+        runner.action = action;
         Step();
+        if (EngineObject.Exists(runner))
+            EngineObject.Destroy(runner.gameObject);
     }
 
     /// <summary>Taps a control the way a finger would: down on its centre, one frame, up, one frame.</summary>
