@@ -49,4 +49,11 @@ public abstract class EngineObject
 
     public static GameObject Instantiate(GameObject original)
         => Instantiation.Clone(original, null, null, null);
+
+    /// <summary>
+    /// Makes copies of a template ahead, while a scene loads, until as many wait in its pool as asked: the copies a
+    /// stream in play asks for then come from the pool. A copy made ahead is woken only when it is handed out, as a
+    /// new copy would be; it runs no callback before.
+    /// </summary>
+    public static void Prepare(GameObject template, int waiting) => Instantiation.Prepare(template, waiting);
 }

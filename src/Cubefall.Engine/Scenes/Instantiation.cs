@@ -38,16 +38,7 @@ internal static class Instantiation
             }
             else
             {
-                var map = new CloneMap();
-                var pairs = new List<(Component original, Component copy)>();
-                root = CopyHierarchy(original, null, scene, map, pairs);
-                foreach (var (source, copy) in pairs)
-                    CopyGuarded(runtime, source, copy, map);
-                if (pool is not null)
-                {
-                    root.PoolSource = original;
-                    root.CopyMap = map;
-                }
+                root = CopyNew(runtime, original, scene, pool);
             }
             // Copied during play, not by a scene's build or its first Awake: it may wait in the pool when its scene goes.
             root.CopiedInPlay = outer is null && scene is not { Waking: true };
@@ -69,6 +60,53 @@ internal static class Instantiation
             }
         }
         return root;
+    }
+
+    private static GameObject CopyNew(EngineRuntime runtime, GameObject original, Scene? scene, TemplatePool? pool)
+    {
+        var map = new CloneMap();
+        var pairs = new List<(Component original, Component copy)>();
+        var root = CopyHierarchy(original, null, scene, map, pairs);
+        foreach (var (source, copy) in pairs)
+            CopyGuarded(runtime, source, copy, map);
+        if (pool is not null)
+        {
+            root.PoolSource = original;
+            root.CopyMap = map;
+        }
+        return root;
+    }
+
+    /// <summary>
+    /// Copies of the template made ahead into its pool, until as many wait there as asked: each is made as Instantiate
+    /// makes a new copy but never woken (no Awake, no OnEnable, no OnDestroy), and leaves the scene at once, so the
+    /// first copies play asks for come from the pool, each living its first life as a new copy would.
+    /// </summary>
+    public static void Prepare(GameObject template, int waiting)
+    {
+        var runtime = EngineRuntime.Current;
+        var scene = runtime.Scenes.SceneForNewObjects;
+        var pool = scene is not null ? runtime.Lifecycle.PoolFor(template) : null;
+        if (pool is null)
+            return;
+        var outer = runtime.Lifecycle.Collecting;
+        // Collected apart, so not even a scene being built wakes them.
+        var unwoken = runtime.Lifecycle.TakeSpareList();
+        runtime.Lifecycle.Collecting = unwoken;
+        try
+        {
+            while (pool.WaitingCount < Math.Min(waiting, TemplatePool.MostWaiting))
+            {
+                var copy = CopyNew(runtime, template, scene, pool);
+                if (!runtime.Lifecycle.DestroyIntoPool(copy, pool))
+                    break;
+            }
+        }
+        finally
+        {
+            runtime.Lifecycle.Collecting = outer;
+            runtime.Lifecycle.ReturnSpareList(unwoken);
+        }
     }
 
     /// <summary>Every component of a pooled copy back to its constructor's state; false when one cannot be.</summary>

@@ -359,9 +359,30 @@ internal sealed class Lifecycle
     {
         // The callbacks may have changed the copy; one that is no longer the template's is not kept.
         if (pool.Takes(template, copy))
-            pool.Add(copy, runtime.Clock.frameCount);
+            pool.Add(copy, preparedAhead ? TemplatePool.ReadyAtOnce : runtime.Clock.frameCount);
         else
             TemplatePool.LetGo(copy);
+    }
+
+    private bool preparedAhead;
+
+    /// <summary>
+    /// A copy made ahead and never woken goes straight to its template's pool, ready to be handed out: nothing can
+    /// hold it yet, so it need not wait. False when the pool would not take it.
+    /// </summary>
+    public bool DestroyIntoPool(GameObject copy, TemplatePool pool)
+    {
+        var waiting = pool.WaitingCount;
+        preparedAhead = true;
+        try
+        {
+            DestroyNow(copy);
+        }
+        finally
+        {
+            preparedAhead = false;
+        }
+        return pool.WaitingCount > waiting;
     }
 
     /// <summary>

@@ -21,6 +21,9 @@ internal sealed class TemplatePool
     /// </summary>
     public const int FramesBeforeReuse = 30;
 
+    /// <summary>The frame a copy made ahead counts as destroyed in: long ago, so it can be handed out at once.</summary>
+    public const int ReadyAtOnce = int.MinValue / 2;
+
     private readonly Queue<(GameObject copy, int frame)> waiting = new();
 
     public int WaitingCount => waiting.Count;

@@ -14,6 +14,20 @@ public sealed partial class UIManager
     public const float ScorePunchScale = 1.5f;
     public const float ScorePunchSeconds = 0.3f;
 
+    /// <summary>
+    /// Copies of each pop-up made while the scene loads: a stream of gains shows one a frame, each for most of a
+    /// second, and a copy waits a moment before it serves again, so the first blasts take theirs from the pool.
+    /// </summary>
+    public const int PopupsPrepared = 40;
+
+    private void PreparePopups()
+    {
+        if (floatingText_1 is not null)
+            Prepare(floatingText_1, PopupsPrepared);
+        if (floatingText_10 is not null)
+            Prepare(floatingText_10, PopupsPrepared);
+    }
+
     // Room for the pop-ups of a blast that knocks a whole row off at once, so the queue grows no garbage in play.
     private readonly List<WaitingPopup> waitingPopups = new(512);
 

@@ -54,6 +54,7 @@ public sealed partial class UIManager : Component
 
     protected override void Start()
     {
+        PreparePopups();
         if (Prefs.GetInt(StoredKeys.ShowMenu, StoredKeys.DefaultShowMenu) != 0)
         {
             EnterGamePlayPanel();

@@ -208,6 +208,32 @@ public class PoolingTests
         Assert.Equal(0, allocated);
     }
 
+    [Fact]
+    public void CopiesMadeAhead_RunNoCallback_AndEachLivesItsFirstLifeAsANewCopyWould()
+    {
+        var (runtime, host) = Fresh();
+        using var _ = runtime;
+        var template = Shot();
+        CallLog.Of(runtime).Calls.Clear();
+
+        EngineObject.Prepare(template, 3);
+        EngineObject.Prepare(template, 2);
+        host.Step();
+
+        Assert.Empty(CallLog.Of(runtime).Calls);
+        Assert.Null(runtime.Tags.FindFirst("Ball"));
+        Assert.Equal(3, runtime.Lifecycle.PooledCount);
+
+        var copies = Enumerable.Range(0, 3).Select(i => EngineObject.Instantiate(template, new Vector3(i, 0f, 0f), Quaternion.Identity)).ToList();
+        host.Step();
+
+        Assert.Equal(0, runtime.Lifecycle.PooledCount);
+        Assert.All(copies, static c => Assert.Equal((1, 0.25f), (c.GetComponent<Probe>()!.Updates, c.transform.GetChild(0).GetComponent<Linker>()!.thickness)));
+        Assert.Equal(3, CallLog.Of(runtime).Calls.Count(static c => c == "Shot:Awake"));
+        Assert.Equal(new[] { "Shot:Awake", "Shot:OnEnable", "Shot:Start", "Shot:Update" }, CallLog.Of(runtime).Calls.Distinct());
+        Assert.Same(copies[0], runtime.Tags.FindFirst("Ball"));
+    }
+
     /// <summary>What one load of the scene built: an object of the scene, a template whose copies point at it, a copy.</summary>
     private sealed class LoadedScene
     {
