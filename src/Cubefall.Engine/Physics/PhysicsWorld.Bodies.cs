@@ -216,6 +216,7 @@ public sealed partial class PhysicsWorld
         };
         bodies.Add(body);
         ProvideSparePairs();
+        ProvideSpareTriggerPairs();
         return body;
     }
 

@@ -39,13 +39,15 @@ public sealed partial class PhysicsWorld
     private static readonly List<ContactPair> NoPairs = new(0);
 
     /// <summary>
-    /// Pairs kept, in use or spare, for each body in the world: a cube at rest among others touches the ground and
-    /// shares a pair with each of its four neighbours, so a blast that tumbles a whole level together makes its new
-    /// pairs from these, not as garbage.
+    /// Pairs kept, in use or spare, for each body in the world: a cube packed among others touches the ground and
+    /// shares a pair with each of its eight neighbours (those at its corners touch along an edge), so a blast that
+    /// tumbles a whole level together makes its new pairs from these, not as garbage.
     /// </summary>
-    private const int SparePairsPerBody = 3;
+    private const int SparePairsPerBody = 4;
 
     private const int PairRoomStep = 256;
+
+    private const int MostEventsProvided = 2048;
 
     /// <summary>Solver impulses below this are rounding, not a push.</summary>
     private const float MinimumImpulse = 1e-6f;
@@ -238,11 +240,16 @@ public sealed partial class PhysicsWorld
         if (wanted > pairList.Capacity)
         {
             var room = (wanted + PairRoomStep - 1) / PairRoomStep * PairRoomStep;
-            pairList.Capacity = room;
+            pairList.EnsureCapacity(room);
             pairs.EnsureCapacity(room);
             sparePairs.EnsureCapacity(room);
+            endedPairs.EnsureCapacity(room);
+            // A step's events: every pair that begins or ends in it, kept below the large-object size.
+            events.EnsureCapacity(Math.Min(room, MostEventsProvided));
+            eventContacts.EnsureCapacity(Math.Min(room, MostEventsProvided));
         }
-        while (sparePairs.Count + pairList.Count + endedPairs.Count < wanted)
+        // Pairs ended since the last step serve only after the next: a scene's new bodies may meet in that step.
+        while (sparePairs.Count + pairList.Count < wanted)
             sparePairs.Push(new ContactPair());
     }
 

@@ -60,6 +60,26 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// Trigger pairs, and room for them, made while bodies come into the world, as contact pairs are: every cube can
+    /// be inside a zone at once, and a blast that throws them all out ends their pairs in one step.
+    /// </summary>
+    private void ProvideSpareTriggerPairs()
+    {
+        var wanted = bodies.Count;
+        if (wanted > triggerList.Capacity)
+        {
+            var room = (wanted + PairRoomStep - 1) / PairRoomStep * PairRoomStep;
+            triggerList.EnsureCapacity(room);
+            triggerPairs.EnsureCapacity(room);
+            spareTriggerPairs.EnsureCapacity(room);
+            endedTriggerPairs.EnsureCapacity(room);
+        }
+        // Pairs ended since the last step serve only after the next: a scene's new bodies may meet in that step.
+        while (spareTriggerPairs.Count + triggerList.Count < wanted)
+            spareTriggerPairs.Push(new TriggerPair());
+    }
+
     private TriggerPair NewTriggerPair(ColliderPairKey key, Collider trigger, Collider other)
     {
         if (!spareTriggerPairs.TryPop(out var pair))

@@ -5,6 +5,11 @@ internal sealed class TriggerPair
 {
     public TriggerPair(ColliderPairKey key, Collider a, Collider b) => Reset(key, a, b);
 
+    /// <summary>A spare, made ahead of need: it stands for no colliders until <see cref="Reset"/>.</summary>
+    public TriggerPair()
+    {
+    }
+
     public ColliderPairKey Key { get; private set; }
 
     public Collider A { get; private set; } = null!;

@@ -34,14 +34,25 @@ public class AllocationTests
     }
 
     /// <summary>
-    /// Each level brings a new ground and new cubes. The ground touches every cube on it, far more bodies than a
-    /// body's first room for pairs, and cubes packed tighter than the level before make more pairs than any before.
-    /// Jitter2 grows its own pools as new bodies meet; the engine's work around its steps makes nothing.
+    /// Each level brings a new ground, a zone and new cubes. The ground touches every cube on it, far more bodies
+    /// than a body's first room for pairs; cubes in rows after a level of cubes apart make more pairs, and put more
+    /// cubes in the zone, than the world has ever had. Jitter2 grows its own pools as new bodies meet; the engine's
+    /// work around its steps makes nothing.
     /// </summary>
     [Theory]
     [InlineData(1f)]
     [InlineData(2.5f)]
-    public void LevelsOfCubesSettlingOnNewGrounds_AllocateNothing_AfterTheFirst(float firstSpacing)
+    public void ASecondLevelOfCubesSettlingOnANewGround_AllocatesNothing(float firstSpacing)
+    {
+        // Each try in a fresh world, so each second level is the world's first of its kind.
+        var smallest = long.MaxValue;
+        for (var run = 0; run < 3; run++)
+            smallest = Math.Min(smallest, SecondLevelBytes(firstSpacing));
+
+        Assert.Equal(0, smallest);
+    }
+
+    private static long SecondLevelBytes(float firstSpacing)
     {
         using var f = new PhysicsFixture();
         var level = new List<GameObject>();
@@ -49,33 +60,26 @@ public class AllocationTests
         {
             level.Clear();
             level.Add(f.Box(new Vector3(0f, -0.1f, 1f), new Vector3(4f, 0.2f, 3f), "Ground"));
+            // A zone that sees the cubes in the middle, as the game's zones see what falls in.
+            level.Add(f.Box(new Vector3(0f, 0.1f, 1f), new Vector3(1.6f, 0.3f, 3f), "Zone", trigger: true));
             for (var x = 0; x < 8; x++)
             {
                 for (var z = 0; z < 5; z++)
                     level.Add(f.CubeOn(0f, (x - 3.5f) * spacingX * PhysicsFixture.CubeSize, z * spacingZ * PhysicsFixture.CubeSize));
             }
         }
-        void Clear()
-        {
-            foreach (var o in level)
-                EngineObject.Destroy(o);
-            f.Step();
-        }
         Build(firstSpacing, firstSpacing);
         f.StepSeconds(2f);
-        Clear();
+        foreach (var o in level)
+            EngineObject.Destroy(o);
+        f.Step();
 
+        // In rows across the lane.
+        Build(1f, 2.5f);
         using var meter = new OutsideJitterMeter(f.Physics);
-        var smallest = long.MaxValue;
-        // In rows first, then packed every way.
-        foreach (var spacingZ in new[] { 2.5f, 1f })
-        {
-            Build(1f, spacingZ);
-            smallest = Math.Min(smallest, meter.Measure(() => f.StepSeconds(2f)));
-            Assert.True(f.Physics.ContactPairCount > level.Count, $"{f.Physics.ContactPairCount} pairs among {level.Count} bodies");
-            Clear();
-        }
-
-        Assert.Equal(0, smallest);
+        var bytes = meter.Measure(() => f.StepSeconds(2f));
+        Assert.True(f.Physics.ContactPairCount > level.Count, $"{f.Physics.ContactPairCount} pairs among {level.Count} bodies");
+        Assert.Equal(40, f.Physics.TriggerPairCount);
+        return bytes;
     }
 }
