@@ -178,8 +178,11 @@ public sealed class GameObject : EngineObject
         var own = GetComponent<T>();
         if (own is not null)
             return own;
-        foreach (var child in transform.children)
+        // By index: a foreach over the read-only list would box its enumerator at every level, every call.
+        var children = transform.children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!includeInactive && !child.gameObject.activeSelf)
                 continue;
             var found = child.gameObject.GetComponentInChildren<T>(includeInactive);
@@ -203,8 +206,10 @@ public sealed class GameObject : EngineObject
     private void GetComponentsBelow<T>(List<T> results, bool includeInactive) where T : class
     {
         GetComponents(results);
-        foreach (var child in transform.children)
+        var children = transform.children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (includeInactive || child.gameObject.activeSelf)
                 child.gameObject.GetComponentsBelow(results, includeInactive);
         }
