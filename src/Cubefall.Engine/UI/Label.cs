@@ -1,9 +1,24 @@
+using System.Globalization;
+using System.Text;
+using Cubefall.Engine.Scenes;
+
 namespace Cubefall.Engine.UI;
 
 /// <summary>A line (or lines, split at '\n') of text in the bundled font, placed in its rectangle.</summary>
 public sealed class Label : Graphic
 {
-    public string text = "";
+    /// <summary>Bytes a number shown by <see cref="SetNumber"/> takes at most: a prefix, a sign, ten digits, the end.</summary>
+    private const int NumberRoom = 48;
+
+    [SerializeField]
+    private string textValue = "";
+
+    /// <summary>The number shown, as UTF-8 ending in a zero byte, while <see cref="SetNumber"/> set it.</summary>
+    [KeptWhenPooled]
+    private byte[]? numberBytes;
+
+    private int numberLength = -1;
+    private string? numberText;
 
     /// <summary>Font size in canvas pixels before scale.</summary>
     public float fontSize = 64f;
@@ -22,4 +37,36 @@ public sealed class Label : Graphic
     {
         raycastTarget = false;
     }
+
+    public string text
+    {
+        get => numberLength < 0 ? textValue : numberText ??= Encoding.UTF8.GetString(numberBytes!, 0, numberLength);
+        set
+        {
+            textValue = value ?? "";
+            numberLength = -1;
+            numberText = null;
+        }
+    }
+
+    /// <summary>
+    /// Shows a whole number after a short prefix, written into the label's own buffer: a figure that changes every
+    /// moment (the score) makes no new string each time. Reading <see cref="text"/> still gives it as a string.
+    /// </summary>
+    public void SetNumber(int value, string prefix = "")
+    {
+        var bytes = numberBytes ??= new byte[NumberRoom];
+        var written = Encoding.UTF8.GetBytes(prefix, bytes);
+        if (!value.TryFormat(bytes.AsSpan(written, bytes.Length - written - 1), out var digits, default, CultureInfo.InvariantCulture))
+        {
+            text = prefix + value.ToString(CultureInfo.InvariantCulture);
+            return;
+        }
+        numberLength = written + digits;
+        bytes[numberLength] = 0;
+        numberText = null;
+    }
+
+    /// <summary>The number <see cref="SetNumber"/> set, as UTF-8 ending in a zero byte, for drawing; null for plain text.</summary>
+    internal byte[]? NumberLine => numberLength < 0 ? null : numberBytes;
 }

@@ -37,7 +37,7 @@ public sealed partial class UIManager
     public void SetScore(int score)
     {
         if (scoreText is not null)
-            scoreText.text = score.ToString(CultureInfo.InvariantCulture);
+            scoreText.SetNumber(score);
     }
 
     public void SetScoreWithEffect(int score, int incremental)
@@ -96,7 +96,7 @@ public sealed partial class UIManager
         Tween.Kill(scoreText);
         scoreText.transform.localScale = new Vector3(ScorePunchScale);
         scoreText.TweenScale(1f, ScorePunchSeconds);
-        scoreText.text = score.ToString(CultureInfo.InvariantCulture);
+        scoreText.SetNumber(score);
     }
 
     /// <summary>A score pop-up waiting for its frame, with the total it shows and the template of its gain.</summary>

@@ -51,7 +51,7 @@ public sealed class WinSummary : Component
     private void Show(int value)
     {
         if (levelScore is not null)
-            levelScore.text = "+" + Digits(value);
+            levelScore.SetNumber(value, "+");
     }
 
     private static string Digits(int value) => value.ToString(CultureInfo.InvariantCulture);

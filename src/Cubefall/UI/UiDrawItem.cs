@@ -38,6 +38,9 @@ internal struct UiDrawItem
     public float Inset;
 
     public string Text;
+
+    /// <summary>A number a label shows from its own buffer (UTF-8 ending in a zero byte), drawn in place of <see cref="Text"/>.</summary>
+    public byte[]? NumberLine;
     public float FontSize;
     public TextAlignment Alignment;
     public bool TextShadow;

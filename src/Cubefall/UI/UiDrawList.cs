@@ -127,13 +127,15 @@ internal sealed class UiDrawList
     {
         var item = Place(UiDrawKind.Text, rect);
         item.Color = Faded(label.color, alpha);
-        item.Text = label.text;
+        // A number the label keeps in its own buffer is drawn from there: reading it as text would make a string.
+        item.NumberLine = label.NumberLine;
+        item.Text = item.NumberLine is null ? label.text : "";
         item.FontSize = label.fontSize * rect.Scale.Y * scale;
         item.Alignment = label.alignment;
         item.TextShadow = label.shadow;
         item.OutlineWidth = label.outlineWidth * rect.Scale.Y * scale;
         item.OutlineColor = Faded(label.outlineColor, alpha);
-        if (item.FontSize >= 1f && item.Color.a >= MinAlpha && !string.IsNullOrEmpty(item.Text))
+        if (item.FontSize >= 1f && item.Color.a >= MinAlpha && (item.NumberLine is not null || !string.IsNullOrEmpty(item.Text)))
             items.Add(item);
     }
 

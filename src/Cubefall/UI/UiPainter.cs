@@ -22,6 +22,7 @@ internal sealed class UiPainter
     private readonly Vector2[] outer = new Vector2[RoundedRect.MaxPoints];
     private readonly Vector2[] inner = new Vector2[RoundedRect.MaxPoints];
     private readonly TextCache texts = new();
+    private readonly byte[][] oneLine = new byte[1][];
 
     public void Paint(IReadOnlyList<UiDrawItem> items, UiFonts fonts)
     {
@@ -132,7 +133,16 @@ internal sealed class UiPainter
         if (large)
             Raylib.BeginShaderMode(fonts.EdgeShader);
         var spacing = size * LetterSpacing;
-        var lines = texts.LinesOf(item.Text);
+        byte[][] lines;
+        if (item.NumberLine is { } number)
+        {
+            oneLine[0] = number;
+            lines = oneLine;
+        }
+        else
+        {
+            lines = texts.LinesOf(item.Text);
+        }
         var lineStep = size * LineHeight;
         var blockHeight = size + (lines.Length - 1) * lineStep;
         var y = item.Y + (item.Height - blockHeight) * 0.5f;

@@ -165,6 +165,39 @@ public class UiDrawListTests
         Assert.Equal(0, allocated);
     }
 
+    [Fact]
+    public void AScoreThatChangesEveryFrame_IsListedFromItsLabel_WithoutGarbage()
+    {
+        using var rt = PortraitRuntime();
+        var canvas = NewCanvas("Canvas");
+        var score = Add<Label>(canvas.transform, "Score", 100f, 200f, 800f, 120f);
+        var gain = Add<Label>(canvas.transform, "Gain", 100f, 400f, 800f, 120f);
+        var list = new UiDrawList();
+        score.SetNumber(0);
+        gain.SetNumber(0, "+");
+        list.Build(rt, Window);
+        var shown = 0;
+
+        var allocated = AllocationProbe.SmallestOf(3, () =>
+        {
+            for (var i = 0; i < 100; i++)
+            {
+                score.SetNumber(++shown * 10);
+                gain.SetNumber(-shown, "+");
+                list.Build(rt, Window);
+            }
+        });
+
+        Assert.Equal(0, allocated);
+        Assert.Equal((shown * 10).ToString(System.Globalization.CultureInfo.InvariantCulture), score.text);
+        Assert.Equal("+-" + shown.ToString(System.Globalization.CultureInfo.InvariantCulture), gain.text);
+        var line = list.Items[0].NumberLine!;
+        Assert.Equal(score.text, System.Text.Encoding.UTF8.GetString(line, 0, Array.IndexOf(line, (byte)0)));
+        // Set as plain text again, the label shows that text.
+        score.text = "GO";
+        Assert.Equal(["GO", "+-" + shown.ToString(System.Globalization.CultureInfo.InvariantCulture)], Build(rt).Select(static t => t.NumberLine is { } n ? System.Text.Encoding.UTF8.GetString(n, 0, Array.IndexOf(n, (byte)0)) : t.Text));
+    }
+
     private static List<UiDrawItem> Build(EngineRuntime rt)
     {
         var list = new UiDrawList();
