@@ -130,6 +130,9 @@ internal static class Instantiation
     {
         copy.Revive(source, scene);
         var t = copy.transform;
+        // The transform was destroyed with its object: it is back too, or Exists(transform) would deny a copy in play.
+        t.IsDestroyed = false;
+        t.IsDestroyPending = false;
         t.localPosition = source.transform.localPosition;
         t.localRotation = source.transform.localRotation;
         t.localScale = source.transform.localScale;

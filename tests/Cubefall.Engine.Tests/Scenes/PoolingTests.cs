@@ -73,6 +73,7 @@ public class PoolingTests
         Assert.Same(first, second);
         Assert.Equal(("Shot", "Ball", new Vector3(2f, 0f, 0f)), (second.name, second.tag, second.transform.position));
         Assert.False(second.IsDestroyed);
+        Assert.All(second.GetComponentsInChildren<Component>(), static c => Assert.True(EngineObject.Exists(c), $"{c.GetType().Name} of '{c.name}' is still destroyed"));
         Assert.Equal(new Vector3(0f, 0.5f, 0f), second.transform.GetChild(0).localPosition);
         Assert.Equal((0.25f, 7, 1), (link.thickness, link.RuntimeState, link.AwakeCount));
         Assert.Equal(1, second.GetComponent<Probe>()!.Updates);

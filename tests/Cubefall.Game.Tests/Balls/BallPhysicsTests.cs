@@ -40,15 +40,27 @@ public class BallPhysicsTests
         Assert.Equal(templateMass * massFactor, body.mass, 1e-4f);
     }
 
+    // A ball handed out again from its pool blasts like a new one.
     [Theory]
-    [InlineData(State.Fever)]
-    [InlineData(State.NotReady)]
-    public void InFever_TheFirstCubeContactBlastsTheBodiesAround_AndLaterContactsDoNot(State stateAtLaunch)
+    [InlineData(State.Fever, false)]
+    [InlineData(State.NotReady, false)]
+    [InlineData(State.Fever, true)]
+    public void InFever_TheFirstCubeContactBlastsTheBodiesAround_AndLaterContactsDoNot(State stateAtLaunch, bool reusedBall)
     {
         using var game = new GameFixture();
         game.BeginPlay();
         game.ReachFever(stateAtLaunch);
+        GameObject? earlier = null;
+        if (reusedBall)
+        {
+            earlier = EngineObject.Instantiate(game.Manager.ball!, Aside + new Vector3(0f, 30f, 0f), Quaternion.Identity);
+            game.Step();
+            EngineObject.Destroy(earlier);
+            game.Step(TemplatePool.FramesBeforeReuse + 1);
+        }
         var ball = EngineObject.Instantiate(game.Manager.ball!, Aside, Quaternion.Identity);
+        if (reusedBall)
+            Assert.Same(earlier, ball);
         var ballBody = ball.GetComponent<Rigidbody>()!;
         ballBody.useGravity = false;
         ball.GetComponent<Cubefall.Game.Balls.Ball>()!.force = 0f;
