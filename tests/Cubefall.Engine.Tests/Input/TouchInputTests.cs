@@ -2,9 +2,11 @@ using System.Numerics;
 using Cubefall.Engine;
 using Cubefall.Engine.Input;
 using Cubefall.Engine.Scenes;
+using Cubefall.Tests.Shared;
 
 namespace Cubefall.Engine.Tests.Input;
 
+[Collection(AllocationMeasurements.Name)]
 public class TouchInputTests
 {
     private const float Frame = 1f / 60f;

@@ -5,6 +5,7 @@ using Cubefall.Tests.Shared;
 
 namespace Cubefall.Engine.Tests.Physics;
 
+[Collection(AllocationMeasurements.Name)]
 public class AllocationTests
 {
     [Fact]

@@ -3,9 +3,11 @@ using Cubefall.Engine;
 using Cubefall.Engine.Rendering;
 using Cubefall.Engine.Scenes;
 using Cubefall.Engine.Timing;
+using Cubefall.Tests.Shared;
 
 namespace Cubefall.Engine.Tests.Rendering;
 
+[Collection(AllocationMeasurements.Name)]
 public class ParticleEmitterTests
 {
     private const float Frame = 1f / 60f;

@@ -6,6 +6,7 @@ using Cubefall.Tests.Shared;
 namespace Cubefall.Engine.Tests.Scenes;
 
 /// <summary>Game code looks components up below a ground of cubes every frame: the lookups make no garbage.</summary>
+[Collection(AllocationMeasurements.Name)]
 public class HierarchySearchTests
 {
     [Fact]

@@ -13,6 +13,7 @@ namespace Cubefall.Engine.Tests.Scenes;
 /// destroys them must not be able to tell: every life starts and ends with the same callbacks, state and scene data as
 /// a brand-new copy, and an old reference never sees the new life it was not given.
 /// </summary>
+[Collection(AllocationMeasurements.Name)]
 public class PoolingTests
 {
     private const int Wait = TemplatePool.FramesBeforeReuse + 1;

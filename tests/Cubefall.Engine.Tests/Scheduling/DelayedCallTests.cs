@@ -2,9 +2,11 @@ using Cubefall.Engine;
 using Cubefall.Engine.Scenes;
 using Cubefall.Engine.Scheduling;
 using Cubefall.Engine.Timing;
+using Cubefall.Tests.Shared;
 
 namespace Cubefall.Engine.Tests.Scheduling;
 
+[Collection(AllocationMeasurements.Name)]
 public sealed class DelayedCallTests
 {
     public enum From { Update, LateUpdate, DelayedCall }

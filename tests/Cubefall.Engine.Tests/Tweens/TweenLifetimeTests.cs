@@ -2,9 +2,11 @@ using Cubefall.Engine.Rendering;
 using Cubefall.Engine.Scenes;
 using Cubefall.Engine.Tweens;
 using Cubefall.Engine.UI;
+using Cubefall.Tests.Shared;
 
 namespace Cubefall.Engine.Tests.Tweens;
 
+[Collection(AllocationMeasurements.Name)]
 public sealed class TweenLifetimeTests
 {
     [Fact]

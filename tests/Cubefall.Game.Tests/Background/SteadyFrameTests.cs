@@ -7,6 +7,7 @@ using Cubefall.Tests.Shared;
 
 namespace Cubefall.Game.Tests.Background;
 
+[Collection(AllocationMeasurements.Name)]
 public class SteadyFrameTests
 {
     [Fact]

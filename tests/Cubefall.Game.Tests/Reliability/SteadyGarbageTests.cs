@@ -11,6 +11,7 @@ namespace Cubefall.Game.Tests.Reliability;
 /// Play that goes on makes no garbage: balls fired, falling and cleared, score pop-ups and hit effects coming and
 /// going are handed out again from their templates' pools, with the same log lines as new copies would write.
 /// </summary>
+[Collection(AllocationMeasurements.Name)]
 public class SteadyGarbageTests
 {
     [Fact]

@@ -8,6 +8,7 @@ using Cubefall.Tests.Shared;
 
 namespace Cubefall.Game.Tests.Host.Rendering;
 
+[Collection(AllocationMeasurements.Name)]
 public class FrameBatchesTests
 {
     private static MeshRenderer Piece(string name, MeshKind mesh, Color color, Vector3 position, bool castShadows = true)

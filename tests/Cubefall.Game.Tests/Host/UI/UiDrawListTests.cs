@@ -9,6 +9,7 @@ using Cubefall.UI;
 
 namespace Cubefall.Game.Tests.Host.UI;
 
+[Collection(AllocationMeasurements.Name)]
 public class UiDrawListTests
 {
     // 960 x 960 window: the game area is 540 x 960 from x 210, half a window pixel per canvas pixel.
