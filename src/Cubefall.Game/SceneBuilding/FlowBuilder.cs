@@ -1,4 +1,5 @@
 using Cubefall.Game.Flow;
+using Cubefall.Game.Level;
 using Cubefall.Game.Markers;
 
 namespace Cubefall.Game.SceneBuilding;
@@ -14,6 +15,7 @@ internal static class FlowBuilder
         var managerObject = new GameObject("GameManager");
         var manager = managerObject.AddComponent<GameManager>();
         manager.currentControlMode = SceneLayout.ControlMode;
+        managerObject.AddComponent<SpawnPointClearer>();
         context.GameManager = manager;
 
         new GameObject("InputManager").AddComponent<InputManager>();
