@@ -9,7 +9,7 @@ public class RegularFileTests
 {
     private static readonly TimeSpan Prompt = TimeSpan.FromSeconds(10);
 
-    public static TheoryData<string, string> SpecialFiles => new()
+    public static TheoryData<string, string> NonRegularFiles => new()
     {
         { "pipe", "a named pipe" },
         { "/dev/zero", "a link to '/dev/zero', a device" },
@@ -36,7 +36,7 @@ public class RegularFileTests
     }
 
     [Theory]
-    [MemberData(nameof(SpecialFiles))]
+    [MemberData(nameof(NonRegularFiles))]
     public async Task EveryOpen_RefusesWhatIsNotARegularFile_AtOnce_AndLeavesItAsItWas(string kind, string what)
     {
         if (!OperatingSystem.IsLinux())

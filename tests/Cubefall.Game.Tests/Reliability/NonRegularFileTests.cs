@@ -11,7 +11,7 @@ namespace Cubefall.Game.Tests.Reliability;
 /// A named pipe or a link to a device where one of the game's files belongs. A plain open of a pipe waits for
 /// ever, and a device never ends a read: each is a real process here, which must end by itself within seconds.
 /// </summary>
-public class SpecialFileTests
+public class NonRegularFileTests
 {
     private static readonly TimeSpan WithinSeconds = TimeSpan.FromSeconds(30);
 
