@@ -17,6 +17,9 @@ internal sealed class MirrorBody
     // The engine's physics world runs magnified; the bare world copies it as it is.
     private const float Inverse = PhysicsScale.Inverse;
 
+    /// <summary>How far (squared, world units) an awake copy may have drifted from the game's body and still be set straight in place; beyond it the game moved the body.</summary>
+    private const float DriftSquared = 0.5f * 0.5f;
+
     private readonly List<RigidBodyShape> copiedFrom = new();
 
     public MirrorBody(RigidBody body) => Body = body;
@@ -63,12 +66,34 @@ internal sealed class MirrorBody
         if (from.MotionType == MotionType.Dynamic && body.Mass != from.Mass)
             body.SetMassInertia(from.Mass);
         body.AffectedByGravity = from.AffectedByGravity;
-        body.Position = from.Position;
-        body.Orientation = from.Orientation;
-        if (from.MotionType != MotionType.Static)
+        ref var data = ref body.Data;
+        ref readonly var source = ref from.Data;
+        if (body.IsActive && from.IsActive && from.MotionType != MotionType.Static
+            && (data.Position - source.Position).LengthSquared() <= DriftSquared)
         {
-            body.Velocity = from.Velocity;
-            body.AngularVelocity = from.AngularVelocity;
+            // Awake in both worlds and within a hair of each other: the two steps parted only by rounding, so the body
+            // is set straight in place. Jitter2's pose and speed setters would also drop its contacts' cache, put it
+            // back in the broad phase's tree with fresh pairs and restart its sleep timer, every body, every step:
+            // work and a state a bare program stepping these bodies never has.
+            data.Position = source.Position;
+            data.Orientation = source.Orientation;
+            data.Velocity = source.Velocity;
+            data.AngularVelocity = source.AngularVelocity;
+        }
+        else
+        {
+            // Asleep, static, or gone somewhere else: only the game moved it, and it did so through the setters.
+            if (data.Position != source.Position)
+                body.Position = source.Position;
+            if (data.Orientation != source.Orientation)
+                body.Orientation = source.Orientation;
+            if (from.MotionType != MotionType.Static)
+            {
+                if (data.Velocity != source.Velocity)
+                    body.Velocity = source.Velocity;
+                if (data.AngularVelocity != source.AngularVelocity)
+                    body.AngularVelocity = source.AngularVelocity;
+            }
         }
         if (body.IsActive != from.IsActive)
             body.SetActivationState(from.IsActive);
