@@ -6,6 +6,8 @@ namespace Cubefall.Engine.Scenes;
 /// </summary>
 public sealed class TagIndex
 {
+    private static readonly List<GameObject> NoObjects = new(0);
+
     private readonly Dictionary<string, List<GameObject>> byTag = new(StringComparer.Ordinal);
 
     internal void Add(GameObject gameObject)
@@ -36,6 +38,12 @@ public sealed class TagIndex
     public int Count(string tag) => byTag.TryGetValue(tag, out var list) ? list.Count : 0;
 
     public GameObject[] FindAll(string tag) => byTag.TryGetValue(tag, out var list) ? list.ToArray() : Array.Empty<GameObject>();
+
+    /// <summary>
+    /// The active objects with the tag as the index holds them, nothing copied: for a hot path that walks them without
+    /// activating, destroying or retagging any on the way (each of those moves objects within the list).
+    /// </summary>
+    public IReadOnlyList<GameObject> Live(string tag) => byTag.TryGetValue(tag, out var list) ? list : NoObjects;
 
     /// <summary>Fills a caller's list, for hot paths that must not allocate.</summary>
     public void FindAll(string tag, List<GameObject> results)

@@ -19,9 +19,6 @@ public sealed class SpawnPointClearer : Component
     /// <summary>Sideways speed given to such a cube: repeated at every check until it has gone over the edge.</summary>
     public float slideSpeed = 1.5f;
 
-    [ThreadStatic]
-    private static List<GameObject>? found;
-
     protected override void Start() => InvokeRepeating(nameof(SlideOffWhatBlocksTheSpawnPoint), CheckInterval, CheckInterval);
 
     public void SlideOffWhatBlocksTheSpawnPoint()
@@ -30,11 +27,12 @@ public sealed class SpawnPointClearer : Component
         if (game is null || game.currentState != GameManager.State.Playing || game.spawnPoint is not { } spawn)
             return;
         var reach = spawn.transform.position.Z + BallTemplates.BallDiameter;
-        var cubes = found ??= new List<GameObject>();
-        cubes.Clear();
-        EngineRuntime.Current.Tags.FindAll(GameManager.SubLevelTag(game.finishedSubLevel), cubes);
-        foreach (var cube in cubes)
+        // Walked in place, as copying them grew a list whenever a level had more cubes than it had room for; waking
+        // a cube and setting its speed leave the tag's list as it is.
+        var cubes = EngineRuntime.Current.Tags.Live(GameManager.SubLevelTag(game.finishedSubLevel));
+        for (var i = 0; i < cubes.Count; i++)
         {
+            var cube = cubes[i];
             if (cube.GetComponent<Collider>() is not { } collider || cube.GetComponent<Rigidbody>() is not { isKinematic: false } body)
                 continue;
             var bounds = collider.bounds;
@@ -44,6 +42,5 @@ public sealed class SpawnPointClearer : Component
             body.WakeUp();
             body.velocity = new Vector3(side * slideSpeed, body.velocity.Y, body.velocity.Z);
         }
-        cubes.Clear();
     }
 }
