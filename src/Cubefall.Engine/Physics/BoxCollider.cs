@@ -48,6 +48,8 @@ public sealed class BoxCollider : Collider
 
     private protected override RigidBodyShape CreateOwnShape() => new ColliderBoxShape(this, WorldSize);
 
+    private protected override void RefitOwnShape(RigidBodyShape shape) => ((BoxShape)shape).Size = WorldSize;
+
     /// <summary>The size in physics-world units, never thinner than the solver can take.</summary>
     private JVector WorldSize => PhysicsScale.ToWorld(Vector3.Max(HalfExtents * 2f, new Vector3(PhysicsTuning.MinimumExtent)));
 

@@ -87,11 +87,29 @@ public abstract class Collider : Component
             ? new ColliderOffsetShape(this, CreatePlainShape(), offset, turn)
             : CreateOwnShape();
 
+    /// <summary>
+    /// The shape for the collider as it is now, taken out of its body beforehand: the old one refitted when it is the
+    /// collider's own and still sits at the body's origin unturned (a ball shrinking away, or back to its size
+    /// from its pool, makes no garbage), else a new one. Either way it has a new id, as a new shape would.
+    /// </summary>
+    internal RigidBodyShape RefitShape(RigidBodyShape? old, Transform bodyTransform)
+    {
+        if (old is ColliderOffsetShape || old is not IColliderShape { Collider: var owner } || owner != this
+            || TryGetPlacement(bodyTransform, out _, out _))
+            return CreateShape(bodyTransform);
+        ShapeIds.Renew(old);
+        RefitOwnShape(old);
+        return old;
+    }
+
     /// <summary>The shape around its own centre, for an offset shape to hold.</summary>
     private protected abstract RigidBodyShape CreatePlainShape();
 
     /// <summary>The shape centred on its body, knowing its collider.</summary>
     private protected abstract RigidBodyShape CreateOwnShape();
+
+    /// <summary>Gives a shape made by <see cref="CreateOwnShape"/> the collider's present size.</summary>
+    private protected abstract void RefitOwnShape(RigidBodyShape shape);
 
     /// <summary>The nearest rigid body on this object or an ancestor; with registeredOnly, only those in the world.</summary>
     internal Rigidbody? FindRigidbody(bool registeredOnly)

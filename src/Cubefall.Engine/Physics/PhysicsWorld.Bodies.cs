@@ -154,14 +154,21 @@ public sealed partial class PhysicsWorld
         var body = collider.Holder;
         if (body is null || disposed)
             return;
-        if (collider.Shape is not null)
-            body.Body.RemoveShape(collider.Shape, MassInertiaUpdateMode.Preserve);
-        collider.Shape = collider.CreateShape(body.Transform);
-        body.Body.AddShape(collider.Shape, MassInertiaUpdateMode.Preserve);
+        ReplaceShape(body, collider);
         body.ApplyMotionType();
         body.ApplyMass();
         if (!collider.isTrigger)
             EndTriggerPairsOf(collider);
+    }
+
+    /// <summary>The collider's shape on its body made anew (or refitted) for its present size, centre and flags.</summary>
+    private static void ReplaceShape(PhysicsBody body, Collider collider)
+    {
+        var old = collider.Shape;
+        if (old is not null)
+            body.Body.RemoveShape(old, MassInertiaUpdateMode.Preserve);
+        collider.Shape = collider.RefitShape(old, body.Transform);
+        body.Body.AddShape(collider.Shape, MassInertiaUpdateMode.Preserve);
     }
 
     /// <summary>Puts the collider's shape on the nearest body above it, or on a body of its own.</summary>

@@ -131,10 +131,7 @@ public sealed partial class PhysicsWorld
             if (!collider.ShapeStale)
                 continue;
             collider.ShapeStale = false;
-            if (collider.Shape is not null)
-                body.Body.RemoveShape(collider.Shape, MassInertiaUpdateMode.Preserve);
-            collider.Shape = collider.CreateShape(body.Transform);
-            body.Body.AddShape(collider.Shape, MassInertiaUpdateMode.Preserve);
+            ReplaceShape(body, collider);
         }
     }
 

@@ -209,10 +209,7 @@ public sealed partial class PhysicsWorld
     {
         foreach (var collider in body.Colliders)
         {
-            if (collider.Shape is not null)
-                body.Body.RemoveShape(collider.Shape, MassInertiaUpdateMode.Preserve);
-            collider.Shape = collider.CreateShape(body.Transform);
-            body.Body.AddShape(collider.Shape, MassInertiaUpdateMode.Preserve);
+            ReplaceShape(body, collider);
         }
         body.ApplyMass();
     }

@@ -42,6 +42,8 @@ public sealed class SphereCollider : Collider
 
     private protected override RigidBodyShape CreateOwnShape() => new ColliderSphereShape(this, PhysicsRadius);
 
+    private protected override void RefitOwnShape(RigidBodyShape shape) => ((SphereShape)shape).Radius = PhysicsRadius;
+
     /// <summary>The radius in physics-world units, never smaller than the solver can take.</summary>
     private float PhysicsRadius => MathF.Max(WorldRadius, PhysicsTuning.MinimumExtent) * PhysicsScale.Factor;
 

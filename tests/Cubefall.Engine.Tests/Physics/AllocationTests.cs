@@ -53,6 +53,40 @@ public class AllocationTests
         Assert.Equal(0, smallest);
     }
 
+    /// <summary>
+    /// A body scaled frame after frame (a ball shrinking away, or back to its size as its pool hands it out) has its
+    /// shape refitted rather than made anew: it makes no garbage, and what it rests on meets the new size.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ABodyGrowingFrameAfterFrame_RestsOnItsNewSize_AndAllocatesNothing(bool ball)
+    {
+        using var f = new PhysicsFixture();
+        f.Ground(width: 4f, length: 4f);
+        var half = ball ? PhysicsFixture.BallRadius : PhysicsFixture.CubeSize / 2f;
+        var body = ball ? f.Ball(new Vector3(0f, half, 0f)) : f.CubeOn(0f, 0f, 0f);
+        f.StepSeconds(0.5f);
+        var growth = 0;
+        void Grow(int frames)
+        {
+            for (var i = 0; i < frames; i++, growth++)
+            {
+                body.transform.localScale = new Vector3(1f + 0.01f * (growth + 1));
+                f.Step();
+            }
+        }
+        Grow(10);
+
+        using var meter = new OutsideJitterMeter(f.Physics);
+        var bytes = meter.Measure(() => Grow(90));
+        f.StepSeconds(1f);
+
+        Assert.Equal(0, bytes);
+        // Grown to twice its size, it stands on its new bottom.
+        Assert.Equal(2f * half, body.transform.position.Y, 0.01f);
+    }
+
     private static long SecondLevelBytes(float firstSpacing)
     {
         using var f = new PhysicsFixture();
