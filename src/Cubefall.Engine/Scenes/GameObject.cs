@@ -70,9 +70,6 @@ public sealed class GameObject : EngineObject
     /// <summary>On the root of a copy: the template it was copied from, whose pool it goes to when destroyed.</summary>
     internal GameObject? PoolSource { get; set; }
 
-    /// <summary>On the root of a copy: made during play (a shot, a pop-up, an effect), not by a scene's build.</summary>
-    internal bool CopiedInPlay { get; set; }
-
     /// <summary>On the root of a pooled copy: the template's objects and components mapped to the copy's, kept for its next life.</summary>
     internal CloneMap? CopyMap { get; set; }
 

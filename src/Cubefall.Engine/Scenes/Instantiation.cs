@@ -40,8 +40,6 @@ internal static class Instantiation
             {
                 root = CopyNew(runtime, original, scene, pool);
             }
-            // Copied during play, not by a scene's build or its first Awake: it may wait in the pool when its scene goes.
-            root.CopiedInPlay = outer is null && scene is not { Waking: true };
             if (parent is not null)
                 root.transform.SetParent(parent, false);
             if (position is { } p && rotation is { } r)

@@ -27,9 +27,6 @@ public sealed class Scene
     /// <summary>Set while the whole scene is unloaded: objects then leave together, not one by one.</summary>
     internal bool Unloading { get; set; }
 
-    /// <summary>Set while the objects of a scene just built first wake: what their Awake copies is part of the level too.</summary>
-    internal bool Waking { get; set; }
-
     internal void RemoveObject(GameObject gameObject)
     {
         if (!Unloading)

@@ -80,15 +80,7 @@ public sealed class SceneManager
             runtime.Lifecycle.Collecting = outer;
         }
         // Every object the builder made wakes now, also those it already moved to the persistent scene.
-        scene.Waking = true;
-        try
-        {
-            runtime.Lifecycle.AwakeObjects(created);
-        }
-        finally
-        {
-            scene.Waking = false;
-        }
+        runtime.Lifecycle.AwakeObjects(created);
         scene.MakeRoomForPlay();
         LoadCount++;
         SceneLoaded?.Invoke(scene);

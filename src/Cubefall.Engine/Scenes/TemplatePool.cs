@@ -8,7 +8,8 @@ namespace Cubefall.Engine.Scenes;
 /// buffers are what is reused. A copy waits half a second before it is handed out again, so code that still
 /// holds the old one sees it destroyed, and it is kept only while its hierarchy is still the template's. A scene
 /// builds its templates afresh on every load: templates of the same name and make share one pool, so the copies of
-/// one level serve the next.
+/// one level serve the levels after it. Those that leave with their scene wait like any other, so the level built at
+/// once after a reload is made of copies from the load before, and the one after that of this level's.
 /// </summary>
 internal sealed class TemplatePool
 {
@@ -86,12 +87,12 @@ internal sealed class TemplatePool
 
     /// <summary>
     /// Whether a copy of the template being destroyed now can wait here: its hierarchy is still the template's. When its
-    /// scene goes, a copy made during play (a ball in flight, a celebration still playing) waits for the next scene;
-    /// what the scene's build copied (the level's blocks) goes with it.
+    /// scene goes, its copies wait for the scenes to come, those made in play (a ball in flight, a celebration still
+    /// playing) and those its build made (the level's blocks) alike: a reload builds the same blocks again, and making
+    /// them anew each time is most of what a reload allocates.
     /// </summary>
     public bool Takes(GameObject template, GameObject copy)
-        => waiting.Count < MostWaiting && copy.scene is { isLoaded: true } scene && (!scene.Unloading || copy.CopiedInPlay)
-            && SameShape(template, copy);
+        => waiting.Count < MostWaiting && copy.scene is { isLoaded: true } && SameShape(template, copy);
 
     private static bool SameShape(GameObject template, GameObject copy)
     {

@@ -283,23 +283,36 @@ public class PoolingTests
         protected internal override void Awake() => made = Instantiate(template!, transform);
     }
 
-    // What the scene is made of goes with it, though it is a copy of a template: built, or copied as the scene wakes.
+    // What the scene's build made (built, or copied as the scene wakes, as a level generator lays out its rows) waits
+    // in its pool too: the reload at once makes its copies anew, the load after that is made of the waiting ones.
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void ACopyTheScenesBuildMade_GoesWithTheScene(bool copiedOnWaking)
+    public void ACopyTheScenesBuildMade_ServesALaterLoad_AndLetsGoOfTheOldScene(bool copiedOnWaking)
     {
         var (runtime, host, loaded) = Loading(buildsACopy: !copiedOnWaking, copiesOnWaking: copiedOnWaking);
         using var _ = runtime;
-        var built = loaded.BuiltCopy ?? loaded.Anchor!.GetComponent<CopiesOnWaking>()!.made!;
-        Assert.False(built.IsDestroyed);
+        var (built, oldAnchor) = Built(loaded);
 
         runtime.Scenes.LoadSceneNow("Main");
-        host.Step(Wait);
-
         Assert.True(built.IsDestroyed);
-        Assert.NotSame(built, EngineObject.Instantiate(loaded.Template!));
+        Assert.NotSame(built, Built(loaded).copy);
+        host.Step(Wait);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        Assert.False(oldAnchor.IsAlive, "the waiting copy kept the old scene alive");
+
+        runtime.Scenes.LoadSceneNow("Main");
+        Assert.Same(built, Built(loaded).copy);
+        Assert.False(built.IsDestroyed);
+        Assert.Same(runtime.Scenes.activeScene, built.scene);
+        Assert.Same(loaded.Anchor, built.transform.GetChild(0).GetComponent<Linker>()!.target);
+        Assert.Same(copiedOnWaking ? loaded.Anchor!.transform : null, built.transform.parent);
     }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static (GameObject copy, WeakReference anchor) Built(LoadedScene loaded)
+        => (loaded.BuiltCopy ?? loaded.Anchor!.GetComponent<CopiesOnWaking>()!.made!, new WeakReference(loaded.Anchor));
 
     private static (EngineRuntime runtime, HeadlessHost host, LoadedScene loaded) Loading(bool buildsACopy, bool copiesOnWaking = false)
     {

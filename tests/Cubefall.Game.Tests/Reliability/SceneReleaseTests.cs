@@ -25,12 +25,15 @@ public class SceneReleaseTests
         Assert.True(game.StepUntil(() => game.Manager.currentState == GameManager.State.Playing, 6 * 60));
     }
 
-    /// <summary>Plays the first scene as asked and hands back weak references to its game manager, a cube and a ground.</summary>
+    /// <summary>Plays the first scene as asked and hands back weak references to its game manager, the scene, a ground and a cube.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static WeakReference[] PlayTheFirstScene(GameFixture game, SampleAdNetwork network, string what)
     {
         WaitForPlay(game);
-        var held = new WeakReference[] { new(game.Manager), new(GameObject.FindGameObjectsWithTag("Cube0")[0]), new(game.Ground(0)) };
+        var held = new WeakReference[]
+        {
+            new(game.Manager), new(game.Manager.gameObject.scene), new(game.Ground(0)), new(GameObject.FindGameObjectsWithTag("Cube0")[0]),
+        };
         switch (what)
         {
             case "fired balls":
@@ -74,13 +77,16 @@ public class SceneReleaseTests
         // The new scene plays a little, without a finger: nothing of it has to push the old scene out first.
         game.StepSeconds(1f);
 
-        for (var i = 0; i < 3 && held.Any(static r => r.IsAlive); i++)
+        for (var i = 0; i < 3 && held.Take(3).Any(static r => r.IsAlive); i++)
         {
             GC.Collect();
             GC.WaitForPendingFinalizers();
         }
         Assert.False(held[0].IsAlive, "the old game manager is still reachable");
-        Assert.False(held[1].IsAlive, "an old cube is still reachable");
+        Assert.False(held[1].IsAlive, "the old scene is still reachable");
         Assert.False(held[2].IsAlive, "an old ground is still reachable");
+        // The level's blocks wait in their pools to be built into a later level; a cube of one is no longer of any scene.
+        if (held[3].Target is GameObject cube)
+            Assert.True(cube is { IsDestroyed: true, Pooling: true, scene: null }, "an old cube is still reachable outside its block's pool");
     }
 }

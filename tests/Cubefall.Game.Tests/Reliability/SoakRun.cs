@@ -36,7 +36,7 @@ internal sealed class SoakRun
     private readonly int frameLimit;
     private readonly List<string> faults = new();
     private readonly List<LoadSample> samples = new();
-    private readonly Queue<(int Load, WeakReference Manager, WeakReference Body)> previousScenes = new();
+    private readonly Queue<(int Load, WeakReference Scene, WeakReference Manager, WeakReference Body)> previousScenes = new();
     private readonly ProgressWatch stallWatch = new(null);
     private InvariantWatch? watch;
     private IFramePlayer? player;
@@ -208,17 +208,19 @@ internal sealed class SoakRun
         GC.Collect();
         var heap = GC.GetTotalMemory(forceFullCollection: true);
 
-        // Two loads on, a scene must be gone: its game manager and its bodies held by nothing any more.
+        // Two loads on, a scene must be gone: the scene, its game manager and its bodies held by nothing any more. A
+        // cube whose block waits in its pool, or was built into a later level, is the pool's, not the old scene's.
         while (previousScenes.Count > 0 && previousScenes.Peek().Load <= Loads - 2)
         {
-            var (load, managerRef, bodyRef) = previousScenes.Dequeue();
-            if (managerRef.IsAlive || bodyRef.IsAlive)
-                faults.Add($"load {Loads}: the scene of load {load} is still held ({(managerRef.IsAlive ? "its game manager" : "a cube's body")})");
+            var (load, sceneRef, managerRef, bodyRef) = previousScenes.Dequeue();
+            var held = sceneRef.IsAlive ? "the scene" : managerRef.IsAlive ? "its game manager" : HeldOutsidePools(bodyRef) ? "a cube's body" : null;
+            if (held is not null)
+                faults.Add($"load {Loads}: the scene of load {load} is still held ({held})");
             else
                 ScenesCollected++;
         }
         var cube = FirstCubeBody(runtime);
-        previousScenes.Enqueue((Loads, new WeakReference(manager), new WeakReference(cube)));
+        previousScenes.Enqueue((Loads, new WeakReference(manager.gameObject.scene), new WeakReference(manager), new WeakReference(cube)));
 
         var (bodies, colliders) = SceneBodies(runtime);
         var world = runtime.Physics;
@@ -261,6 +263,9 @@ internal sealed class SoakRun
         }
         return (bodies, colliders);
     }
+
+    private static bool HeldOutsidePools(WeakReference bodyRef)
+        => bodyRef.Target is Rigidbody { gameObject: var cube } && !(cube.IsDestroyed ? cube is { Pooling: true, scene: null } : cube.scene is { isLoaded: true });
 
     private static Rigidbody? FirstCubeBody(EngineRuntime runtime)
     {
