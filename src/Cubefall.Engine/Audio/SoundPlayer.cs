@@ -8,7 +8,8 @@ namespace Cubefall.Engine.Audio;
 /// </summary>
 public sealed class SoundPlayer
 {
-    private readonly Dictionary<string, int> counts = new(StringComparer.Ordinal);
+    // Room for every cue the game has, so the first play of one (the win's fanfare) makes no garbage.
+    private readonly Dictionary<string, int> counts = new(64, StringComparer.Ordinal);
     /// <summary>The last sounds played, as many as are kept, with room for all of them from the start.</summary>
     private const int KeptPlayed = 1000;
 

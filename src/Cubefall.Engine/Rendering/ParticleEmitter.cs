@@ -102,6 +102,13 @@ public sealed class ParticleEmitter : Component
 
     protected internal override void Awake() => EnsureBuffer();
 
+    // The buffer comes with the copy, so a copy made ahead while its scene loads brings it along; Awake then finds it.
+    protected internal override void CopyFrom(Component original, CloneMap map)
+    {
+        base.CopyFrom(original, map);
+        EnsureBuffer();
+    }
+
     protected internal override void OnEnable()
     {
         RenderRegistry.Of(EngineRuntime.Current).Add(this);

@@ -7,7 +7,8 @@ namespace Cubefall.Engine.Rendering;
 public sealed class RenderRegistry
 {
     private readonly List<MeshRenderer> renderers = new();
-    private readonly List<ParticleEmitter> emitters = new();
+    // Room for the most emitters a level shows at once (the win's fountains and the hits' sparks), so none grows in play.
+    private readonly List<ParticleEmitter> emitters = new(512);
     private readonly List<Light> lights = new();
     private readonly List<WaterBuffers> spareWater = new();
     private readonly List<Particle[]> spareParticles = new();

@@ -11,7 +11,16 @@ internal sealed class InvokeScheduler
     private readonly Stack<Entry> spare = new();
     private bool running;
 
-    public InvokeScheduler(EngineRuntime runtime) => this.runtime = runtime;
+    /// <summary>Entries made with the runtime: every ball and effect has a timed call, and the busiest moments need this many.</summary>
+    internal const int EntriesMadeAhead = 128;
+
+    public InvokeScheduler(EngineRuntime runtime)
+    {
+        this.runtime = runtime;
+        entries.Capacity = EntriesMadeAhead * 2;
+        for (var i = 0; i < EntriesMadeAhead; i++)
+            spare.Push(new Entry());
+    }
 
     private sealed class Entry
     {

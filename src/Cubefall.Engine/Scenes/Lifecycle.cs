@@ -9,8 +9,10 @@ internal sealed class Lifecycle
     private readonly EngineRuntime runtime;
     private readonly List<Component> startQueue = new();
     private readonly List<Component> startBatch = new();
-    private readonly List<Component> updaters = new();
-    private readonly List<Component> lateUpdaters = new();
+    // Room for the most components that update at once (every ball, effect and fountain of a busy moment), so the
+    // lists do not grow in play the first time a level is that busy.
+    private readonly List<Component> updaters = new(1024);
+    private readonly List<Component> lateUpdaters = new(256);
     private readonly List<EngineObject> destroyQueue = new();
     private readonly List<(EngineObject target, double at, int lives)> delayedDestroys = new();
     private readonly Dictionary<(string, int), TemplatePool> pools = new();

@@ -23,7 +23,16 @@ public sealed partial class DelayedCallScheduler
     private readonly Stack<DelayedCallEntry> pool = new();
     private long passes;
 
-    internal DelayedCallScheduler(EngineRuntime runtime) => this.runtime = runtime;
+    /// <summary>Entries made with the runtime, enough for a win's celebration and the pop-ups and effects around it.</summary>
+    internal const int EntriesMadeAhead = 32;
+
+    internal DelayedCallScheduler(EngineRuntime runtime)
+    {
+        this.runtime = runtime;
+        entries.Capacity = EntriesMadeAhead * 2;
+        for (var i = 0; i < EntriesMadeAhead; i++)
+            pool.Push(new DelayedCallEntry());
+    }
 
     internal int PendingCount
     {

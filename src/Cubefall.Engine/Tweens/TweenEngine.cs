@@ -17,7 +17,21 @@ public sealed partial class TweenEngine
     /// <summary>Values given back by ended tweens, by type, so the common tweens make no garbage.</summary>
     private readonly Dictionary<Type, Stack<TweenValue>> spareValues = new();
 
-    internal TweenEngine(EngineRuntime runtime) => this.runtime = runtime;
+    /// <summary>Tween slots made with the runtime, for the busiest moments (a win's bars, captions and fountains).</summary>
+    internal const int SlotsMadeAhead = 64;
+
+    internal TweenEngine(EngineRuntime runtime)
+    {
+        this.runtime = runtime;
+        running.Capacity = SlotsMadeAhead * 2;
+        for (var i = 0; i < SlotsMadeAhead; i++)
+            pool.Push(new TweenCore(this));
+        // A stack for the values of every kind of tween, with room, so giving one back never grows one in play.
+        Type[] kinds = [typeof(TransformValue), typeof(Vector3Accessor), typeof(ColorAccessor), typeof(SliderValue),
+            typeof(GraphicColorValue), typeof(MaterialColorValue), typeof(FloatAccessor)];
+        foreach (var kind in kinds)
+            spareValues.Add(kind, new Stack<TweenValue>(SlotsMadeAhead));
+    }
 
     internal ShakeRandom ShakeRandom { get; } = new();
 

@@ -28,17 +28,48 @@ public sealed class CelebrateManager : Component
 
     public GameObject? celebrateVFX;
 
-    public CelebrateManager() => Singletons.Register(this);
+    /// <summary>The start point of the celebration under way; each step reads where it is when the step runs.</summary>
+    private Transform? celebrationStart;
+
+    private static readonly Action Shake = static () => FeverModeControl.Instance.DoCameraShake();
+
+    // The steps' calls are made with the manager, so a win schedules them without making garbage.
+    private readonly Action[] wideSpawns;
+    private readonly Action narrowSpawn;
+
+    public CelebrateManager()
+    {
+        Singletons.Register(this);
+        wideSpawns = new Action[WideSteps.Length];
+        for (var i = 0; i < WideSteps.Length; i++)
+        {
+            var value = WideSteps[i].value;
+            wideSpawns[i] = () => SpawnVFX(value, celebrationStart!);
+        }
+        narrowSpawn = () => SpawnVFXNarrow(NarrowValue, celebrationStart!);
+    }
 
     public static CelebrateManager Instance => Singletons.GetOrCreate(static () => new CelebrateManager());
 
-    protected override void Start() => DelayedCall.Init(dontDestroyOnLoad: true);
+    /// <summary>
+    /// Copies of the fountain made while the scene loads: the celebration's twelve are all in the air at once, so a
+    /// session's first win takes them, their particle buffers with them, from the pool instead of copying them then.
+    /// </summary>
+    public const int CopiesPrepared = 12;
+
+    protected override void Start()
+    {
+        DelayedCall.Init(dontDestroyOnLoad: true);
+        if (celebrateVFX is not null)
+            Prepare(celebrateVFX, CopiesPrepared);
+    }
 
     public void DoCelebrateVFX(Transform startPoint)
     {
-        foreach (var (delay, value) in WideSteps)
-            DelayedCall.Run(() => SpawnVFX(value, startPoint), delay);
-        DelayedCall.Run(() => SpawnVFXNarrow(NarrowValue, startPoint), NarrowDelay);
+        celebrationStart = startPoint;
+        for (var i = 0; i < WideSteps.Length; i++)
+            DelayedCall.Run(wideSpawns[i], WideSteps[i].delay);
+        DelayedCall.Run(narrowSpawn, NarrowDelay);
         Sound.Play(WinSound, 1f);
     }
 
@@ -47,11 +78,11 @@ public sealed class CelebrateManager : Component
     public void SpawnVFXNarrow(int value, Transform startPoint)
     {
         SpawnPair(value, startPoint, LeftNarrowAngles, RightNarrowAngles);
-        DelayedCall.Run(static () => FeverModeControl.Instance.DoCameraShake(), ShakeDelay);
+        DelayedCall.Run(Shake, ShakeDelay);
     }
 
     // The start point is read now, when the step runs, not when the celebration was asked for.
-    private void SpawnPair(int value, Transform startPoint, Vector3 leftAngles, Vector3 rightAngles)
+    private void SpawnPair(int value, Transform? startPoint, Vector3 leftAngles, Vector3 rightAngles)
     {
         if (celebrateVFX is null || !Exists(startPoint))
             return;

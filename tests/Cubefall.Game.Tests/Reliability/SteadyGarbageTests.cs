@@ -1,6 +1,9 @@
 using System.Numerics;
 using Cubefall.Engine.Scenes;
+using Cubefall.Game.Celebration;
+using Cubefall.Game.Flow;
 using Cubefall.Game.Level;
+using Cubefall.Game.SceneBuilding;
 using Cubefall.Game.Tests.Support;
 using Cubefall.Game.UI;
 using Cubefall.Tests.Shared;
@@ -51,5 +54,49 @@ public class SteadyGarbageTests
         Assert.True(game.ShotCount - shotsBefore >= 30, $"{game.ShotCount - shotsBefore} shots in the measured frames");
         Assert.Contains("Destroy - Ball", game.Runtime.Log.Messages);
         Assert.Equal(0, allocated);
+    }
+
+    /// <summary>
+    /// A session's first win: the celebration's twelve fountains were made while the scene loaded, their particle
+    /// buffers with them, and its steps are scheduled with calls made once, so the win makes no garbage. A win in
+    /// a session before it leaves only what the process makes once (the compiler's cached lambdas) behind.
+    /// </summary>
+    [Fact]
+    public void ASessionsFirstWin_CelebratesWithoutGarbage()
+    {
+        WinIn(new GameFixture(seed: 76));
+        var (fountains, bytes) = WinIn(new GameFixture(seed: 77));
+
+        Assert.Equal(CelebrateManager.CopiesPrepared, fountains);
+        Assert.Equal(0, bytes);
+    }
+
+    private static (int fountains, long bytes) WinIn(GameFixture fixture)
+    {
+        using var game = fixture;
+        game.Runtime.Log.ReserveKeptLines();
+        game.BeginPlay();
+        game.RemoveObstacles();
+        game.StepSeconds(1f);
+        var fountains = new HashSet<GameObject>();
+        void Watch()
+        {
+            foreach (var o in game.Runtime.Scenes.activeScene.Objects)
+            {
+                if (o.name == CelebrationTemplate.Name && o.activeInHierarchy && !o.IsTemplate)
+                    fountains.Add(o);
+            }
+        }
+        var winner = new GameObject("Winner").AddComponent<RunInUpdate>();
+        winner.action = static () => GameManager.Instance.SetGameWin();
+        Watch();
+
+        using var meter = new OutsideJitterMeter(game.Runtime.Physics);
+        var bytes = meter.Measure(() => game.StepSeconds(3f));
+
+        game.Step();
+        Watch();
+        Assert.Equal(GameManager.State.GameWin, game.Manager.currentState);
+        return (fountains.Count, bytes);
     }
 }
