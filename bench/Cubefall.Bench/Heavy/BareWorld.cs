@@ -13,6 +13,8 @@ namespace Cubefall.Bench.Heavy;
 /// settings, the solver mode among them. As each game step begins it takes the game world's bodies, poses, velocities,
 /// sleep states and continuous-collision flags (the engine turns a ball's sweep on and off from step to step), so it
 /// then steps the very configuration the game world stepped, pushes and removals included; the copying is not counted.
+/// What the game asked of Jitter2 between its steps (a push, a wake, a move, a sweep turned on) the bare world asks too,
+/// through the same setters, as its own step begins: that is Jitter2's work in the game's frame as well.
 /// Trigger shapes are kept out of the solver by the smallest filter that can do it, as any game with triggers needs.
 /// </summary>
 internal sealed class BareWorld : IDisposable
@@ -26,7 +28,9 @@ internal sealed class BareWorld : IDisposable
     private readonly Dictionary<RigidBody, MirrorBody> mirrors = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<RigidBody> seen = new(ReferenceEqualityComparer.Instance);
     private readonly List<RigidBody> gone = new();
+    private readonly List<MirrorBody> requests = new();
     private readonly World.WorldStep onGameStep;
+    private readonly World.WorldStep onGameStepEnd;
     private long copyTicks;
     private long copyBytes;
     private int gameSteps;
@@ -35,7 +39,9 @@ internal sealed class BareWorld : IDisposable
     {
         source = JitterOf(physics);
         onGameStep = _ => OnGameStepStarting();
+        onGameStepEnd = _ => OnGameStepEnded();
         source.PreStep += onGameStep;
+        source.PostStep += onGameStepEnd;
         world = new World
         {
             Gravity = source.Gravity,
@@ -90,6 +96,19 @@ internal sealed class BareWorld : IDisposable
         Copying?.Invoke(false);
     }
 
+    // Each body's pose and speed as the game's step ends, so the next copy can tell what the game changed from rounding.
+    private void OnGameStepEnded()
+    {
+        Copying?.Invoke(true);
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var (body, mirror) in mirrors)
+            mirror.NoteGameStepEnd(body);
+        copyBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+        copyTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
+        Copying?.Invoke(false);
+    }
+
     /// <summary>Told when the copying inside a game step starts (true) and ends (false).</summary>
     public Action<bool>? Copying { get; init; }
 
@@ -129,7 +148,8 @@ internal sealed class BareWorld : IDisposable
                 mirror = new MirrorBody(world.CreateRigidBody());
                 mirrors.Add(body, mirror);
             }
-            mirror.Match(body, triggers);
+            if (mirror.Match(body, triggers))
+                requests.Add(mirror);
         }
         gone.Clear();
         foreach (var body in mirrors.Keys)
@@ -140,16 +160,28 @@ internal sealed class BareWorld : IDisposable
         foreach (var body in gone)
         {
             mirrors.Remove(body, out var mirror);
+            requests.Remove(mirror!);
             mirror!.ForgetShapes(triggers);
             world.Remove(mirror.Body);
         }
     }
 
-    public void Step(float dt) => world.Step(dt, multiThread: false);
+    /// <summary>
+    /// One step of the bare world, beginning with what the game asked of Jitter2 since its last step (pushes, wakes,
+    /// moves, sweeps turned on or off), through the same setters, as the game's frame did.
+    /// </summary>
+    public void Step(float dt)
+    {
+        foreach (var mirror in requests)
+            mirror.ApplyGameRequests();
+        requests.Clear();
+        world.Step(dt, multiThread: false);
+    }
 
     public void Dispose()
     {
         source.PreStep -= onGameStep;
+        source.PostStep -= onGameStepEnd;
         world.Dispose();
     }
 }

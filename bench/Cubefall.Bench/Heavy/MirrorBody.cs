@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Cubefall.Engine.Physics;
 using Cubefall.Engine.Rendering;
 using Jitter2.Collision.Shapes;
@@ -17,10 +18,13 @@ internal sealed class MirrorBody
     // The engine's physics world runs magnified; the bare world copies it as it is.
     private const float Inverse = PhysicsScale.Inverse;
 
-    /// <summary>How far (squared, world units) an awake copy may have drifted from the game's body and still be set straight in place; beyond it the game moved the body.</summary>
-    private const float DriftSquared = 0.5f * 0.5f;
 
     private readonly List<RigidBodyShape> copiedFrom = new();
+    private Wanted wanted;
+    private bool setPose;
+    private bool setSpeed;
+    private (JVector Position, JQuaternion Orientation, JVector Velocity, JVector Spin) end;
+    private bool sawGameStepEnd;
 
     public MirrorBody(RigidBody body) => Body = body;
 
@@ -29,7 +33,12 @@ internal sealed class MirrorBody
     /// <summary>The visible shapes: the mesh, its matrix in the body's frame (game units) and its colour.</summary>
     public List<(MeshKind mesh, Matrix4x4 local, EngineColor color)> Visuals { get; } = new();
 
-    public void Match(RigidBody from, TriggerShapeFilter triggers)
+    /// <summary>
+    /// Takes the game body's state as the game's step begins: in the body's data where the two worlds only parted by
+    /// rounding; what the game set through Jitter2's setters is kept for <see cref="ApplyGameRequests"/>, so the bare
+    /// world does that work inside its own timed step as the game did inside its frame. Whether any such is kept.
+    /// </summary>
+    public bool Match(RigidBody from, TriggerShapeFilter triggers)
     {
         var body = Body;
         if (!SameShapes(from))
@@ -58,45 +67,93 @@ internal sealed class MirrorBody
             body.Friction = from.Friction;
             body.Restitution = from.Restitution;
         }
-        // The engine sweeps a body only in steps where it moves far: the flag changes step by step.
-        if (body.EnableCcd != from.EnableCcd)
-            body.EnableCcd = from.EnableCcd;
-        if (body.MotionType != from.MotionType)
-            body.MotionType = from.MotionType;
-        if (from.MotionType == MotionType.Dynamic && body.Mass != from.Mass)
-            body.SetMassInertia(from.Mass);
-        body.AffectedByGravity = from.AffectedByGravity;
+        // What the game asked of Jitter2 between its steps goes through the same setters, as the bare step begins.
+        wanted = new Wanted(from);
+        var pending = body.EnableCcd != from.EnableCcd || body.MotionType != from.MotionType
+            || (from.MotionType == MotionType.Dynamic && body.Mass != from.Mass) || body.AffectedByGravity != from.AffectedByGravity
+            || body.IsActive != from.IsActive;
         ref var data = ref body.Data;
         ref readonly var source = ref from.Data;
-        if (body.IsActive && from.IsActive && from.MotionType != MotionType.Static
-            && (data.Position - source.Position).LengthSquared() <= DriftSquared)
+        // Between its steps only the game changes its bodies: a pose or speed other than at the end of the game's last
+        // step is the game's doing, through Jitter2's setters, and the bare world does the same. Otherwise the two
+        // worlds parted only by rounding, and the copy is set straight in its data: the setters would also drop its
+        // contacts' cache, put it back in the broad phase's tree with fresh pairs and restart its sleep timer, every
+        // body, every step, which a bare program stepping these bodies never does.
+        setPose = !sawGameStepEnd || source.Position != end.Position || source.Orientation != end.Orientation;
+        setSpeed = from.MotionType != MotionType.Static
+            && (!sawGameStepEnd || source.Velocity != end.Velocity || source.AngularVelocity != end.Spin);
+        if (!setPose)
         {
-            // Awake in both worlds and within a hair of each other: the two steps parted only by rounding, so the body
-            // is set straight in place. Jitter2's pose and speed setters would also drop its contacts' cache, put it
-            // back in the broad phase's tree with fresh pairs and restart its sleep timer, every body, every step:
-            // work and a state a bare program stepping these bodies never has.
             data.Position = source.Position;
             data.Orientation = source.Orientation;
+        }
+        if (!setSpeed && from.MotionType != MotionType.Static)
+        {
             data.Velocity = source.Velocity;
             data.AngularVelocity = source.AngularVelocity;
         }
-        else
+        // Sleep timers too: the game's wakes and pushes restart its bodies' timers, and a copy left to count on its own
+        // falls asleep steps apart from its body, only to be woken again by the next copy.
+        SleepTime(body) = SleepTime(from);
+        pending |= setPose || setSpeed;
+        return pending;
+    }
+
+    /// <summary>The game world's step is over: the body's pose and speed now, to tell what the game changes before the next.</summary>
+    public void NoteGameStepEnd(RigidBody from)
+    {
+        ref readonly var data = ref from.Data;
+        end = (data.Position, data.Orientation, data.Velocity, data.AngularVelocity);
+        sawGameStepEnd = true;
+    }
+
+    /// <summary>Does through Jitter2's setters what <see cref="Match"/> found the game had done so, as the bare step begins.</summary>
+    public void ApplyGameRequests()
+    {
+        ref readonly var from = ref wanted;
+        var body = Body;
+        // The engine sweeps a body only in steps where it moves far: the flag changes step by step.
+        if (body.EnableCcd != from.Ccd)
+            body.EnableCcd = from.Ccd;
+        if (body.MotionType != from.Motion)
+            body.MotionType = from.Motion;
+        if (from.Motion == MotionType.Dynamic && body.Mass != from.Mass)
+            body.SetMassInertia(from.Mass);
+        if (body.AffectedByGravity != from.Gravity)
+            body.AffectedByGravity = from.Gravity;
+        if (setPose)
         {
-            // Asleep, static, or gone somewhere else: only the game moved it, and it did so through the setters.
-            if (data.Position != source.Position)
-                body.Position = source.Position;
-            if (data.Orientation != source.Orientation)
-                body.Orientation = source.Orientation;
-            if (from.MotionType != MotionType.Static)
-            {
-                if (data.Velocity != source.Velocity)
-                    body.Velocity = source.Velocity;
-                if (data.AngularVelocity != source.AngularVelocity)
-                    body.AngularVelocity = source.AngularVelocity;
-            }
+            if (body.Position != from.Position)
+                body.Position = from.Position;
+            if (body.Orientation != from.Orientation)
+                body.Orientation = from.Orientation;
         }
-        if (body.IsActive != from.IsActive)
-            body.SetActivationState(from.IsActive);
+        if (setSpeed)
+        {
+            if (body.Velocity != from.Velocity)
+                body.Velocity = from.Velocity;
+            if (body.AngularVelocity != from.Spin)
+                body.AngularVelocity = from.Spin;
+        }
+        if (body.IsActive != from.Active)
+            body.SetActivationState(from.Active);
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalSleepTime")]
+    private static extern ref float SleepTime(RigidBody body);
+
+    /// <summary>The game body's state as its step began.</summary>
+    private readonly struct Wanted(RigidBody from)
+    {
+        public readonly bool Ccd = from.EnableCcd;
+        public readonly MotionType Motion = from.MotionType;
+        public readonly float Mass = from.Mass;
+        public readonly bool Gravity = from.AffectedByGravity;
+        public readonly JVector Position = from.Position;
+        public readonly JQuaternion Orientation = from.Orientation;
+        public readonly JVector Velocity = from.Velocity;
+        public readonly JVector Spin = from.AngularVelocity;
+        public readonly bool Active = from.IsActive;
     }
 
     /// <summary>The body's pose in game units, as a System.Numerics world matrix.</summary>
