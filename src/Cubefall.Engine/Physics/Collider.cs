@@ -45,6 +45,14 @@ public abstract class Collider : Component
     /// <summary>The rigid body this collider belongs to: on its own object or the nearest ancestor.</summary>
     public Rigidbody? attachedRigidbody => Holder is not null ? Holder.Rigidbody : FindRigidbody(registeredOnly: false);
 
+    /// <summary>
+    /// The rigid body on the collider's own object, as <c>GetComponent&lt;Rigidbody&gt;()</c> finds it. A collider in
+    /// the world mostly has it from its body, without going through the object's components one by one: for the
+    /// hundred and fifty cubes a fever blast meets, that search was a third of the blast.
+    /// </summary>
+    public Rigidbody? rigidbodyOnObject
+        => Holder?.Rigidbody is { } body && ReferenceEquals(body.gameObject, gameObject) ? body : GetComponent<Rigidbody>();
+
     /// <summary>The world-space bounding box.</summary>
     public Bounds bounds => ComputeBounds();
 

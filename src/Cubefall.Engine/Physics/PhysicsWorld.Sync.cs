@@ -55,10 +55,13 @@ public sealed partial class PhysicsWorld
     {
         ApplyForces();
         RetryWakes();
+        // Only what was destroyed this frame can be on its way out, and in most steps nothing was: each body's walk up
+        // its parents is spared then.
+        var destroying = runtime.Lifecycle.HasQueuedDestroys;
         for (var i = bodies.Count - 1; i >= 0; i--)
         {
             var body = bodies[i];
-            if (IsBeingDestroyed(body))
+            if (destroying && IsBeingDestroyed(body))
             {
                 // Destroyed this frame (say in a contact callback): it leaves the simulation now, before it can hit
                 // anything else; its components' own removal at the end of the frame then finds nothing to do.

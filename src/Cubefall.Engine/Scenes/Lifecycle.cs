@@ -222,6 +222,9 @@ internal sealed class Lifecycle
             list.RemoveAll(static c => c.IsDestroyed);
     }
 
+    /// <summary>Whether anything waits for the end of the frame to be destroyed: nothing else is on its way out.</summary>
+    public bool HasQueuedDestroys => destroyQueue.Count > 0;
+
     public void QueueDestroy(EngineObject target)
     {
         target.IsDestroyPending = true;

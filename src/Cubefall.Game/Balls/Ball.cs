@@ -159,7 +159,7 @@ public sealed class Ball : Component, ICollisionEnterHandler, ICollisionExitHand
         PhysicsQuery.OverlapSphere(centre, BlastRadius, found);
         foreach (var collider in found)
         {
-            var body = collider.GetComponent<Rigidbody>();
+            var body = collider.rigidbodyOnObject;
             if (body is null)
                 continue;
             body.AddExplosionForce(Rng.Range(BlastMinForce, BlastMaxForce), centre, BlastRadius, BlastUpwardsModifier, ForceMode.Force);

@@ -52,6 +52,76 @@ public class QueryTests
         Assert.Empty(PhysicsQuery.OverlapSphere(new Vector3(0f, 0f, 0f), -1f));
     }
 
+    /// <summary>
+    /// After a step the query rules colliders out by their shapes' boxes in the physics world; an object the game
+    /// moved since, or a collider moved within its body, is not where that box is, and is found where it is now.
+    /// </summary>
+    [Fact]
+    public void OverlapSphere_FindsWhatTheGameMovedSinceTheLastStep_WhereItIsNow()
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        var cube = f.CubeOn(0f, 0f, 0f, "Cube");
+        var body = new GameObject("Body");
+        body.transform.position = new Vector3(0f, 1f, 1f);
+        body.AddComponent<Rigidbody>().useGravity = false;
+        var part = new GameObject("Part");
+        part.transform.SetParent(body.transform, worldPositionStays: false);
+        part.AddComponent<BoxCollider>().size = new Vector3(0.2f);
+        f.Step(5);
+        Assert.Equal("Cube", Assert.Single(PhysicsQuery.OverlapSphere(new Vector3(0f, 0.09f, 0f), 0.05f)).gameObject.name);
+
+        cube.transform.position = new Vector3(3f, 0.09f, 0f);
+        part.transform.localPosition = new Vector3(-3f, 0f, 0f);
+
+        Assert.Equal("Cube", Assert.Single(PhysicsQuery.OverlapSphere(new Vector3(3f, 0.09f, 0f), 0.05f)).gameObject.name);
+        Assert.Equal("Part", Assert.Single(PhysicsQuery.OverlapSphere(new Vector3(-3f, 1f, 1f), 0.05f)).gameObject.name);
+        Assert.Equal("Ground", Assert.Single(PhysicsQuery.OverlapSphere(new Vector3(0f, 0.05f, 0f), 0.1f)).gameObject.name);
+        Assert.Empty(PhysicsQuery.OverlapSphere(new Vector3(0f, 1f, 1f), 0.05f));
+    }
+
+    public enum BodyPlace
+    {
+        OwnObject,
+        Parent,
+        OwnObjectSwitchedOff,
+        None,
+    }
+
+    /// <summary>A blast pushes the rigid body on the collider's own object, the one a component search finds, and no other.</summary>
+    [Theory]
+    [InlineData(BodyPlace.OwnObject, true)]
+    [InlineData(BodyPlace.Parent, false)]
+    [InlineData(BodyPlace.OwnObjectSwitchedOff, true)]
+    [InlineData(BodyPlace.None, false)]
+    public void RigidbodyOnObject_IsTheOneOnTheCollidersOwnObject(BodyPlace place, bool found)
+    {
+        using var f = new PhysicsFixture();
+        var parent = new GameObject("Parent");
+        var holder = new GameObject("Holder");
+        holder.transform.SetParent(parent.transform, worldPositionStays: false);
+        var collider = holder.AddComponent<BoxCollider>();
+        Rigidbody? own = null;
+        switch (place)
+        {
+            case BodyPlace.OwnObject:
+                own = holder.AddComponent<Rigidbody>();
+                break;
+            case BodyPlace.Parent:
+                parent.AddComponent<Rigidbody>();
+                break;
+            case BodyPlace.OwnObjectSwitchedOff:
+                own = holder.AddComponent<Rigidbody>();
+                own.enabled = false;
+                break;
+        }
+        f.Step();
+
+        Assert.Same(collider.GetComponent<Rigidbody>(), collider.rigidbodyOnObject);
+        Assert.Equal(found, collider.rigidbodyOnObject is not null);
+        Assert.Same(own, collider.rigidbodyOnObject);
+    }
+
     [Fact]
     public void Bounds_FollowCentreSizeScaleAndTurn_AndTheClosestPointLiesOnThem()
     {
