@@ -19,7 +19,9 @@ internal sealed class MirrorBody
     private const float Inverse = PhysicsScale.Inverse;
 
 
-    private readonly List<RigidBodyShape> copiedFrom = new();
+    // A shape the game refits in place (a ball shrinking away, or back to its size from its pool) takes a new id, so
+    // the copy goes by shape and id both, or it would keep the old size.
+    private readonly List<(RigidBodyShape shape, ulong id)> copiedFrom = new();
     private Wanted wanted;
     private bool setPose;
     private bool setSpeed;
@@ -58,7 +60,7 @@ internal sealed class MirrorBody
                 // Triggers are drawn too when they are seen: an obstacle turns into one during fever.
                 if (shape is IColliderShape { Collider: var collider } && collider.GetComponent<MeshRenderer>() is { material: { } material, enabled: true })
                     Visuals.Add((MeshOf(shape), LocalMatrix(shape), material.color));
-                copiedFrom.Add(shape);
+                copiedFrom.Add((shape, shape.ShapeId));
                 body.AddShape(plain, MassInertiaUpdateMode.Preserve);
             }
             body.DeactivationTime = from.DeactivationTime;
@@ -177,7 +179,7 @@ internal sealed class MirrorBody
             return false;
         for (var i = 0; i < shapes.Count; i++)
         {
-            if (!ReferenceEquals(shapes[i], copiedFrom[i]))
+            if (!ReferenceEquals(shapes[i], copiedFrom[i].shape) || shapes[i].ShapeId != copiedFrom[i].id)
                 return false;
         }
         return true;
