@@ -20,7 +20,7 @@ namespace Cubefall.Bench;
 internal static class BenchApp
 {
     public const string Usage = """
-        usage: Cubefall.Bench [all|heavy|window|restart|autoplay] [--smoke] [--native PATH] [--alloc-types] [--current-display]
+        usage: Cubefall.Bench [all|heavy|window|restart|autoplay] [--smoke] [--native PATH] [--alloc-types] [--steady-only] [--current-display]
           all               every part (the default)
           heavy             game update plus physics at the heaviest moment against a bare Jitter2 world, on one thread
           window            under xvfb-run: drawing against its own calls replayed and a minimal loop; play frames that step and
@@ -29,7 +29,8 @@ internal static class BenchApp
           autoplay          five game minutes of headless autoplay: garbage, speed against bare Jitter2; the real host's collections
           --smoke           a few seconds of each part; timed figures mean nothing and only counted goals can fail
           --native PATH     also launch this natively compiled game for start-up and the real host's run
-          --alloc-types     sample what the measured frames allocate, by type (heavy and autoplay)
+          --alloc-types     sample what the measured frames allocate, by type (heavy, autoplay and the window's steady play)
+          --steady-only     of the window parts, run only steady play, drawn
           --current-display draw on $DISPLAY instead of a virtual X server
         """;
 
@@ -47,7 +48,7 @@ internal static class BenchApp
         if (parts.Contains(BareWindow.Mode))
             return BareWindow.Run();
         if (parts.Contains(WindowChild.Mode))
-            return WindowChild.Run(sizes, native);
+            return WindowChild.Run(sizes, native, args.Contains(WindowChild.SteadyOnlyOption), args.Contains("--alloc-types"));
         var unknown = parts.Except(["all", "heavy", "window", "restart", "autoplay"]).ToList();
         if (unknown.Count > 0 || args.Contains("--help"))
         {
@@ -72,7 +73,7 @@ internal static class BenchApp
             Heavy(sizes, args.Contains("--alloc-types"), report, log);
         }
         if (Wants("window"))
-            Window(smoke, args.Contains("--current-display"), native, report, log);
+            Window(smoke, args.Contains("--current-display"), native, args.Contains(WindowChild.SteadyOnlyOption), args.Contains("--alloc-types"), report, log);
         if (Wants("restart"))
             Restart(sizes, report, log);
         if (Wants("autoplay"))
@@ -123,14 +124,19 @@ internal static class BenchApp
         report.Note("blasts: bytes a frame inside Jitter2, most", $"{heavy.MaxJitterBytes} B");
     }
 
-    private static void Window(bool smoke, bool currentDisplay, string? native, GoalReport report, TextWriter log)
+    private static void Window(bool smoke, bool currentDisplay, string? native, bool steadyOnly, bool allocationTypes, GoalReport report, TextWriter log)
     {
         log.WriteLine();
         log.WriteLine(currentDisplay ? "== window: on the current display" : "== window: under xvfb-run (software OpenGL), 540 x 960, 4x MSAA, frames not paced");
-        var results = WindowChild.Launch(smoke, currentDisplay, native, log);
+        var results = WindowChild.Launch(smoke, currentDisplay, native, steadyOnly, allocationTypes, log);
         if (results is null)
         {
             report.Unmeasured("window parts", "no window");
+            return;
+        }
+        if (steadyOnly)
+        {
+            SteadyDrawn(results, report);
             return;
         }
         report.Add("draw: game / minimal loop, median frames", results["draw.median"] / results["minimal.median"], "x", 1.5);
@@ -144,9 +150,7 @@ internal static class BenchApp
         // top of a frame is what must fit in one.
         report.Add("restart, drawn: worst frame beyond the steady frame", results["restart.worst"] - results["restart.steady"], "ms", FrameBudgetMs);
         report.Note("restart, drawn: worst frame (steady frame)", $"{GoalReport.Format(results["restart.worst"])} ms ({GoalReport.Format(results["restart.steady"])} ms)");
-        var steadyFrames = Math.Max(1, results["steady.frames"]);
-        report.Add("steady play, drawn: bytes a frame outside Jitter2 (mean)", results["steady.bytes"] / steadyFrames, "B", 0);
-        report.Note("steady play, drawn: most bytes in a frame", $"{results["steady.most"]} B");
+        SteadyDrawn(results, report);
         report.Add("start-up: menu takes a click / bare window's first frame", results["startup.click"] / results["startup.bare"], "x", 1.5);
         report.Note("start-up: first frame, menu takes a click, bare window", $"{GoalReport.Format(results["startup.first"])}, {GoalReport.Format(results["startup.click"])}, {GoalReport.Format(results["startup.bare"])} ms");
         report.Note("start-up of a new player (empty data folder): menu takes a click", GoalReport.Format(results["startup.firstever"]) + " ms");
@@ -155,6 +159,13 @@ internal static class BenchApp
             report.Add("start-up, native build: menu takes a click / bare window", results["startup.native"] / results["startup.bare"], "x", 1.5);
             report.Note("start-up: native build / JIT build, to the click", GoalReport.Format(results["startup.native"] / results["startup.click"]) + " x");
         }
+    }
+
+    private static void SteadyDrawn(ChildResults results, GoalReport report)
+    {
+        var steadyFrames = Math.Max(1, results["steady.frames"]);
+        report.Add("steady play, drawn: bytes a frame outside Jitter2 (mean)", results["steady.bytes"] / steadyFrames, "B", 0);
+        report.Note("steady play, drawn: most bytes in a frame", $"{results["steady.most"]} B");
     }
 
     private static void Restart(BenchSizes sizes, GoalReport report, TextWriter log)

@@ -59,6 +59,9 @@ internal sealed class AutoplayRun
 
     public long MaxSteadyFrameBytes { get; private set; }
 
+    /// <summary>Of the steady frames' bytes outside Jitter2, those the drawing allocated (with a window only).</summary>
+    public long SteadyDrawBytes { get; private set; }
+
     /// <summary>Steady frames from the second level on, when the pools have warmed through a whole level.</summary>
     public int LaterSteadyFrames { get; private set; }
 
@@ -119,7 +122,9 @@ internal sealed class AutoplayRun
             var start = Stopwatch.GetTimestamp();
             player.BeforeFrame(runtime);
             host.Step();
+            var drawStart = GC.GetAllocatedBytesForCurrentThread();
             drawFrame?.Invoke(runtime);
+            var drawBytes = GC.GetAllocatedBytesForCurrentThread() - drawStart;
             var (total, jitter) = meter.EndFrame();
             if (bare is not null)
             {
@@ -150,6 +155,7 @@ internal sealed class AutoplayRun
             SteadyJitterBytes += jitter;
             var game = total - jitter;
             SteadyGameBytes += game;
+            SteadyDrawBytes += drawBytes;
             if (Levels > 1)
             {
                 LaterSteadyFrames++;

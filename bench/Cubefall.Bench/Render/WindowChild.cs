@@ -15,10 +15,19 @@ internal static class WindowChild
 {
     public const string Mode = "window-child";
 
+    /// <summary>Runs only the drawn steady play, for finding what it allocates.</summary>
+    public const string SteadyOnlyOption = "--steady-only";
+
     /// <summary>In the child: measures and writes the figures as result lines.</summary>
-    public static int Run(BenchSizes sizes, string? native)
+    public static int Run(BenchSizes sizes, string? native, bool steadyOnly, bool allocationTypes)
     {
         var output = Console.Out;
+        if (steadyOnly)
+        {
+            using var alone = new WindowSession();
+            RunSteady(alone, sizes, allocationTypes, output);
+            return 0;
+        }
         using (var window = new WindowSession())
         {
             output.WriteLine("  -- drawing the moment, frozen");
@@ -53,17 +62,7 @@ internal static class WindowChild
             ChildResults.Write(output, "restart.worst", restart.Hitches.Max);
             ChildResults.Write(output, "restart.steady", restart.SteadyFrames.Median);
 
-            output.WriteLine("  -- steady play, drawn");
-            var steady = new AutoplayRun(sizes.WindowAutoplaySeconds, runtime =>
-            {
-                Raylib.BeginDrawing();
-                window.DrawGame(runtime);
-                Raylib.EndDrawing();
-            });
-            steady.Run(output);
-            ChildResults.Write(output, "steady.frames", steady.SteadyFrames);
-            ChildResults.Write(output, "steady.bytes", steady.SteadyGameBytes);
-            ChildResults.Write(output, "steady.most", steady.MaxSteadyFrameBytes);
+            RunSteady(window, sizes, allocationTypes, output);
         }
 
         output.WriteLine("  -- start-up");
@@ -78,13 +77,44 @@ internal static class WindowChild
         return 0;
     }
 
+    /// <summary>Autoplay of a fresh game drawn every frame: what a frame allocates outside Jitter2, the drawing's share apart.</summary>
+    private static void RunSteady(WindowSession window, BenchSizes sizes, bool allocationTypes, TextWriter output)
+    {
+        output.WriteLine("  -- steady play, drawn");
+        var steady = new AutoplayRun(sizes.WindowAutoplaySeconds, runtime =>
+        {
+            Raylib.BeginDrawing();
+            window.DrawGame(runtime);
+            Raylib.EndDrawing();
+        });
+        using var sampler = allocationTypes ? new AllocationSampler() : null;
+        steady.Sampler = sampler;
+        steady.Run(output);
+        var frames = Math.Max(1, steady.SteadyFrames);
+        output.WriteLine(FormattableString.Invariant(
+            $"  steady frames: {steady.SteadyFrames}; {steady.SteadyGameBytes / (double)frames:0.0} B a frame outside Jitter2, {steady.SteadyDrawBytes / (double)frames:0.0} B of it drawing, most in a frame {steady.MaxSteadyFrameBytes} B"));
+        if (sampler is not null)
+        {
+            output.WriteLine("  allocation samples over the run, scene load included, by type:");
+            foreach (var (type, bytes) in sampler.Top(25))
+                output.WriteLine(FormattableString.Invariant($"    {bytes / 1024,8} KB  {type}"));
+        }
+        ChildResults.Write(output, "steady.frames", steady.SteadyFrames);
+        ChildResults.Write(output, "steady.bytes", steady.SteadyGameBytes);
+        ChildResults.Write(output, "steady.most", steady.MaxSteadyFrameBytes);
+    }
+
     /// <summary>In the parent: runs the child under xvfb-run (or on the current display when asked) and reads its figures.</summary>
-    public static ChildResults? Launch(bool smoke, bool useCurrentDisplay, string? native, TextWriter log)
+    public static ChildResults? Launch(bool smoke, bool useCurrentDisplay, string? native, bool steadyOnly, bool allocationTypes, TextWriter log)
     {
         var self = SelfCommand();
         var childArgs = new List<string>(self.args) { Mode };
         if (smoke)
             childArgs.Add("--smoke");
+        if (steadyOnly)
+            childArgs.Add(SteadyOnlyOption);
+        if (allocationTypes)
+            childArgs.Add("--alloc-types");
         if (native is not null)
             childArgs.AddRange(["--native", native]);
         ProcessStartInfo info;
