@@ -20,12 +20,22 @@ internal sealed unsafe class CustomMeshCache : IDisposable
         public int LastUsedFrame;
     }
 
-    private readonly Dictionary<MeshData, Entry> entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<MeshData> stale = new();
+    /// <summary>Generated meshes drawn within a while of each other without the cache growing: a level has a handful.</summary>
+    private const int Capacity = 32;
+
+    private readonly Dictionary<MeshData, Entry> entries = new(Capacity, ReferenceEqualityComparer.Instance);
+    private readonly List<MeshData> stale = new(Capacity);
+    // Entries of unloaded meshes, for the next new ones: a new ground's water or marker is drawn in the middle of play.
+    private readonly Stack<Entry> spare = new(Capacity);
     private readonly Logger log;
     private readonly Dictionary<object, int> reported = new(ReferenceEqualityComparer.Instance);
 
-    public CustomMeshCache(Logger log) => this.log = log;
+    public CustomMeshCache(Logger log)
+    {
+        this.log = log;
+        for (var i = 0; i < Capacity; i++)
+            spare.Push(new Entry());
+    }
 
     public int Count => entries.Count;
 
@@ -38,7 +48,12 @@ internal sealed unsafe class CustomMeshCache : IDisposable
         }
         else
         {
-            entry = new Entry { Mesh = Upload(data), Version = data.Version, ShapeVersion = data.ShapeVersion, Dynamic = data.isDynamic, HasColors = data.colors is not null };
+            entry = spare.Count > 0 ? spare.Pop() : new Entry();
+            entry.Mesh = Upload(data);
+            entry.Version = data.Version;
+            entry.ShapeVersion = data.ShapeVersion;
+            entry.Dynamic = data.isDynamic;
+            entry.HasColors = data.colors is not null;
             entries[data] = entry;
         }
         entry.LastUsedFrame = frame;
@@ -70,8 +85,10 @@ internal sealed unsafe class CustomMeshCache : IDisposable
         }
         foreach (var data in stale)
         {
-            Raylib.UnloadMesh(entries[data].Mesh);
-            entries.Remove(data);
+            entries.Remove(data, out var entry);
+            Raylib.UnloadMesh(entry!.Mesh);
+            entry.Mesh = default;
+            spare.Push(entry);
         }
     }
 

@@ -6,7 +6,9 @@ namespace Cubefall.Rendering;
 /// <summary>
 /// Sorts one frame's renderers and particles into instanced draw calls: one call per mesh and rim colour for
 /// the opaque pieces, one for the blended ones, and one per mesh for the shadow casters. Nothing here touches
-/// the graphics device, and the batches are reused so a steady frame allocates nothing.
+/// the graphics device. Every call's instances lie side by side in one array kept from frame to frame, made at
+/// the start with room for a level's fullest frame, so no frame of play allocates, however its pieces fall into
+/// calls.
 /// </summary>
 public sealed class FrameBatches
 {
@@ -16,17 +18,47 @@ public sealed class FrameBatches
     /// <summary>Rounded cubes farther from the eye than this are drawn as plain cubes.</summary>
     public const float PlainCubeBeyond = 8f;
 
-    private readonly List<InstanceBatch> pool = new();
-    private readonly List<InstanceBatch> shadowPool = new();
+    /// <summary>
+    /// Instances of a frame, shadow copies included, that fit without growing: a level's fullest frame (a won
+    /// level's celebration over its cubes, about 1 400 pieces and 260 shadows) with room to spare.
+    /// </summary>
+    public const int InstanceCapacity = 4096;
+
+    /// <summary>Calls of a frame that are ready without making one: a level's frame makes about a dozen.</summary>
+    public const int CallCapacity = 32;
+
+    private readonly List<InstanceBatch> pool = new(CallCapacity);
+    private readonly List<InstanceBatch> shadowPool = new(CallCapacity);
+    private readonly List<InstanceBatch> taken = new(2 * CallCapacity);
     private int used;
     private int shadowUsed;
-    private ShadowCaster[] casters = new ShadowCaster[256];
+    private ShadowCaster[] casters = new ShadowCaster[InstanceCapacity / 2];
+
+    // The frame's instances as they are met, each with the call it goes to, then laid out call after call.
+    private Matrix4x4[] met = new Matrix4x4[InstanceCapacity];
+    private float[] metSortKeys = new float[InstanceCapacity];
+    private int[] metCall = new int[InstanceCapacity];
+    private int metCount;
+    private Matrix4x4[] instances = new Matrix4x4[InstanceCapacity];
+    private float[] sortKeys = new float[InstanceCapacity];
+
+    public FrameBatches()
+    {
+        for (var i = 0; i < CallCapacity; i++)
+        {
+            pool.Add(new InstanceBatch(this));
+            shadowPool.Add(new InstanceBatch(this));
+        }
+        // The sort keeps a helper of its own for these types, made on its first use: made here, and not in the
+        // first frame with a blended piece.
+        Array.Sort(sortKeys, instances, 0, 2);
+    }
 
     /// <summary>This frame's colour batches, opaque ones first, then the blended ones.</summary>
-    public List<InstanceBatch> Batches { get; } = new();
+    public List<InstanceBatch> Batches { get; } = new(CallCapacity);
 
     /// <summary>This frame's shadow casters by mesh (their colour slots are unused).</summary>
-    public List<InstanceBatch> ShadowBatches { get; } = new();
+    public List<InstanceBatch> ShadowBatches { get; } = new(CallCapacity);
 
     /// <summary>Custom meshes skipped this frame because they cannot be drawn.</summary>
     public List<MeshRenderer> Invalid { get; } = new();
@@ -38,13 +70,19 @@ public sealed class FrameBatches
 
     public int CasterCount { get; private set; }
 
+    internal Matrix4x4[] Instances => instances;
+
+    internal float[] SortKeys => sortKeys;
+
     public void Collect(RenderRegistry registry, Vector3 eye)
     {
         Batches.Clear();
         ShadowBatches.Clear();
         Invalid.Clear();
+        taken.Clear();
         used = 0;
         shadowUsed = 0;
+        metCount = 0;
         InstanceCount = 0;
         CasterCount = 0;
 
@@ -70,13 +108,12 @@ public sealed class FrameBatches
             // Far down the lane a cube's bevels are narrower than a pixel: the plain cube draws the same picture
             // for a quarter of the triangles.
             var mesh = renderer.mesh == MeshKind.RoundedCube && distance > PlainCubeBeyond ? MeshKind.Cube : renderer.mesh;
-            var batch = BatchFor(new BatchKey(mesh, custom, rim, transparent));
-            batch.Add(packed, distance);
+            Meet(BatchFor(new BatchKey(mesh, custom, rim, transparent)), packed, distance);
             InstanceCount++;
             if (renderer.castShadows && !transparent)
             {
                 // Rounded cubes throw the plain cube's shadow: the same outline at a fraction of the triangles.
-                ShadowBatchFor(renderer.mesh == MeshKind.RoundedCube ? MeshKind.Cube : renderer.mesh, custom).Add(packed, 0f);
+                Meet(ShadowBatchFor(renderer.mesh == MeshKind.RoundedCube ? MeshKind.Cube : renderer.mesh, custom), packed, 0f);
                 AddCaster(world, custom);
             }
         }
@@ -89,6 +126,7 @@ public sealed class FrameBatches
                 continue;
             AddParticles(emitter, eye);
         }
+        LayOut();
 
         // Opaque calls first so blended ones see the finished depth buffer.
         Batches.Sort(static (a, b) => a.Key.Transparent.CompareTo(b.Key.Transparent));
@@ -131,7 +169,7 @@ public sealed class FrameBatches
             var batch = transparent
                 ? blended ??= BatchFor(new BatchKey(MeshKind.Cube, null, Color.black, true))
                 : opaque ??= BatchFor(new BatchKey(MeshKind.Cube, null, Color.black, false));
-            batch.Add(packed, Vector3.Distance(p.position, eye));
+            Meet(batch, packed, Vector3.Distance(p.position, eye));
             InstanceCount++;
         }
     }
@@ -152,6 +190,46 @@ public sealed class FrameBatches
         return Matrix4x4.CreateScale(emitter.shape * size)
             * Matrix4x4.CreateFromAxisAngle(p.spinAxis, p.spinAngle * (MathF.PI / 180f))
             * Matrix4x4.CreateTranslation(p.position);
+    }
+
+    /// <summary>Notes an instance for a call; the distance to the eye orders blended instances back to front.</summary>
+    private void Meet(InstanceBatch batch, in Matrix4x4 packed, float distanceToEye)
+    {
+        if (metCount == met.Length)
+            Grow();
+        met[metCount] = packed;
+        metSortKeys[metCount] = -distanceToEye;
+        metCall[metCount] = batch.Call;
+        metCount++;
+        batch.Count++;
+    }
+
+    /// <summary>Only a frame fuller than any level's comes here.</summary>
+    private void Grow()
+    {
+        var size = met.Length * 2;
+        Array.Resize(ref met, size);
+        Array.Resize(ref metSortKeys, size);
+        Array.Resize(ref metCall, size);
+        instances = new Matrix4x4[size];
+        sortKeys = new float[size];
+    }
+
+    /// <summary>Gives each call its run of the array, in the order the calls were made, its instances in the order met.</summary>
+    private void LayOut()
+    {
+        var start = 0;
+        for (var i = 0; i < taken.Count; i++)
+        {
+            taken[i].Place(start);
+            start += taken[i].Count;
+        }
+        for (var i = 0; i < metCount; i++)
+        {
+            var at = taken[metCall[i]].NextSlot();
+            instances[at] = met[i];
+            sortKeys[at] = metSortKeys[i];
+        }
     }
 
     private InstanceBatch BatchFor(BatchKey key)
@@ -179,12 +257,13 @@ public sealed class FrameBatches
         return batch;
     }
 
-    private static InstanceBatch Take(List<InstanceBatch> from, ref int taken, BatchKey key)
+    private InstanceBatch Take(List<InstanceBatch> from, ref int count, BatchKey key)
     {
-        if (taken == from.Count)
-            from.Add(new InstanceBatch(key));
-        var batch = from[taken++];
-        batch.Reset(key);
+        if (count == from.Count)
+            from.Add(new InstanceBatch(this));
+        var batch = from[count++];
+        batch.Reset(key, taken.Count);
+        taken.Add(batch);
         return batch;
     }
 }

@@ -2,41 +2,41 @@ using System.Numerics;
 
 namespace Cubefall.Rendering;
 
-/// <summary>The packed instance matrices of one draw call; its arrays grow and are kept from frame to frame.</summary>
+/// <summary>One draw call: its key, and where its packed instance matrices lie in the frame's shared array.</summary>
 public sealed class InstanceBatch
 {
-    private Matrix4x4[] instances = new Matrix4x4[64];
-    private float[] sortKeys = new float[64];
+    private readonly FrameBatches frame;
+    private int start;
+    private int filled;
 
-    public InstanceBatch(BatchKey key) => Key = key;
+    internal InstanceBatch(FrameBatches frame) => this.frame = frame;
 
     public BatchKey Key { get; private set; }
 
-    public int Count { get; private set; }
+    public int Count { get; internal set; }
 
-    public Matrix4x4[] Instances => instances;
+    /// <summary>The order in which the frame made this call, which says where its run of instances begins.</summary>
+    internal int Call { get; private set; }
 
-    public ReadOnlySpan<Matrix4x4> Span => instances.AsSpan(0, Count);
+    public ReadOnlySpan<Matrix4x4> Span => frame.Instances.AsSpan(start, Count);
 
-    public void Reset(BatchKey key)
+    internal void Reset(BatchKey key, int call)
     {
         Key = key;
+        Call = call;
         Count = 0;
+        start = 0;
+        filled = 0;
     }
 
-    /// <summary>Adds one instance; the distance to the eye orders blended instances back to front.</summary>
-    public void Add(in Matrix4x4 packed, float distanceToEye)
+    internal void Place(int at)
     {
-        if (Count == instances.Length)
-        {
-            Array.Resize(ref instances, Count * 2);
-            Array.Resize(ref sortKeys, Count * 2);
-        }
-        instances[Count] = packed;
-        sortKeys[Count] = -distanceToEye;
-        Count++;
+        start = at;
+        filled = 0;
     }
+
+    internal int NextSlot() => start + filled++;
 
     /// <summary>Farthest first, so nearer blended pieces draw over farther ones within the one call.</summary>
-    public void SortBackToFront() => Array.Sort(sortKeys, instances, 0, Count);
+    public void SortBackToFront() => Array.Sort(frame.SortKeys, frame.Instances, start, Count);
 }

@@ -115,6 +115,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // A unit-diameter sphere, coarse enough to read as low-poly.
         sphere = Raylib.GenMeshSphere(0.5f, 14, 18);
         plane = Raylib.GenMeshPlane(1f, 1f, 1, 1);
+        NativeBinding.Bind(typeof(Rlgl), nameof(Rlgl.DisableDepthMask), nameof(Rlgl.EnableDepthMask), nameof(Rlgl.DisableBackfaceCulling));
+        NativeBinding.Bind(typeof(Raylib), nameof(Raylib.UpdateMeshBuffer), nameof(Raylib.UnloadMesh));
         loaded = true;
     }
 
@@ -258,7 +260,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var bothSides = custom && batch.Key.Custom!.doubleSided;
         if (bothSides)
             Rlgl.DisableBackfaceCulling();
-        fixed (Matrix4x4* instances = batch.Instances)
+        fixed (Matrix4x4* instances = batch.Span)
             Raylib.DrawMeshInstanced(mesh, material, instances, batch.Count);
         if (bothSides)
             Rlgl.EnableBackfaceCulling();
@@ -275,10 +277,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private static Light? FirstLight(RenderRegistry registry)
     {
-        foreach (var light in registry.Lights)
+        // By index: the list is read through its interface, whose enumerator would be a new object every frame.
+        var lights = registry.Lights;
+        for (var i = 0; i < lights.Count; i++)
         {
-            if (!light.IsDestroyed && light.isActiveAndEnabled)
-                return light;
+            if (!lights[i].IsDestroyed && lights[i].isActiveAndEnabled)
+                return lights[i];
         }
         return null;
     }

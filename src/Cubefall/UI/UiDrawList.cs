@@ -22,7 +22,10 @@ internal sealed class UiDrawList
     /// <summary>How far into its lip a pressed button's face sinks, as a share of the lip's depth.</summary>
     public const float PressedSink = 0.8f;
 
-    private readonly List<UiDrawItem> items = new();
+    /// <summary>Items a screen lists without the list growing: the busiest screen has a few dozen.</summary>
+    private const int Capacity = 256;
+
+    private readonly List<UiDrawItem> items = new(Capacity);
     private float originX;
     private float originY;
     private float scale;

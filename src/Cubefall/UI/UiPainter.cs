@@ -21,8 +21,7 @@ internal sealed class UiPainter
 
     private readonly Vector2[] outer = new Vector2[RoundedRect.MaxPoints];
     private readonly Vector2[] inner = new Vector2[RoundedRect.MaxPoints];
-    private readonly TextCache texts = new();
-    private readonly byte[][] oneLine = new byte[1][];
+    private readonly Utf8Line utf8 = new();
 
     public void Paint(IReadOnlyList<UiDrawItem> items, UiFonts fonts)
     {
@@ -133,26 +132,30 @@ internal sealed class UiPainter
         if (large)
             Raylib.BeginShaderMode(fonts.EdgeShader);
         var spacing = size * LetterSpacing;
-        byte[][] lines;
-        if (item.NumberLine is { } number)
-        {
-            oneLine[0] = number;
-            lines = oneLine;
-        }
-        else
-        {
-            lines = texts.LinesOf(item.Text);
-        }
+        var number = item.NumberLine;
+        var rest = number is null ? item.Text.AsSpan() : default;
+        var lineCount = number is null ? rest.Count('\n') + 1 : 1;
         var lineStep = size * LineHeight;
-        var blockHeight = size + (lines.Length - 1) * lineStep;
+        var blockHeight = size + (lineCount - 1) * lineStep;
         var y = item.Y + (item.Height - blockHeight) * 0.5f;
         var color = ToRay(item.Color);
         var shadow = ToRay(ShadowColor(item));
         var outline = ToRay(item.OutlineColor);
         var shadowOffset = new Vector2(0f, Math.Max(1f, size * 0.06f));
         var stamps = OutlineStamps(item.OutlineWidth);
-        foreach (var line in lines)
+        for (var l = 0; l < lineCount; l++)
         {
+            byte[] line;
+            if (number is not null)
+            {
+                line = number;
+            }
+            else
+            {
+                var end = rest.IndexOf('\n');
+                line = utf8.Encode(end < 0 ? rest : rest[..end]);
+                rest = end < 0 ? default : rest[(end + 1)..];
+            }
             fixed (byte* bytes = line)
             {
                 var text = (sbyte*)bytes;

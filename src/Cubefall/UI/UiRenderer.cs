@@ -1,5 +1,7 @@
 using Cubefall.Engine;
 using Cubefall.Hosting;
+using Cubefall.Rendering;
+using Raylib_cs;
 
 namespace Cubefall.UI;
 
@@ -21,6 +23,7 @@ public sealed class UiRenderer : IDisposable
         if (loaded)
             return;
         loaded = true;
+        NativeBinding.Bind(typeof(Raylib), nameof(Raylib.BeginScissorMode), nameof(Raylib.EndScissorMode), nameof(Raylib.BeginShaderMode), nameof(Raylib.EndShaderMode));
         if (!fonts.Load(UiFonts.DefaultPath, cacheFolder))
             Console.Error.WriteLine($"cubefall: font not found at {UiFonts.DefaultPath}; using the built-in font");
     }

@@ -252,4 +252,55 @@ public class FrameBatchesTests
 
         Assert.Equal(0, allocated);
     }
+
+    [Theory]
+    [InlineData(20)]
+    [InlineData(FrameBatches.InstanceCapacity)]
+    public void PiecesOfTwoCallsMetInTurns_EachLieInTheirOwnCall_InTheOrderMet(int perMesh)
+    {
+        using var rt = new EngineRuntime();
+        for (var i = 0; i < perMesh; i++)
+        {
+            Piece($"Cube{i}", MeshKind.Cube, Color.white, new Vector3(0f, 0f, i));
+            Piece($"Ball{i}", MeshKind.Sphere, Color.white, new Vector3(0f, 0f, -i));
+        }
+
+        var batches = Collect(rt);
+
+        var cubeDepths = Enumerable.Range(0, perMesh).Select(i => (float)i).ToArray();
+        var ballDepths = cubeDepths.Select(z => -z).ToArray();
+        foreach (var calls in new[] { batches.Batches, batches.ShadowBatches })
+        {
+            Assert.Equal(cubeDepths, Assert.Single(calls, b => b.Key.Mesh == MeshKind.Cube).Span.ToArray().Select(m => m.M34));
+            Assert.Equal(ballDepths, Assert.Single(calls, b => b.Key.Mesh == MeshKind.Sphere).Span.ToArray().Select(m => m.M34));
+        }
+    }
+
+    [Fact]
+    public void AFrameFullerThanAnyBefore_WithCallsNeverMadeBefore_AllocatesNothing()
+    {
+        using var rt = new EngineRuntime();
+        Piece("First", MeshKind.Cube, Color.white, Vector3.Zero);
+        var batches = new FrameBatches();
+        var registry = RenderRegistry.Of(rt);
+        batches.Collect(registry, Vector3.Zero);
+        // A level's busiest moment and then some: its cubes near and far in six rims, blended ones among them, and
+        // a burst of confetti.
+        for (var i = 0; i < 300; i++)
+        {
+            var cube = Piece($"Cube{i}", MeshKind.RoundedCube, new Color(1f, 1f, 1f, i % 7 == 0 ? 0.5f : 1f), new Vector3(i % 5, 0f, i * 0.05f));
+            cube.material.SetColor(Material.FresnelColorProperty, new Color(i % 6 / 6f, 0.5f, 1f));
+        }
+        var confetti = new GameObject("Confetti").AddComponent<ParticleEmitter>();
+        confetti.maxParticles = 1400;
+        confetti.lifetime = 10f;
+        confetti.Emit(1400);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        batches.Collect(registry, Vector3.Zero);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(batches.InstanceCount > 1600 && batches.Batches.Count > 20 && batches.Batches.Count <= FrameBatches.CallCapacity, $"{batches.InstanceCount} pieces in {batches.Batches.Count} calls");
+        Assert.Equal(0, allocated);
+    }
 }
