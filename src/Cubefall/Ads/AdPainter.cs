@@ -27,6 +27,8 @@ internal sealed class AdPainter
     private static readonly EngineColor BannerBottom = EngineColor.FromHex("#F7DFAE");
 
     private readonly List<UiDrawItem> items = new();
+    private BannerSize bannerTextSize;
+    private string bannerText = "";
 
     public IReadOnlyList<UiDrawItem> BannerItems(AdRect rect, BannerSize size)
     {
@@ -35,8 +37,13 @@ internal sealed class AdPainter
         banner.OutlineWidth = Math.Max(1f, rect.Height * 0.05f);
         banner.OutlineColor = Accent;
         items.Add(banner);
-        var text = string.Create(CultureInfo.InvariantCulture, $"Sample ad  {size.Width} x {size.Height}");
-        items.Add(Plain(text, rect.X, rect.Y, rect.Width, rect.Height, rect.Height * 0.36f, Ink));
+        // The banner is drawn every frame it shows; its caption is made again only when its size changes.
+        if (size != bannerTextSize || bannerText.Length == 0)
+        {
+            bannerTextSize = size;
+            bannerText = string.Create(CultureInfo.InvariantCulture, $"Sample ad  {size.Width} x {size.Height}");
+        }
+        items.Add(Plain(bannerText, rect.X, rect.Y, rect.Width, rect.Height, rect.Height * 0.36f, Ink));
         return items;
     }
 

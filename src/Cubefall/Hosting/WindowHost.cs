@@ -40,6 +40,8 @@ internal sealed class WindowHost
     private readonly InputFrame input = new();
     private readonly FramePacer pacer;
     private readonly WindowControls controls;
+    // Made once: handing the method itself to the pacer would make a new delegate every frame.
+    private readonly Action pollDevices;
     private bool wentAnotherWay;
     private int appliedFrameRate = int.MinValue;
     private int framesPlayed;
@@ -59,6 +61,7 @@ internal sealed class WindowHost
                 ApplyFullscreen(on);
         });
         pacer = new FramePacer(() => clock.Elapsed.TotalSeconds);
+        pollDevices = PollDevices;
     }
 
     /// <summary>Where the rasterised fonts are kept between starts (the data folder); none, and they are made every start.</summary>
@@ -150,7 +153,7 @@ internal sealed class WindowHost
                     runtime.Log.Info(TakesClickLine);
                 }
                 ApplyFrameRate();
-                pacer.Wait(appliedFrameRate, PollDevices);
+                pacer.Wait(appliedFrameRate, pollDevices);
             }
             if (frameTimes.Count > 0)
             {

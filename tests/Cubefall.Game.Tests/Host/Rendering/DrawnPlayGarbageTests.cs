@@ -1,5 +1,7 @@
+using Cubefall.Ads;
 using Cubefall.Engine.Rendering;
 using Cubefall.Engine.Scenes;
+using Cubefall.Engine.Services;
 using Cubefall.Game.Flow;
 using Cubefall.Game.Tests.Autoplay;
 using Cubefall.Hosting;
@@ -48,5 +50,21 @@ public class DrawnPlayGarbageTests
         Assert.True(mostPieces > 1000, $"at most {mostPieces} pieces in a frame: the celebration was not drawn");
         Assert.True(mostCalls > 8, $"at most {mostCalls} calls in a frame");
         Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void ABannerShownFrameAfterFrame_MakesNoGarbage_AndItsCaptionFollowsItsSize()
+    {
+        var painter = new AdPainter();
+        var viewport = Viewport.ForWindow(WindowHost.DefaultWidth, WindowHost.DefaultHeight);
+        string Caption(BannerSize size) => painter.BannerItems(AdLayout.Banner(viewport, size, BannerPosition.Bottom), size).Single(i => i.Kind == UiDrawKind.Text).Text;
+        var standard = AdLayout.Banner(viewport, BannerSize.Standard, BannerPosition.Bottom);
+        painter.BannerItems(standard, BannerSize.Standard);
+
+        var allocated = AllocationProbe.SmallestOf(3, () => painter.BannerItems(standard, BannerSize.Standard));
+
+        Assert.Equal(0, allocated);
+        Assert.Equal("Sample ad  728 x 90", Caption(new BannerSize(728, 90)));
+        Assert.Equal("Sample ad  320 x 50", Caption(BannerSize.Standard));
     }
 }
