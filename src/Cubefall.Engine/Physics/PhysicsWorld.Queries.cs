@@ -14,27 +14,31 @@ public sealed partial class PhysicsWorld
         results.Clear();
         if (!(radius >= 0f))
             return;
-        var reach = new JVector(radius * PhysicsScale.Factor + QuerySlack);
         var middle = PhysicsScale.ToWorld(center);
-        var min = middle - reach;
-        var max = middle + reach;
+        var outer = radius * PhysicsScale.Factor + QuerySlack;
+        var inner = radius * PhysicsScale.Factor - QuerySlack;
+        var sphere = new QuerySphere(middle, outer, inner > 0f ? inner * inner : -1f);
         for (var i = 0; i < colliders.Count; i++)
         {
             var collider = colliders[i];
-            if (!FarFromBox(collider, min, max) && collider.OverlapsSphere(center, radius))
+            var placed = ShapeBox(collider, out var box);
+            if (placed && sphere.Misses(box))
+                continue;
+            if ((placed && sphere.Holds(box)) || collider.OverlapsSphere(center, radius))
                 results.Add(collider);
         }
     }
 
     /// <summary>
-    /// Whether the collider is surely outside the box, told from its shape's box in Jitter without working out its own
-    /// geometry (some hundred of the colliders a fever blast's query goes through). The shape's box holds the collider
-    /// only while the body's transform is where the engine last put it or took it from, and when the collider sits on
-    /// its body's own object (a child's shape may have moved with its own transform); otherwise the collider's own
-    /// geometry decides.
+    /// The box of the collider's shape in Jitter2, when it holds the collider as it is now: while the body's transform is
+    /// where the engine last put it or took it from, and the collider sits on its body's own object (a child's shape
+    /// may have moved with its own transform). A collider whose box misses the sphere, or lies inside it, is told so
+    /// without working out its own geometry: of the 250 colliders a fever blast's query goes through, it meets some
+    /// 150, most of them well inside.
     /// </summary>
-    private static bool FarFromBox(Collider collider, in JVector min, in JVector max)
+    private static bool ShapeBox(Collider collider, out JBoundingBox box)
     {
+        box = default;
         var body = collider.Holder;
         var shape = collider.Shape;
         if (body is null || shape is null || body.Parked)
@@ -42,9 +46,26 @@ public sealed partial class PhysicsWorld
         var transform = body.Transform;
         if (transform.Version != body.SyncedVersion || !ReferenceEquals(collider.transform, transform))
             return false;
-        var box = shape.WorldBoundingBox;
-        return box.Max.X < min.X || box.Min.X > max.X
-            || box.Max.Y < min.Y || box.Min.Y > max.Y
-            || box.Max.Z < min.Z || box.Min.Z > max.Z;
+        box = shape.WorldBoundingBox;
+        return true;
+    }
+
+    /// <summary>A query's sphere in world units, widened and narrowed by the slack for what can be told from a box.</summary>
+    private readonly struct QuerySphere(JVector centre, float outer, float innerSquared)
+    {
+        /// <summary>Whether the box lies outside the sphere's own bounding box.</summary>
+        public bool Misses(in JBoundingBox box)
+            => box.Max.X < centre.X - outer || box.Min.X > centre.X + outer
+            || box.Max.Y < centre.Y - outer || box.Min.Y > centre.Y + outer
+            || box.Max.Z < centre.Z - outer || box.Min.Z > centre.Z + outer;
+
+        /// <summary>Whether even the box's farthest corner lies inside the sphere, so whatever the box holds does too.</summary>
+        public bool Holds(in JBoundingBox box)
+        {
+            var x = MathF.Max(centre.X - box.Min.X, box.Max.X - centre.X);
+            var y = MathF.Max(centre.Y - box.Min.Y, box.Max.Y - centre.Y);
+            var z = MathF.Max(centre.Z - box.Min.Z, box.Max.Z - centre.Z);
+            return x * x + y * y + z * z <= innerSquared;
+        }
     }
 }
