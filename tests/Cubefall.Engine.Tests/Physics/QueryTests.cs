@@ -53,6 +53,45 @@ public class QueryTests
     }
 
     /// <summary>
+    /// A blast's sphere is large beside a cube: cubes and small beads set every few hundredths across its rim, in line
+    /// and on the diagonal, are found exactly while their own surfaces reach it, however their boxes lie.
+    /// </summary>
+    [Fact]
+    public void OverlapSphere_OfABlastsSize_FindsExactlyWhatReachesAcrossItsRim()
+    {
+        using var f = new PhysicsFixture();
+        var cubes = new List<GameObject>();
+        var beads = new List<GameObject>();
+        var along = Vector3.Normalize(new Vector3(1f, 0f, 1f));
+        var corner = Vector3.Normalize(Vector3.One);
+        for (var i = 0; i < 24; i++)
+        {
+            var distance = 2.7f + i * 0.03f;
+            cubes.Add(f.Cube(new Vector3(distance, 0f, 0f), $"Straight{i}", kinematic: true));
+            cubes.Add(f.Cube(along * distance + new Vector3(0f, 0f, -8f), $"Slanted{i}", kinematic: true));
+            beads.Add(f.Ball(corner * (2.9f + i * 0.01f), name: $"Bead{i}", radius: 0.02f, gravity: false));
+        }
+        f.Step();
+        const float radius = 3f;
+        var expected = new List<string>();
+        var found = new List<string>();
+        foreach (var centre in new[] { Vector3.Zero, new Vector3(0f, 0f, -8f) })
+        {
+            expected.AddRange(cubes.Where(c =>
+            {
+                var p = c.transform.position;
+                var nearest = Vector3.Clamp(centre, p - new Vector3(0.09f), p + new Vector3(0.09f));
+                return Vector3.Distance(nearest, centre) <= radius;
+            }).Select(static c => c.name));
+            expected.AddRange(beads.Where(b => Vector3.Distance(b.transform.position, centre) <= radius + 0.02f).Select(static b => b.name));
+            found.AddRange(PhysicsQuery.OverlapSphere(centre, radius).Select(static h => h.gameObject.name));
+        }
+
+        Assert.InRange(expected.Count, 30, 50);
+        Assert.Equal(expected.Order(), found.Order());
+    }
+
+    /// <summary>
     /// After a step the query rules colliders out by their shapes' boxes in the physics world; an object the game
     /// moved since, or a collider moved within its body, is not where that box is, and is found where it is now.
     /// </summary>
