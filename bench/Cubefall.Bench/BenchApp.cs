@@ -20,7 +20,7 @@ namespace Cubefall.Bench;
 internal static class BenchApp
 {
     public const string Usage = """
-        usage: Cubefall.Bench [all|heavy|window|restart|autoplay] [--smoke] [--native PATH] [--alloc-types] [--steady-only] [--current-display]
+        usage: Cubefall.Bench [all|heavy|window|restart|autoplay] [--smoke] [--native PATH] [--alloc-types] [--steady-only] [--startup-only] [--current-display]
           all               every part (the default)
           heavy             game update plus physics at the heaviest moment against a bare Jitter2 world, on one thread
           window            under xvfb-run: drawing against its own calls replayed and a minimal loop; play frames that step and
@@ -31,6 +31,7 @@ internal static class BenchApp
           --native PATH     also launch this natively compiled game for start-up and the real host's run
           --alloc-types     sample what the measured frames allocate, by type (heavy, autoplay and the window's steady play)
           --steady-only     of the window parts, run only steady play, drawn
+          --startup-only    of the window parts, run only the start-up's launches
           --current-display draw on $DISPLAY instead of a virtual X server
         """;
 
@@ -48,7 +49,7 @@ internal static class BenchApp
         if (parts.Contains(BareWindow.Mode))
             return BareWindow.Run();
         if (parts.Contains(WindowChild.Mode))
-            return WindowChild.Run(sizes, native, args.Contains(WindowChild.SteadyOnlyOption), args.Contains("--alloc-types"));
+            return WindowChild.Run(sizes, native, args.Contains(WindowChild.SteadyOnlyOption), args.Contains(WindowChild.StartupOnlyOption), args.Contains("--alloc-types"));
         var unknown = parts.Except(["all", "heavy", "window", "restart", "autoplay"]).ToList();
         if (unknown.Count > 0 || args.Contains("--help"))
         {
@@ -73,7 +74,7 @@ internal static class BenchApp
             Heavy(sizes, args.Contains("--alloc-types"), report, log);
         }
         if (Wants("window"))
-            Window(smoke, args.Contains("--current-display"), native, args.Contains(WindowChild.SteadyOnlyOption), args.Contains("--alloc-types"), report, log);
+            Window(smoke, args.Contains("--current-display"), native, args.Contains(WindowChild.SteadyOnlyOption), args.Contains(WindowChild.StartupOnlyOption), args.Contains("--alloc-types"), report, log);
         if (Wants("restart"))
             Restart(sizes, report, log);
         if (Wants("autoplay"))
@@ -124,11 +125,11 @@ internal static class BenchApp
         report.Note("blasts: bytes a frame inside Jitter2, most", $"{heavy.MaxJitterBytes} B");
     }
 
-    private static void Window(bool smoke, bool currentDisplay, string? native, bool steadyOnly, bool allocationTypes, GoalReport report, TextWriter log)
+    private static void Window(bool smoke, bool currentDisplay, string? native, bool steadyOnly, bool startupOnly, bool allocationTypes, GoalReport report, TextWriter log)
     {
         log.WriteLine();
         log.WriteLine(currentDisplay ? "== window: on the current display" : "== window: under xvfb-run (software OpenGL), 540 x 960, 4x MSAA, frames not paced");
-        var results = WindowChild.Launch(smoke, currentDisplay, native, steadyOnly, allocationTypes, log);
+        var results = WindowChild.Launch(smoke, currentDisplay, native, steadyOnly, startupOnly, allocationTypes, log);
         if (results is null)
         {
             report.Unmeasured("window parts", "no window");
@@ -139,6 +140,13 @@ internal static class BenchApp
             SteadyDrawn(results, report);
             return;
         }
+        if (!startupOnly)
+            Drawing(results, report);
+        Startup(results, report);
+    }
+
+    private static void Drawing(ChildResults results, GoalReport report)
+    {
         report.Add("draw: game / minimal loop, median frames", results["draw.median"] / results["minimal.median"], "x", 1.5);
         report.Add("draw: game / its own calls replayed, median frames", results["draw.median"] / results["replay.median"], "x", 1.1);
         report.Note("draw: game frame p99 (minimal loop's p99)", $"{GoalReport.Format(results["draw.p99"])} ms ({GoalReport.Format(results["minimal.p99"])} ms)");
@@ -151,6 +159,10 @@ internal static class BenchApp
         report.Add("restart, drawn: worst frame beyond the steady frame", results["restart.worst"] - results["restart.steady"], "ms", FrameBudgetMs);
         report.Note("restart, drawn: worst frame (steady frame)", $"{GoalReport.Format(results["restart.worst"])} ms ({GoalReport.Format(results["restart.steady"])} ms)");
         SteadyDrawn(results, report);
+    }
+
+    private static void Startup(ChildResults results, GoalReport report)
+    {
         report.Add("start-up: menu takes a click / bare window's first frame", results["startup.click"] / results["startup.bare"], "x", 1.5);
         report.Note("start-up: first frame, menu takes a click, bare window", $"{GoalReport.Format(results["startup.first"])}, {GoalReport.Format(results["startup.click"])}, {GoalReport.Format(results["startup.bare"])} ms");
         report.Note("start-up of a new player (empty data folder): menu takes a click", GoalReport.Format(results["startup.firstever"]) + " ms");

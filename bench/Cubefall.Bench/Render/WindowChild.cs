@@ -18,8 +18,11 @@ internal static class WindowChild
     /// <summary>Runs only the drawn steady play, for finding what it allocates.</summary>
     public const string SteadyOnlyOption = "--steady-only";
 
+    /// <summary>Runs only the start-up's launches, for working on the start.</summary>
+    public const string StartupOnlyOption = "--startup-only";
+
     /// <summary>In the child: measures and writes the figures as result lines.</summary>
-    public static int Run(BenchSizes sizes, string? native, bool steadyOnly, bool allocationTypes)
+    public static int Run(BenchSizes sizes, string? native, bool steadyOnly, bool startupOnly, bool allocationTypes)
     {
         var output = Console.Out;
         if (steadyOnly)
@@ -28,6 +31,23 @@ internal static class WindowChild
             RunSteady(alone, sizes, allocationTypes, output);
             return 0;
         }
+        if (!startupOnly)
+            Drawing(sizes, allocationTypes, output);
+        output.WriteLine("  -- start-up");
+        var startup = new StartupBench(sizes.Launches, native);
+        startup.Run(output);
+        ChildResults.Write(output, "startup.first", startup.ToFirstFrame.Median);
+        ChildResults.Write(output, "startup.click", startup.ToClick.Median);
+        ChildResults.Write(output, "startup.bare", startup.Bare.Median);
+        ChildResults.Write(output, "startup.firstever", startup.FirstStartToClick);
+        if (native is not null)
+            ChildResults.Write(output, "startup.native", startup.NativeToClick.Median);
+        return 0;
+    }
+
+    /// <summary>The drawing, play, restart and steady-play parts, in one window.</summary>
+    private static void Drawing(BenchSizes sizes, bool allocationTypes, TextWriter output)
+    {
         using (var window = new WindowSession())
         {
             output.WriteLine("  -- drawing the moment, frozen");
@@ -64,17 +84,6 @@ internal static class WindowChild
 
             RunSteady(window, sizes, allocationTypes, output);
         }
-
-        output.WriteLine("  -- start-up");
-        var startup = new StartupBench(sizes.Launches, native);
-        startup.Run(output);
-        ChildResults.Write(output, "startup.first", startup.ToFirstFrame.Median);
-        ChildResults.Write(output, "startup.click", startup.ToClick.Median);
-        ChildResults.Write(output, "startup.bare", startup.Bare.Median);
-        ChildResults.Write(output, "startup.firstever", startup.FirstStartToClick);
-        if (native is not null)
-            ChildResults.Write(output, "startup.native", startup.NativeToClick.Median);
-        return 0;
     }
 
     /// <summary>Autoplay of a fresh game drawn every frame: what a frame allocates outside Jitter2, the drawing's share apart.</summary>
@@ -105,7 +114,7 @@ internal static class WindowChild
     }
 
     /// <summary>In the parent: runs the child under xvfb-run (or on the current display when asked) and reads its figures.</summary>
-    public static ChildResults? Launch(bool smoke, bool useCurrentDisplay, string? native, bool steadyOnly, bool allocationTypes, TextWriter log)
+    public static ChildResults? Launch(bool smoke, bool useCurrentDisplay, string? native, bool steadyOnly, bool startupOnly, bool allocationTypes, TextWriter log)
     {
         var self = SelfCommand();
         var childArgs = new List<string>(self.args) { Mode };
@@ -113,6 +122,8 @@ internal static class WindowChild
             childArgs.Add("--smoke");
         if (steadyOnly)
             childArgs.Add(SteadyOnlyOption);
+        if (startupOnly)
+            childArgs.Add(StartupOnlyOption);
         if (allocationTypes)
             childArgs.Add("--alloc-types");
         if (native is not null)
