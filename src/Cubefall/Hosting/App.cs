@@ -107,45 +107,33 @@ public static class App
         if (!readOnly && !options.Headless)
             StartupProfile.Start(dataFolder.Path!);
 
+        // Opening the window is the graphics driver's own start, the longest step of the game's: the run gets ready on
+        // another core meanwhile, and goes on once both are done, so it is made the same way whichever ends first.
         var stop = new StopSignal();
-        var log = new Logger();
-        // The game logs a line for every ball: room for all the kept lines now, so play makes no garbage keeping them.
-        log.ReserveKeptLines();
-        log.AddSink(new ConsoleLogSink(errors, options.Verbose));
-        using var logFile = readOnly ? null : new FileLogSink(dataFolder.Path!);
-        if (logFile is not null)
+        RunStart start;
+        OpenedWindow? opened = null;
+        if (options.Headless)
         {
-            log.AddSink(logFile);
-            if (logFile.Open() is { } logProblem)
-                log.Error($"The log cannot be written to '{logFile.FilePath}' ({logProblem}); it goes to standard error only.");
+            start = RunStart.Make(options, setup, dataFolder, readOnly, folderLock, replay, errors);
         }
-        if (folderLock?.Problem is { } lockProblem)
-            log.Warning($"The data folder '{dataFolder.Path}' cannot be locked ({lockProblem}); a second copy of the game on it would not be noticed.");
-        if (readOnly)
-            log.Error($"Nothing can be saved this run, so the game keeps every change in memory and starts with the settings it can read: {dataFolder.Problem}");
-        var seed = replay?.Header.Seed ?? options.Seed ?? setup.RandomSeed ?? (options.TourDir is null ? RunSeed.Draw() : ScreenshotTour.Seed);
-        var mode = replay is not null ? $", replay of {replay.Path}" : options.Autoplay ? ", autoplay" : "";
-        log.Notice($"Cubefall {AppVersion.Text}: {(options.Headless ? "headless" : "window")}{mode}, seed {seed}, data in {dataFolder.Path}");
-        if (FixedHashSeed.Failed)
-            log.Warning("This runtime keeps its hash seed where the game cannot fix it: a replay may go another way in another process.");
-        // A replay starts from the settings its run read and keeps whatever it changes in memory.
-        MemoryPrefsStore prefs = replay is not null ? replay.Header.SettingsStore()
-            : new JsonFilePrefsStore(dataFolder.Path!, log, expectedKinds: StoredKeys.Kinds, readOnly: readOnly);
-        var startSettings = prefs.Snapshot();
-        using var runtime = new EngineRuntime(prefs, new SystemRandomSource(seed), log);
-        // The game's calendar runs on the run's own time from its start, so a replay sees the days its run saw.
-        var startUtc = replay?.Header.StartUtc ?? DateTime.UtcNow;
-        runtime.Clock.UtcNowSource = () => startUtc.AddSeconds(runtime.Clock.RealtimeSeconds);
-        var report = new RunReport();
-        runtime.Services.Set(report);
-        runtime.Services.Set<IRunRecorder>(report);
-        var origin = new RunOrigin(seed, replay?.Path);
-        runtime.Services.Set(origin);
-        var fingerprint = new StateFingerprint { FrameHashed = setup.FrameHashed };
-        runtime.Services.Set(fingerprint);
-        var adNetwork = OfflineServices.Install(runtime, readOnly || replay is not null ? null : dataFolder.Path,
-            unattended: options.Headless || options.Autoplay, seed);
-        runtime.Sound.Silenced = options.Mute;
+        else
+        {
+            var making = Task.Factory.StartNew(() => RunStart.Make(options, setup, dataFolder, readOnly, folderLock, replay, errors),
+                CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+            opened = WindowHost.Open(readOnly ? null : dataFolder.Path);
+            try
+            {
+                start = making.GetAwaiter().GetResult();
+            }
+            catch
+            {
+                WindowHost.CloseIfOpen();
+                throw;
+            }
+            start.Runtime.MakeCurrent();
+        }
+        using var started = start;
+        var (log, runtime, seed, adNetwork, fingerprint, origin) = (start.Log, start.Runtime, start.Seed, start.AdNetwork, start.Fingerprint, start.Origin);
         ReplayRecorder? recorder = null;
         var exitCode = ExitOk;
         double realSeconds = 0;
@@ -165,11 +153,11 @@ public static class App
             }
             else if (tour is null)
             {
-                recorder = new ReplayRecorder(new ReplayHeader(AppVersion.Text, seed, startUtc, adNetwork.AutoClose,
-                    runtime.Screen.width, runtime.Screen.height, startSettings));
+                recorder = new ReplayRecorder(new ReplayHeader(AppVersion.Text, seed, start.StartUtc, adNetwork.AutoClose,
+                    runtime.Screen.width, runtime.Screen.height, start.StartSettings));
             }
             var played = recorder?.Watch(player) ?? player;
-            var started = System.Diagnostics.Stopwatch.StartNew();
+            var clock = System.Diagnostics.Stopwatch.StartNew();
             if (options.Headless && replay is not null)
             {
                 // A run played in the window is played through the window's controls again, with nothing to show.
@@ -189,9 +177,8 @@ public static class App
             else
             {
                 var playback = replay is null ? null : new ReplayPlayback(replay);
-                var window = new WindowHost(runtime, options, playback ?? played, stop.IsSet, tour)
+                var window = new WindowHost(opened!, runtime, options, playback ?? played, stop.IsSet, tour)
                 {
-                    CacheFolder = readOnly ? null : dataFolder.Path,
                     Playback = playback,
                     ReplaySpeed = options.ReplaySpeed,
                     Recorder = recorder,
@@ -202,7 +189,7 @@ public static class App
                 if (tour is not null && !TourWentAsScripted(tour, runtime, errors))
                     exitCode = ExitFailure;
             }
-            realSeconds = started.Elapsed.TotalSeconds;
+            realSeconds = clock.Elapsed.TotalSeconds;
             runtime.Quit();
             (player as IDisposable)?.Dispose();
         }
@@ -214,6 +201,8 @@ public static class App
         }
         finally
         {
+            if (!options.Headless)
+                WindowHost.CloseIfOpen();
             stop.Dispose();
         }
 

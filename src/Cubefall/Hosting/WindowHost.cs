@@ -29,6 +29,7 @@ internal sealed class WindowHost
     private const float LongestFrame = 0.1f;
     private const int DefaultFrameRate = 60;
 
+    private readonly OpenedWindow window;
     private readonly EngineRuntime runtime;
     private readonly HostOptions options;
     private readonly IFramePlayer? player;
@@ -46,9 +47,11 @@ internal sealed class WindowHost
     private int appliedFrameRate = int.MinValue;
     private int framesPlayed;
 
+    /// <param name="window">The window <see cref="Open"/> opened.</param>
     /// <param name="tour">A screenshot tour to play instead of a player: fixed frames, no input, pictures on cue.</param>
-    public WindowHost(EngineRuntime runtime, HostOptions options, IFramePlayer? player, Func<bool> stopRequested, ScreenshotTour? tour = null)
+    public WindowHost(OpenedWindow window, EngineRuntime runtime, HostOptions options, IFramePlayer? player, Func<bool> stopRequested, ScreenshotTour? tour = null)
     {
+        this.window = window;
         this.runtime = runtime;
         this.options = options;
         this.player = player;
@@ -63,9 +66,6 @@ internal sealed class WindowHost
         pacer = new FramePacer(() => clock.Elapsed.TotalSeconds);
         pollDevices = PollDevices;
     }
-
-    /// <summary>Where the rasterised fonts are kept between starts (the data folder); none, and they are made every start.</summary>
-    public string? CacheFolder { get; init; }
 
     /// <summary>Where each frame's input comes from; the window's devices unless a recording stands in for them.</summary>
     public IInputSource? InputSource { get; init; }
@@ -84,9 +84,13 @@ internal sealed class WindowHost
 
     public double ElapsedSeconds => clock.Elapsed.TotalSeconds;
 
-    /// <summary>Runs until the window closes, the game quits or a limit is reached; false if the screenshot failed.</summary>
-    public bool Run(Action loadFirstScene)
+    /// <summary>
+    /// Opens the game's window, on the thread that runs it; <see cref="Run"/> plays in it and closes it. The fonts
+    /// kept in the cache folder are read on another core meanwhile.
+    /// </summary>
+    public static OpenedWindow Open(string? cacheFolder)
     {
+        var fonts = UiRenderer.ReadFontsAhead(cacheFolder);
         Raylib.SetTraceLogLevel(DeviceChatter.UsualTraceLevel);
         // No vertical sync: the frame pacer waits out each frame itself, polling the input as it waits.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
@@ -95,6 +99,19 @@ internal sealed class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetTargetFPS(0);
+        return new OpenedWindow(cacheFolder, fonts);
+    }
+
+    /// <summary>Closes the window when a run stops before <see cref="Run"/> has closed it.</summary>
+    public static void CloseIfOpen()
+    {
+        if (Raylib.IsWindowReady())
+            Raylib.CloseWindow();
+    }
+
+    /// <summary>Runs in the window <see cref="Open"/> opened until it closes, the game quits or a limit is reached; false if the screenshot failed.</summary>
+    public bool Run(Action loadFirstScene)
+    {
         WindowLoss.Install(QuitAtCutConnection);
         runtime.MakeCurrent();
         if (PlayerSettings.Fullscreen && Playback is null)
@@ -107,13 +124,29 @@ internal sealed class WindowHost
         var screenshotOk = true;
         try
         {
-            renderer.Load();
-            ui.Load(CacheFolder);
-            // A muted run leaves the sound card alone altogether.
+            // The scene builds on another core while this one loads the drawing's shaders and meshes; nothing plays
+            // before both are done, so the scene is the same whichever ends first.
+            var building = Task.Factory.StartNew(() =>
+            {
+                runtime.MakeCurrent();
+                loadFirstScene();
+            }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+            try
+            {
+                renderer.Load();
+                ui.Prepare(window.CacheFolder, window.Fonts);
+            }
+            finally
+            {
+                Task.WaitAny(building);
+            }
+            building.GetAwaiter().GetResult();
+            runtime.MakeCurrent();
+            // A muted run leaves the sound card alone altogether. The device's start silences standard error for a
+            // moment, so it waits until the scene, which logs, is built.
             if (!options.Mute)
                 audio = AudioDevice.TryOpen(runtime.Log);
             runtime.Sound.Output = audio?.Mixer;
-            loadFirstScene();
             var limits = RunLimits.From(options);
             var watch = new ProgressWatch(runtime.Services.Get<RunReport>());
             var frames = 0;
@@ -145,7 +178,13 @@ internal sealed class WindowHost
                 frames++;
                 // Start-up time is read off this line (the benchmark times its arrival from the process start).
                 if (frames == 1)
+                {
                     runtime.Log.Info(FirstFrameLine);
+                    // The game opens on its scene alone, the menu coming up a moment later: the fonts go onto the
+                    // graphics card in that moment, after the first frame is shown rather than before it. A screen
+                    // with text before then has them loaded at once.
+                    ui.LoadFonts();
+                }
                 // The start-up a player feels ends when the screen drawn would answer a click.
                 if (!takesClick && MenuReadiness.TakesClick(runtime))
                 {

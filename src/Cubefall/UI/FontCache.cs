@@ -35,25 +35,30 @@ internal static unsafe class FontCache
         }
     }
 
-    /// <summary>The fonts stored in the file, in order, or null when there is no usable file.</summary>
-    public static Font[]? TryRead(string? file, int count)
+    /// <summary>
+    /// The fonts stored in the file, in order, with their atlases in memory and not yet on the graphics card, or null
+    /// when there is no usable file. Needs no window, so it can be read while the window opens.
+    /// </summary>
+    public static CachedFonts? TryRead(string? file, int count)
     {
         if (file is null || !File.Exists(file))
             return null;
-        var fonts = new List<Font>(count);
+        var fonts = new CachedFonts(count);
         try
         {
             using var reader = new BinaryReader(File.OpenRead(file));
             if (reader.ReadInt32() != Magic || reader.ReadInt32() != FormatVersion || reader.ReadInt32() != count)
+            {
+                fonts.Dispose();
                 return null;
+            }
             for (var i = 0; i < count; i++)
-                fonts.Add(ReadFont(reader));
-            return fonts.ToArray();
+                ReadFont(reader, fonts);
+            return fonts;
         }
         catch (Exception e) when (e is IOException or EndOfStreamException or InvalidDataException or UnauthorizedAccessException)
         {
-            foreach (var font in fonts)
-                Raylib.UnloadFont(font);
+            fonts.Dispose();
             return null;
         }
     }
@@ -141,7 +146,7 @@ internal static unsafe class FontCache
         return size;
     }
 
-    private static Font ReadFont(BinaryReader reader)
+    private static void ReadFont(BinaryReader reader, CachedFonts fonts)
     {
         var baseSize = reader.ReadInt32();
         var count = reader.ReadInt32();
@@ -149,18 +154,24 @@ internal static unsafe class FontCache
         if (count <= 0 || count > 65536)
             throw new InvalidDataException("glyph count out of range");
         // Allocated by raylib, as its own loaders do, so that UnloadFont frees them.
-        var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(count * sizeof(GlyphInfo)));
-        var recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
+        var font = new Font
+        {
+            BaseSize = baseSize,
+            GlyphCount = count,
+            GlyphPadding = padding,
+            Glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(count * sizeof(GlyphInfo))),
+            Recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle))),
+        };
         var image = default(Image);
         try
         {
             for (var i = 0; i < count; i++)
             {
-                glyphs[i].Value = reader.ReadInt32();
-                glyphs[i].OffsetX = reader.ReadInt32();
-                glyphs[i].OffsetY = reader.ReadInt32();
-                glyphs[i].AdvanceX = reader.ReadInt32();
-                recs[i] = new Rectangle(reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle());
+                font.Glyphs[i].Value = reader.ReadInt32();
+                font.Glyphs[i].OffsetX = reader.ReadInt32();
+                font.Glyphs[i].OffsetY = reader.ReadInt32();
+                font.Glyphs[i].AdvanceX = reader.ReadInt32();
+                font.Recs[i] = new Rectangle(reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle());
             }
             var width = reader.ReadInt32();
             var height = reader.ReadInt32();
@@ -171,19 +182,15 @@ internal static unsafe class FontCache
                 throw new InvalidDataException("atlas size out of range");
             image = new Image { Width = width, Height = height, Mipmaps = mipmaps, Format = format, Data = Raylib.MemAlloc((uint)size) };
             reader.BaseStream.ReadExactly(new Span<byte>(image.Data, size));
-            var texture = Raylib.LoadTextureFromImage(image);
-            return new Font { BaseSize = baseSize, GlyphCount = count, GlyphPadding = padding, Glyphs = glyphs, Recs = recs, Texture = texture };
         }
         catch
         {
-            Raylib.MemFree(glyphs);
-            Raylib.MemFree(recs);
-            throw;
-        }
-        finally
-        {
+            Raylib.MemFree(font.Glyphs);
+            Raylib.MemFree(font.Recs);
             if (image.Data != null)
                 Raylib.UnloadImage(image);
+            throw;
         }
+        fonts.Add(font, image);
     }
 }

@@ -33,6 +33,9 @@ internal sealed class UiFonts : IDisposable
 
     private static readonly int[] BaseSizes = [64, 192];
 
+    /// <summary>The fonts the cache file holds: each bitmap size and the distance field.</summary>
+    private static int CachedCount => BaseSizes.Length + 1;
+
     private readonly List<Font> fonts = new();
     private Font distanceField;
     private Shader edgeShader;
@@ -52,7 +55,8 @@ internal sealed class UiFonts : IDisposable
     /// Loads the font, from the rasterised copy kept in the cache folder when there is one (see <see cref="FontCache"/>);
     /// returns false (and uses the built-in one) when the font file cannot be read.
     /// </summary>
-    public bool Load(string path, string? cacheFolder = null)
+    /// <param name="readAhead">The cache file of this font and folder, read while the window opened (see <see cref="ReadAhead"/>).</param>
+    public bool Load(string path, string? cacheFolder = null, Task<CachedFonts?>? readAhead = null)
     {
         if (!File.Exists(path))
         {
@@ -60,18 +64,22 @@ internal sealed class UiFonts : IDisposable
             return false;
         }
         var codepoints = Codepoints();
-        var cacheFile = FontCache.FileFor(cacheFolder, path, [.. BaseSizes, -DistanceFieldSize], codepoints);
-        if (FontCache.TryRead(cacheFile, BaseSizes.Length + 1) is { } cached)
+        var cacheFile = CacheFile(path, cacheFolder, codepoints);
+        using (var read = readAhead is null ? FontCache.TryRead(cacheFile, CachedCount) : readAhead.GetAwaiter().GetResult())
         {
-            // The bitmap sizes come with their mipmaps already made.
-            for (var i = 0; i < BaseSizes.Length; i++)
+            if (read is not null && read.Count == CachedCount)
             {
-                Raylib.SetTextureFilter(cached[i].Texture, TextureFilter.Trilinear);
-                fonts.Add(cached[i]);
+                var cached = read.Upload();
+                // The bitmap sizes come with their mipmaps already made.
+                for (var i = 0; i < BaseSizes.Length; i++)
+                {
+                    Raylib.SetTextureFilter(cached[i].Texture, TextureFilter.Trilinear);
+                    fonts.Add(cached[i]);
+                }
+                ownsFonts = true;
+                UseDistanceField(cached[^1]);
+                return true;
             }
-            ownsFonts = true;
-            UseDistanceField(cached[^1]);
-            return true;
         }
         // Tall glyphs (brackets, accented capitals) draw a warning each from raylib that means nothing here; the
         // window runs with warnings shown, and goes back to that afterwards.
@@ -87,6 +95,15 @@ internal sealed class UiFonts : IDisposable
             fonts[i] = Ready(fonts[i]);
         return true;
     }
+
+    /// <summary>
+    /// Starts reading the font's cache file on another thread; it needs no window, so it goes on while one opens.
+    /// </summary>
+    public static Task<CachedFonts?> ReadAhead(string path, string? cacheFolder)
+        => Task.Run(() => File.Exists(path) ? FontCache.TryRead(CacheFile(path, cacheFolder, Codepoints()), CachedCount) : null);
+
+    private static string? CacheFile(string path, string? cacheFolder, int[] codepoints)
+        => FontCache.FileFor(cacheFolder, path, [.. BaseSizes, -DistanceFieldSize], codepoints);
 
     /// <summary>Mipmaps and trilinear filtering, so the bitmap text stays smooth when drawn smaller than its size.</summary>
     private static Font Ready(Font font)
