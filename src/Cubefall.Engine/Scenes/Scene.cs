@@ -3,9 +3,14 @@ namespace Cubefall.Engine.Scenes;
 /// <summary>A loaded scene: the objects that were built for it or instantiated into it.</summary>
 public sealed class Scene
 {
-    private readonly List<GameObject> objects = new();
+    private List<GameObject> objects;
 
-    internal Scene(string name) => this.name = name;
+    /// <summary>A scene whose object list is the given empty one: a reload takes over the list of the scene it replaces.</summary>
+    internal Scene(string name, List<GameObject>? emptyObjects = null)
+    {
+        this.name = name;
+        objects = emptyObjects ?? new List<GameObject>();
+    }
 
     public string name { get; }
 
@@ -34,6 +39,15 @@ public sealed class Scene
     }
 
     internal void ClearObjects() => objects.Clear();
+
+    /// <summary>The scene is gone and empty: its list goes to a scene to come, and one still holding this scene sees it empty.</summary>
+    internal List<GameObject> GiveUpObjects()
+    {
+        var emptied = objects;
+        emptied.Clear();
+        objects = new List<GameObject>();
+        return emptied;
+    }
 
     /// <summary>The live objects without a parent, in creation order.</summary>
     public GameObject[] GetRootGameObjects()

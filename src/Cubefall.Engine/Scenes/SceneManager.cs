@@ -12,6 +12,10 @@ public sealed class SceneManager
     private readonly List<(string name, LoadSceneMode mode)> pending = new();
     private Scene? building;
 
+    // The object list of the last scene unloaded, empty: the scene that replaces it, mostly the same level again, starts
+    // with room for as many objects instead of growing a list of its own.
+    private List<GameObject>? spareObjects;
+
     internal SceneManager(EngineRuntime runtime)
     {
         this.runtime = runtime;
@@ -58,7 +62,8 @@ public sealed class SceneManager
             throw new ArgumentException($"Scene '{name}' is not registered.", nameof(name));
         if (mode == LoadSceneMode.Single)
             UnloadAllButPersistent();
-        var scene = new Scene(name);
+        var scene = new Scene(name, spareObjects);
+        spareObjects = null;
         loaded.Add(scene);
         activeScene = scene;
         var previousBuilding = building;
@@ -135,7 +140,10 @@ public sealed class SceneManager
             foreach (var root in roots)
                 runtime.Lifecycle.DestroyNow(root);
         }
-        scene.ClearObjects();
+        if (scene == Persistent)
+            scene.ClearObjects();
+        else
+            spareObjects = scene.GiveUpObjects();
         runtime.Lifecycle.ForgetScene(scene);
         scene.Unloading = false;
         scene.isLoaded = false;

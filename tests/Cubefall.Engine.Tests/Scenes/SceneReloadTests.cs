@@ -33,6 +33,7 @@ public class SceneReloadTests
         var spawned = new GameObject("spawned") { tag = "Cube" };
         Assert.True(oldKeeper.shots > 0);
         oldKeeper.level = 50;
+        var oldScene = rt.Scenes.activeScene;
 
         Prefs.SetInt("Level", 3);
         rt.Scenes.LoadSceneAsync("Game");
@@ -57,6 +58,10 @@ public class SceneReloadTests
         Assert.DoesNotContain("helper:OnDisable", log);
         Assert.DoesNotContain("helperPart:OnDestroy", log);
         Assert.Same(rt.Scenes.Persistent, helper.scene);
+
+        // The new scene took over the old one's object list; whoever still holds the old scene sees it empty.
+        Assert.Empty(oldScene.Objects);
+        Assert.Equal(["manager", "ground", "cube"], rt.Scenes.activeScene.Objects.Select(static o => o.name));
 
         // The old keeper's repeating call ended with it; the new one runs on its own.
         var oldShots = oldKeeper.shots;
