@@ -23,18 +23,29 @@ public sealed partial class PhysicsWorld
     private readonly Stack<ContactPair> sparePairs = new();
 
     /// <summary>
-    /// Pair lists that grew past a body's first room, left by bodies gone from the world. A body whose own list
-    /// fills (a ground under a level's cubes, a cube deep in a heap) takes one of them instead of growing its own, so
-    /// the bodies of each new level touch as many others as the last level's did without garbage.
+    /// Pair lists that grew past a body's first room, left by bodies gone from the world or parked, or made ahead as
+    /// bodies come into the world. A body whose own list fills (a ground under a level's cubes, a cube deep in a heap a
+    /// blast threw together) takes one of them instead of growing its own, so the bodies of each new level, and of each
+    /// blast, touch as many others as the last ones did without garbage.
     /// </summary>
-    private readonly List<List<ContactPair>> roomyPairLists = new();
+    private readonly List<List<ContactPair>> roomyPairLists = new(RoomyPairListsKept);
+
+    /// <summary>
+    /// First-room lists given up by bodies that took a roomy one, for parked bodies coming back: a body parks with no
+    /// list, handing a roomy one on, since the blocks of levels built again from earlier loads' copies come and go
+    /// parked and would otherwise keep their room from the next level's blocks.
+    /// </summary>
+    private readonly Stack<List<ContactPair>> smallPairLists = new(RoomyPairListsKept);
 
     /// <summary>Roomy lists kept at most; what a level leaves beyond that is let go.</summary>
     private const int RoomyPairListsKept = 256;
 
+    /// <summary>One roomy list is made ahead for every so many bodies in the world.</summary>
+    private const int BodiesPerRoomyPairList = 8;
+
     /// <summary>
-    /// The pair list of every body that has left the world for good: empty, and never added to (such a body takes
-    /// no pair again), so the body's own list can serve another.
+    /// The pair list of every body that has left the world for good, or parked with a list that grew: empty, and never
+    /// added to (such a body takes no pair until it comes back, if ever), so the body's own list can serve another.
     /// </summary>
     private static readonly List<ContactPair> NoPairs = new(0);
 
@@ -215,10 +226,39 @@ public sealed partial class PhysicsWorld
             {
                 roomyPairLists[i] = roomyPairLists[^1];
                 roomyPairLists.RemoveAt(roomyPairLists.Count - 1);
+                if (full.Capacity == PhysicsBody.PairsKept && smallPairLists.Count < RoomyPairListsKept)
+                    smallPairLists.Push(full);
             }
             return roomy;
         }
         return full;
+    }
+
+    /// <summary>A body parks, its pairs ended: a list that grew goes to the kept ones, as another body may need the room.</summary>
+    private void HandOnPairListOf(PhysicsBody body)
+    {
+        var list = body.Pairs;
+        if (list.Capacity > PhysicsBody.PairsKept && list.Count == 0 && roomyPairLists.Count < RoomyPairListsKept)
+        {
+            roomyPairLists.Add(list);
+            body.Pairs = NoPairs;
+        }
+    }
+
+    /// <summary>A parked body comes back: one that handed its list on takes a kept one, first-room lists first.</summary>
+    private void GivePairListTo(PhysicsBody body)
+    {
+        if (!ReferenceEquals(body.Pairs, NoPairs))
+            return;
+        if (smallPairLists.TryPop(out var small))
+            body.Pairs = small;
+        else if (roomyPairLists.Count > 0)
+        {
+            body.Pairs = roomyPairLists[^1];
+            roomyPairLists.RemoveAt(roomyPairLists.Count - 1);
+        }
+        else
+            body.Pairs = new List<ContactPair>(PhysicsBody.PairsKept);
     }
 
     /// <summary>A body leaves the world for good, its pairs ended: a list that grew is kept for another body.</summary>
@@ -251,6 +291,9 @@ public sealed partial class PhysicsWorld
         // Pairs ended since the last step serve only after the next: a scene's new bodies may meet in that step.
         while (sparePairs.Count + pairList.Count < wanted)
             sparePairs.Push(new ContactPair());
+        var roomyWanted = Math.Min(RoomyPairListsKept, bodies.Count / BodiesPerRoomyPairList);
+        while (roomyPairLists.Count < roomyWanted)
+            roomyPairLists.Add(new List<ContactPair>(2 * PhysicsBody.PairsKept));
     }
 
     private ContactPair NewPair(BodyPairKey key, PhysicsBody a, PhysicsBody b, Collider colliderA, Collider colliderB)

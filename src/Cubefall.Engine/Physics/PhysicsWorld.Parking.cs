@@ -35,6 +35,7 @@ public sealed partial class PhysicsWorld
             return;
         EndPairsOf(body);
         EndTriggerPairsOf(body);
+        HandOnPairListOf(body);
         var jitter = body.Body;
         if (jitter.MotionType != MotionType.Static)
         {
@@ -66,6 +67,7 @@ public sealed partial class PhysicsWorld
             return;
         body.Parked = false;
         ParkedBodyCount--;
+        GivePairListTo(body);
         body.Index = bodies.Count;
         bodies.Add(body);
         var transform = body.Transform;

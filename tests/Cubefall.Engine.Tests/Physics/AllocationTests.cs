@@ -87,6 +87,39 @@ public class AllocationTests
         Assert.Equal(2f * half, body.transform.position.Y, 0.01f);
     }
 
+    /// <summary>
+    /// The blocks of a level wait parked (to be built into a later level again) while new blocks settle where they
+    /// stood: a cube packed among others touches its eight neighbours and the ground, more than a body's first room for
+    /// pairs, and the parked blocks' lists that grew for that are handed on to the new ones rather than kept from them.
+    /// </summary>
+    [Fact]
+    public void NewCubesPackedWhereParkedOnesStood_SettleWithoutGarbage()
+    {
+        using var f = new PhysicsFixture();
+        List<GameObject> Level(float z0)
+        {
+            var level = new List<GameObject> { f.Box(new Vector3(0f, -0.1f, z0 + 0.5f), new Vector3(2f, 0.2f, 2f), "Ground") };
+            for (var x = 0; x < 8; x++)
+            {
+                for (var z = 0; z < 6; z++)
+                    level.Add(f.CubeOn(0f, (x - 3.5f) * PhysicsFixture.CubeSize, z0 + z * PhysicsFixture.CubeSize));
+            }
+            return level;
+        }
+        var first = Level(0f);
+        f.StepSeconds(2f);
+        foreach (var o in first)
+            o.SetActive(false);
+        f.Step();
+
+        Level(0f);
+        using var meter = new OutsideJitterMeter(f.Physics);
+        var bytes = meter.Measure(() => f.StepSeconds(2f));
+
+        Assert.True(f.Physics.ContactPairCount > 8 * 6 * 3, $"{f.Physics.ContactPairCount} pairs among 48 cubes");
+        Assert.Equal(0, bytes);
+    }
+
     private static long SecondLevelBytes(float firstSpacing)
     {
         using var f = new PhysicsFixture();
