@@ -1,4 +1,5 @@
 using Cubefall.Engine.UI;
+using Cubefall.Game.Settings;
 using Cubefall.Game.UI;
 
 namespace Cubefall.Game.SceneBuilding;
@@ -32,6 +33,11 @@ internal static class UiBuilder
         var navigator = EngineRuntime.Current.Navigator;
         foreach (var (eventName, screenName) in UiScreenNames.EventScreens)
             navigator.Map(eventName, screenName);
+        // A scene that opens on the main menu (a launch) shows it as it starts, the UI manager's own event following a
+        // tenth of a second later. A reload for a restart or the next level goes straight into play and gets no start
+        // screen, so the menu never flashes up on the way.
+        if (Prefs.GetInt(StoredKeys.ShowMenu, StoredKeys.DefaultShowMenu) == 0)
+            new GameObject("Start Screen").AddComponent<test>();
         context.UiRoot = root;
     }
 

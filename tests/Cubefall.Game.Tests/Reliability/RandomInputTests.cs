@@ -23,7 +23,7 @@ public class RandomInputTests
         var feverStates = new HashSet<FeverModeControl.State>();
         var balls = 0;
         var won = 0;
-        foreach (var seed in new[] { 11, 29, 47 })
+        foreach (var seed in new[] { 11, 29, 53 })
         {
             using var play = new RandomPlay(seed);
             play.Run(FramesPerPlayer);

@@ -28,6 +28,26 @@ public class ScreenFlowTests
         Assert.Equal(GameManager.State.NotStart, scene.Manager.currentState);
     }
 
+    [Fact]
+    public void ALaunch_ShowsTheMainMenuFromItsFirstFrame_WhileARestartNeverShowsItOnTheWay()
+    {
+        using (var launch = new UiScene())
+        {
+            launch.Step();
+            Assert.Equal(UiScreenNames.MainMenu, launch.Navigator.CurrentScreen);
+            Assert.True(launch.Screen(UiScreenNames.MainMenu).gameObject.activeSelf);
+        }
+
+        using var restart = new UiScene(showMenu: 1);
+        for (var frame = 0; frame < 12; frame++)
+        {
+            restart.Step();
+            Assert.False(restart.Screen(UiScreenNames.MainMenu).gameObject.activeSelf, $"the main menu up in frame {frame + 1} of a restart");
+        }
+        Assert.Equal(0, restart.Navigator.CountOf(NavigationEvents.GotoMainMenu));
+        Assert.Equal(UiScreenNames.GamePlay, restart.Navigator.CurrentScreen);
+    }
+
     [Theory]
     [InlineData(null, "Lv 1", "Lv 2")]
     [InlineData(1, "Lv 1", "Lv 2")]
