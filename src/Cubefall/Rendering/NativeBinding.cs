@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.InteropServices;
 
@@ -10,12 +11,12 @@ namespace Cubefall.Rendering;
 /// </summary>
 internal static class NativeBinding
 {
-    public static void Bind(Type bindings, params string[] names)
+    public static void Bind([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type bindings, params string[] names)
     {
-        foreach (var name in names)
+        foreach (var method in bindings.GetMethods(BindingFlags.Public | BindingFlags.Static))
         {
-            foreach (var member in bindings.GetMember(name, MemberTypes.Method, BindingFlags.Public | BindingFlags.Static))
-                Marshal.Prelink((MethodInfo)member);
+            if (Array.IndexOf(names, method.Name) >= 0)
+                Marshal.Prelink(method);
         }
     }
 }
