@@ -46,6 +46,15 @@ public sealed class MeshData
     /// <summary>Only the vertices and normals moved (a swell rolling): the host updates just those in place.</summary>
     public void MarkMoved() => Version++;
 
+    /// <summary>The version the host last drew; -1 until a host draws the mesh at all.</summary>
+    public int DrawnVersion { get; private set; } = -1;
+
+    /// <summary>Whether the host has drawn the mesh since its last change.</summary>
+    public bool ChangeDrawn => DrawnVersion == Version;
+
+    /// <summary>The host drew the mesh as it stands.</summary>
+    public void MarkDrawn() => DrawnVersion = Version;
+
     /// <summary>
     /// Vertex normals from the faces around each vertex, weighted by face area. A faceted mesh, whose triangles
     /// share no vertices, gets flat normals this way.

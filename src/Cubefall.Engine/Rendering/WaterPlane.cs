@@ -7,7 +7,7 @@ namespace Cubefall.Engine.Rendering;
 /// A faceted low-poly water surface: a grid of scattered points, two flat-shaded triangles a cell, whose
 /// heights roll slowly under a few crossing swells. It draws through a renderer on its own object with
 /// <see cref="material"/> (its main colour, and "_FresColor" as the rim towards the horizon). The mesh is
-/// built by <see cref="Rebuild"/> and its heights move every frame while <see cref="animate"/> is set.
+/// built by <see cref="Rebuild"/> and its heights move while <see cref="animate"/> is set and the host draws it.
 /// </summary>
 public sealed class WaterPlane : Component
 {
@@ -145,7 +145,9 @@ public sealed class WaterPlane : Component
 
     protected internal override void LateUpdate()
     {
-        if (!animate)
+        // Heights nobody has drawn yet are not worked out again: a headless game, which draws nothing, does no
+        // water work after the first surface, and a window still gets fresh heights for every frame it draws.
+        if (!animate || !mesh.ChangeDrawn)
             return;
         var time = CurrentTime();
         if (MathF.Abs(time - WaveTime) >= refreshInterval)

@@ -57,6 +57,7 @@ internal sealed unsafe class CustomMeshCache : IDisposable
             entries[data] = entry;
         }
         entry.LastUsedFrame = frame;
+        data.MarkDrawn();
         return entry.Mesh;
     }
 

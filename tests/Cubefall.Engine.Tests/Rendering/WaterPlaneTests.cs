@@ -62,12 +62,38 @@ public class WaterPlaneTests
         runtime.Clock.timeScale = 0f;
         var before = water.Mesh.vertices.ToArray();
         var version = water.Mesh.Version;
-        host.StepSeconds(1f);
+        StepDrawn(host, water, 60);
 
         Assert.True(water.Mesh.Version > version);
         Assert.Contains(Enumerable.Range(0, before.Length), i => MathF.Abs(before[i].Y - water.Mesh.vertices[i].Y) > 1e-3f);
         // Only heights move; the facets keep their places across the surface.
         Assert.All(Enumerable.Range(0, before.Length), i => Assert.Equal((before[i].X, before[i].Z), (water.Mesh.vertices[i].X, water.Mesh.vertices[i].Z)));
+    }
+
+    [Fact]
+    public void HeightsNobodyDrew_AreNotWorkedOutAgain_AndDrawingRollsTheSwellOnFromTheTimeItIsDrawn()
+    {
+        var (runtime, host, water) = Build();
+        using var _ = runtime;
+        host.Step();
+        var version = water.Mesh.Version;
+
+        host.StepSeconds(1f);
+        Assert.Equal(version, water.Mesh.Version);
+
+        StepDrawn(host, water, 30);
+        Assert.InRange(water.Mesh.Version - version, 8, 11);
+        Assert.Equal((float)runtime.Clock.unscaledTime, water.WaveTime, 0.06f);
+    }
+
+    // What the window's renderer does after each frame it draws.
+    private static void StepDrawn(HeadlessHost host, WaterPlane water, int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            water.Mesh.MarkDrawn();
+            host.Step();
+        }
     }
 
     [Fact]
