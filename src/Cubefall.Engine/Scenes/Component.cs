@@ -88,7 +88,8 @@ public abstract class Component : EngineObject
 
     /// <summary>
     /// True for a component parked with its pooled copy only while it is on (a physics body or collider): switched
-    /// off, or on an inactive object, it would not come back with the copy, so the copy is not pooled.
+    /// off, or on an inactive object, it would not come back with the copy, so the copy is not pooled. A copy made
+    /// ahead into its pool builds these at once.
     /// </summary>
     internal virtual bool PooledOnlyWhenOn => false;
 

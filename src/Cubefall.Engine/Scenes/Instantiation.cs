@@ -77,8 +77,9 @@ internal static class Instantiation
 
     /// <summary>
     /// Copies of the template made ahead into its pool, until as many wait there as asked: each is made as Instantiate
-    /// makes a new copy but never woken (no Awake, no OnEnable, no OnDestroy), and leaves the scene at once, so the
-    /// first copies play asks for come from the pool, each living its first life as a new copy would.
+    /// makes a new copy but never woken (no Awake, no Start, no OnDestroy), and leaves the scene at once, so the
+    /// first copies play asks for come from the pool, each living its first life as a new copy would. Its physics
+    /// bodies are made with it and wait parked, as those of a copy destroyed into the pool do.
     /// </summary>
     public static void Prepare(GameObject template, int waiting)
     {
@@ -96,6 +97,7 @@ internal static class Instantiation
             while (pool.WaitingCount < Math.Min(waiting, TemplatePool.MostWaiting))
             {
                 var copy = CopyNew(runtime, template, scene, pool);
+                runtime.Lifecycle.BuildPartsAhead(copy);
                 if (!runtime.Lifecycle.DestroyIntoPool(copy, pool))
                     break;
             }

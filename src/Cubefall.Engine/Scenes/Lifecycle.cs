@@ -160,6 +160,27 @@ internal sealed class Lifecycle
             Disable(component);
     }
 
+    /// <summary>
+    /// A copy made ahead builds now what its first life would otherwise build (its physics bodies and their shapes,
+    /// the parts that wait with a pooled copy): each such part of the copy is switched on as waking it would, and
+    /// parks as the copy goes into its pool, while the copy itself stays unwoken (no Awake, no Start).
+    /// </summary>
+    public void BuildPartsAhead(GameObject node)
+    {
+        if (!node.activeInHierarchy)
+            return;
+        foreach (var component in node.components)
+        {
+            if (!component.PooledOnlyWhenOn || !component.enabled || component.EnabledCalled || component.IsDestroyed)
+                continue;
+            component.EnabledCalled = true;
+            Guard(component, static c => c.OnEnable());
+        }
+        var children = node.transform.children;
+        for (var i = 0; i < children.Count; i++)
+            BuildPartsAhead(children[i].gameObject);
+    }
+
     private void Disable(Component component)
     {
         if (!component.EnabledCalled)

@@ -11,6 +11,16 @@ public sealed partial class GameManager
 
     private const float IndicatorFollowSeconds = 0.15f;
 
+    /// <summary>
+    /// Balls made, with their bodies, while the scene loads: a held finger keeps some 35 in play at once (one every
+    /// 0.15 s, each in play for five seconds or so), and a ball back in the pool waits half a second before it serves
+    /// again, so play never has to make one. The pool keeps them for the loads after.
+    /// </summary>
+    public const int BallsPrepared = 48;
+
+    /// <summary>One fever ball is in play at a time; a second covers the next fever while the first waits in the pool.</summary>
+    public const int FeverBallsPrepared = 2;
+
     private const string BallShootSound = "BallShoot01";
     private const string FeverBallShootSound = "FeverBallShoot";
 
@@ -76,6 +86,14 @@ public sealed partial class GameManager
             spawnPoint.transform.position = new Vector3(x, position.Y, position.Z);
         }
         ballIndicator?.transform.TweenPositionX(x, IndicatorFollowSeconds);
+    }
+
+    private void PrepareBalls()
+    {
+        if (ball is not null)
+            Prepare(ball, BallsPrepared);
+        if (feverBall is not null)
+            Prepare(feverBall, FeverBallsPrepared);
     }
 
     public void ShootBall()

@@ -100,6 +100,7 @@ public sealed partial class GameManager : Component
         if (spawnPoint is null)
             Log.Error("No ball spawn point found!");
         SubscribeFingers();
+        PrepareBalls();
         currentState = State.Playing;
         InvokeRepeating(nameof(CheckGameWin), 0f, WinCheckInterval);
     }

@@ -182,6 +182,40 @@ public class PoolingTests
         Assert.Equal(1f, second.transform.position.X, 1e-3f);
     }
 
+    /// <summary>
+    /// A ball made ahead waits with its body already made and parked, out of everything's way; its first life takes
+    /// that body, so handing it out makes no garbage, and it falls onto the ground as a new copy would.
+    /// </summary>
+    [Fact]
+    public void ABallMadeAhead_WaitsWithItsBodyParked_AndItsFirstLifeMakesNone()
+    {
+        var (runtime, host) = Fresh();
+        using var _ = runtime;
+        var ground = new GameObject("Ground");
+        ground.transform.position = new Vector3(0f, -0.1f, 0f);
+        ground.AddComponent<BoxCollider>().size = new Vector3(4f, 0.2f, 4f);
+        var template = GameObject.CreateTemplate("Ball");
+        template.AddComponent<Rigidbody>().mass = 0.1f;
+        template.AddComponent<SphereCollider>().radius = 0.08f;
+
+        EngineObject.Prepare(template, 2);
+        host.Step();
+
+        Assert.Equal((1, 2), (runtime.Physics.BodyCount, runtime.Physics.ParkedBodyCount));
+        Assert.All(PhysicsQuery.OverlapSphere(new Vector3(0f, 0.08f, 0f), 0.2f), c => Assert.Same(ground, c.gameObject));
+
+        EngineObject.Instantiate(template, new Vector3(-1f, 0.5f, 0f), Quaternion.Identity);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var second = EngineObject.Instantiate(template, new Vector3(1f, 0.5f, 0f), Quaternion.Identity);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        host.StepSeconds(1f);
+
+        Assert.Equal(0, allocated);
+        Assert.Equal((3, 0), (runtime.Physics.BodyCount, runtime.Physics.ParkedBodyCount));
+        Assert.InRange(second.transform.position.Y, 0.07f, 0.09f);
+        Assert.Equal(1f, second.transform.position.X, 1e-3f);
+    }
+
     [Fact]
     public void FiringAndDestroyingCopiesOverAndOver_MakesNoGarbage_OnceThePoolHasThem()
     {

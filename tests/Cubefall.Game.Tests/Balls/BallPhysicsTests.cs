@@ -3,6 +3,7 @@ using Cubefall.Engine.Physics;
 using Cubefall.Engine.Scenes;
 using Cubefall.Game.Balls;
 using Cubefall.Game.FeverMode;
+using Cubefall.Game.Flow;
 using Cubefall.Game.Tests.Support;
 using static Cubefall.Game.FeverMode.FeverModeControl;
 
@@ -53,9 +54,13 @@ public class BallPhysicsTests
         GameObject? earlier = null;
         if (reusedBall)
         {
+            // The balls the scene made ahead are handed out first; they go back behind this one, which lives again next.
+            var madeAhead = Enumerable.Range(0, GameManager.BallsPrepared)
+                .Select(i => EngineObject.Instantiate(game.Manager.ball!, Aside + new Vector3(i, 30f, 0f), Quaternion.Identity)).ToList();
             earlier = EngineObject.Instantiate(game.Manager.ball!, Aside + new Vector3(0f, 30f, 0f), Quaternion.Identity);
             game.Step();
             EngineObject.Destroy(earlier);
+            madeAhead.ForEach(EngineObject.Destroy);
             game.Step(TemplatePool.FramesBeforeReuse + 1);
         }
         var ball = EngineObject.Instantiate(game.Manager.ball!, Aside, Quaternion.Identity);
