@@ -178,19 +178,17 @@ internal sealed class WindowHost
                 frames++;
                 // Start-up time is read off this line (the benchmark times its arrival from the process start).
                 if (frames == 1)
-                {
                     runtime.Log.Info(FirstFrameLine);
-                    // The game opens on its scene alone, the menu coming up a moment later: the fonts go onto the
-                    // graphics card in that moment, after the first frame is shown rather than before it. A screen
-                    // with text before then has them loaded at once.
-                    ui.LoadFonts();
-                }
                 // The start-up a player feels ends when the screen drawn would answer a click.
                 if (!takesClick && MenuReadiness.TakesClick(runtime))
                 {
                     takesClick = true;
                     runtime.Log.Info(TakesClickLine);
                 }
+                // The first frame shows no text (the menu's screen only starts to fade in): the fonts go onto the
+                // graphics card once it is shown, not before it. A screen with text before then has them loaded at once.
+                if (frames == 1)
+                    ui.LoadFonts();
                 ApplyFrameRate();
                 pacer.Wait(appliedFrameRate, pollDevices);
             }
