@@ -17,6 +17,9 @@ public sealed class TouchInput
     private readonly Dictionary<int, Finger> fingers = new();
     private readonly List<Finger> order = new();
     private readonly List<Finger> snapshot = new();
+
+    // Fingers lifted, kept by index: the same finger touching again is the same object, so a touch makes no garbage.
+    private readonly Dictionary<int, Finger> lifted = new();
     private readonly Channel down = new();
     private readonly Channel held = new();
     private readonly Channel up = new();
@@ -76,7 +79,8 @@ public sealed class TouchInput
         Changed?.Invoke(new TouchChange(TouchChangeKind.Press, index, screenPosition, ignoresUi));
         if (!fingers.TryGetValue(index, out var finger))
         {
-            finger = new Finger(index);
+            if (!lifted.Remove(index, out finger))
+                finger = new Finger(index);
             fingers[index] = finger;
             order.Add(finger);
         }
@@ -149,6 +153,7 @@ public sealed class TouchInput
             {
                 order.Remove(finger);
                 fingers.Remove(finger.Index);
+                lifted[finger.Index] = finger;
             }
         }
     }

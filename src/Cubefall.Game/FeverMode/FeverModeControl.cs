@@ -118,8 +118,11 @@ public sealed class FeverModeControl : Component
     /// <summary>Reaches only obstacles active now; a ground shown later is brought into line by its own control.</summary>
     public void SetAllMovingBlockAsTrigger(bool value)
     {
-        foreach (var block in GameObject.FindGameObjectsWithTag(GameTags.Moving))
+        // Walked where the tag index keeps them: a copy of them made garbage at every fever's start and end.
+        var blocks = EngineRuntime.Current.Tags.Live(GameTags.Moving);
+        for (var i = 0; i < blocks.Count; i++)
         {
+            var block = blocks[i];
             var collider = block.GetComponent<Collider>();
             if (collider is not null)
                 collider.isTrigger = value;
@@ -128,8 +131,10 @@ public sealed class FeverModeControl : Component
 
     public void SetAllBeatalbeBlockMass(float value)
     {
-        foreach (var block in GameObject.FindGameObjectsWithTag(GameTags.Beatable))
+        var blocks = EngineRuntime.Current.Tags.Live(GameTags.Beatable);
+        for (var i = 0; i < blocks.Count; i++)
         {
+            var block = blocks[i];
             var body = block.GetComponent<Rigidbody>();
             if (body is not null)
                 body.mass = value;

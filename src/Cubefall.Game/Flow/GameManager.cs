@@ -49,7 +49,8 @@ public sealed partial class GameManager : Component
     private const float IndicatorStepBack = 0.4f;
     private const float IndicatorStepSeconds = 0.2f;
 
-    private static readonly string[] SubLevelTags = ["Cube0", "Cube1", "Cube2"];
+    // With the one past the last ground's, which a won level's checks look for every frame.
+    private static readonly string[] SubLevelTags = ["Cube0", "Cube1", "Cube2", "Cube3"];
 
     public GameObject? spawnPoint;
     public GameObject? playerGRP;
@@ -69,6 +70,9 @@ public sealed partial class GameManager : Component
     public ControlMode currentControlMode = ControlMode.Mode1;
 
     private TouchInput? subscribedTouch;
+
+    // Made once: the ride to every next ground ends with it.
+    private Action? startSubLevel;
 
     /// <summary>
     /// The target of every slow motion and game-over screen that an obstacle hit has set going in this run. A
@@ -151,7 +155,7 @@ public sealed partial class GameManager : Component
             StartSubLevel();
             return;
         }
-        playerGRP.transform.TweenPositionZ(SubLevelTravel, TravelSeconds).SetRelative().SetEase(Ease.InOutCubic).OnComplete(StartSubLevel);
+        playerGRP.transform.TweenPositionZ(SubLevelTravel, TravelSeconds).SetRelative().SetEase(Ease.InOutCubic).OnComplete(startSubLevel ??= StartSubLevel);
     }
 
     public void StartSubLevel()

@@ -10,10 +10,11 @@ public sealed class ExplosionManager : Component
 
     public static ExplosionManager Instance => Singletons.GetOrCreate(static () => new ExplosionManager());
 
-    public void DoExplosion(Vector3 explosionPoint, float force, Rigidbody?[] objects)
+    public void DoExplosion(Vector3 explosionPoint, float force, IReadOnlyList<Rigidbody?> objects)
     {
-        foreach (var body in objects)
+        for (var i = 0; i < objects.Count; i++)
         {
+            var body = objects[i];
             if (!Exists(body))
                 continue;
             body.useGravity = true;

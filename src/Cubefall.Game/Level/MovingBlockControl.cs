@@ -29,7 +29,9 @@ public sealed class MovingBlockControl : Component, ICollisionEnterHandler, ITri
     public GameObject? ballFracture;
     public float selfExplosionForce = 500f;
     private Transform? myTrans;
-    private Rigidbody[] childrenRigidBody = Array.Empty<Rigidbody>();
+    // Kept by the obstacle's copy from one life to the next (emptied as it is handed out again): it starts in the gap
+    // before its ground comes up, and once the copy has lived, finding its pieces then makes no garbage.
+    private readonly List<Rigidbody> childrenRigidBody = new();
 
     /// <summary>The pieces that flash and that a blast frees: its own body first, then its active descendants.</summary>
     public IReadOnlyList<Rigidbody> Pieces => childrenRigidBody;
@@ -37,7 +39,8 @@ public sealed class MovingBlockControl : Component, ICollisionEnterHandler, ITri
     protected override void Start()
     {
         myTrans = transform;
-        childrenRigidBody = gameObject.GetComponentsInChildren<Rigidbody>();
+        childrenRigidBody.Clear();
+        gameObject.GetComponentsInChildren(childrenRigidBody);
     }
 
     // Any ball tagged "Ball" ends the run, whatever the state; the fever ball is tagged apart and changes nothing.

@@ -20,6 +20,10 @@ public sealed class ObstaclePattern : Component
 
     private bool? applied;
 
+    // One list for every obstacle on the thread: an obstacle paints itself as it starts, in the gap before its ground.
+    [ThreadStatic]
+    private static List<MeshRenderer>? renderers;
+
     protected override void Start() => Apply();
 
     protected override void Update() => Apply();
@@ -30,8 +34,10 @@ public sealed class ObstaclePattern : Component
         if (applied == highContrast)
             return;
         applied = highContrast;
-        var renderers = gameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
-        for (var i = 0; i < renderers.Length; i++)
+        var renderers = ObstaclePattern.renderers ??= new List<MeshRenderer>();
+        renderers.Clear();
+        gameObject.GetComponentsInChildren(renderers, includeInactive: true);
+        for (var i = 0; i < renderers.Count; i++)
         {
             var row = i / Math.Max(1, piecesAcross);
             var column = i % Math.Max(1, piecesAcross);
@@ -39,5 +45,6 @@ public sealed class ObstaclePattern : Component
                 ? ((row + column) % 2 == 0 ? Dark : Bright)
                 : (row % 2 == 0 ? bandA : bandB);
         }
+        renderers.Clear();
     }
 }
