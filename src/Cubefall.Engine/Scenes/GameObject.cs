@@ -79,7 +79,9 @@ public sealed class GameObject : EngineObject
         name = source.name;
         tagValue = source.tagValue;
         activeSelfValue = true;
-        activeInHierarchy = true;
+        // Revived parents first: under a parent its template keeps hidden (a ring of lights shown only later), the
+        // piece is hidden too, or its renderers would be drawn and its components run from the copy's next wake.
+        activeInHierarchy = transform.parent is not { } parent || parent.gameObject.activeInHierarchy;
         IsDestroyed = false;
         IsDestroyPending = false;
         Lives++;

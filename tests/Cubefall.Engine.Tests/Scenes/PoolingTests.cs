@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cubefall.Engine;
 using Cubefall.Engine.Physics;
+using Cubefall.Engine.Rendering;
 using Cubefall.Engine.Scenes;
 using Cubefall.Engine.Storage;
 using Cubefall.Engine.Timing;
@@ -80,6 +81,37 @@ public class PoolingTests
         Assert.Equal(1, second.GetComponent<Probe>()!.Updates);
         Assert.Equal(new[] { "Shot:Awake", "Shot:OnEnable", "Shot:Start", "Shot:Update" }, CallLog.Of(runtime).Calls);
         Assert.Same(second, runtime.Tags.FindFirst("Ball"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void APieceUnderAHiddenObject_ComesBackHidden_AndUndrawn_UntilItsHolderIsShown(bool shownInItsLastLife)
+    {
+        var (runtime, host) = Fresh();
+        using var _ = runtime;
+        var template = GameObject.CreateTemplate("Charge");
+        var ring = new GameObject("Ring", template.transform);
+        new GameObject("Light", ring.transform).AddComponent<MeshRenderer>();
+        ring.SetActive(false);
+        var first = EngineObject.Instantiate(template);
+        host.Step();
+        if (shownInItsLastLife)
+            first.transform.GetChild(0).gameObject.SetActive(true);
+        host.Step();
+        EngineObject.Destroy(first);
+        host.Step(Wait);
+
+        var second = EngineObject.Instantiate(template);
+        host.Step();
+
+        Assert.Same(first, second);
+        var light = second.transform.GetChild(0).GetChild(0).gameObject;
+        Assert.False(light.activeInHierarchy);
+        Assert.Empty(RenderRegistry.Of(runtime).Renderers);
+        second.transform.GetChild(0).gameObject.SetActive(true);
+        Assert.True(light.activeInHierarchy);
+        Assert.Equal([light.GetComponent<MeshRenderer>()!], RenderRegistry.Of(runtime).Renderers);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cubefall.Engine;
 using Cubefall.Engine.Physics;
+using Cubefall.Engine.Rendering;
 using Cubefall.Engine.Scenes;
 using Cubefall.Game.Flow;
 using Cubefall.Game.Level;
@@ -75,6 +76,53 @@ public class ReloadedLevelTests
         Assert.Empty(faults);
         Assert.Equal(game.Manager.allCubesCount, cubes);
         Assert.DoesNotContain(game.Runtime.Log.Entries, static e => e.Level == Cubefall.Engine.Logging.LogLevel.Error);
+    }
+
+    /// <summary>The drawn renderers under an object that is hidden: a host draws every renderer it is given.</summary>
+    private static List<string> DrawnWhileHidden(EngineRuntime runtime)
+    {
+        var faults = new List<string>();
+        foreach (var renderer in RenderRegistry.Of(runtime).Renderers)
+        {
+            var path = renderer.name;
+            var shown = renderer.gameObject.activeSelf;
+            for (var t = renderer.transform.parent; t is not null; t = t.parent)
+            {
+                path = t.name + "/" + path;
+                shown &= t.gameObject.activeSelf;
+            }
+            if (!shown)
+                faults.Add(path);
+        }
+        return faults;
+    }
+
+    [Fact]
+    public void ALevelBuiltOfAnEarlierLoadsCopies_DrawsNothingItsTemplatesKeepHidden()
+    {
+        using var game = new GameFixture();
+        var drawnWhileHidden = new List<string>();
+        void Inspect(Scene _) => drawnWhileHidden.AddRange(DrawnWhileHidden(game.Runtime));
+        game.BeginPlay();
+        // Played as a player would: shots, the fever ball armed (its charge glow and its ring of lights shown) and fired.
+        game.FingerDown(0.4f);
+        game.StepSeconds(1.5f);
+        game.FingerUp();
+        game.ArmFeverBall();
+        game.StepSeconds(0.5f);
+        game.FingerDown(0.6f);
+        game.Step();
+        game.FingerUp();
+        game.StepSeconds(1f);
+        game.Runtime.Scenes.SceneLoaded += Inspect;
+        // The first reload is built of new copies; the second of the copies the first level left in the pools.
+        Restart(game);
+        Restart(game);
+        game.Runtime.Scenes.SceneLoaded -= Inspect;
+        game.StepSeconds(1f);
+        drawnWhileHidden.AddRange(DrawnWhileHidden(game.Runtime));
+
+        Assert.Empty(drawnWhileHidden);
     }
 
     /// <summary>Checks the copy's objects against the template's, node by node; gives back the cubes it holds.</summary>
