@@ -10,6 +10,7 @@ public sealed class EnableDelay : Component
 
     public float delayTime;
     public GameObject? targetObject;
+    [KeptWhenPooled]
     private Action? show;
 
     protected override void OnEnable()

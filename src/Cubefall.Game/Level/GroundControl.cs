@@ -20,6 +20,8 @@ public sealed class GroundControl : Component
     private readonly List<Rigidbody> allChildrenTrans = new();
 
     // The wake-up's passes share one callback, each taking the next slice.
+    // Made in the ground's first life and kept in the next ones: every ground's first ball wakes its cubes with it.
+    [KeptWhenPooled]
     private Action? wakeNextPass;
     private int nextPass;
 

@@ -34,13 +34,15 @@ internal static class UiWinScreen
     public const float NewBestHeight = 96f;
     public const float NewBestFont = 54f;
 
+    private const string LevelPrefix = "LEVEL ";
+
     public static UIScreen Build(Transform parent)
     {
         var screen = UiWidgets.Screen(UiScreenNames.Win, parent);
         var root = screen.transform;
         UiWidgets.Panel("Shade", root, UiBox.Full, UiPalette.WinShade);
-        UiWidgets.Label("Level", root, UiBox.Middle(0f, LevelY, 900f, 120f), "LEVEL 1", LevelFont, UiPalette.Title)
-            .gameObject.AddComponent<LevelCaption>().format = "LEVEL {0}";
+        var level = UiWidgets.Label("Level", root, UiBox.Middle(0f, LevelY, 900f, 120f), "LEVEL 1", LevelFont, UiPalette.Title);
+        level.gameObject.AddComponent<LevelCaption>().prefix = LevelPrefix;
         var banner = UiCards.Pill("Complete Banner", root, UiBox.Middle(0f, BannerY, BannerWidth, BannerHeight), UiPalette.BannerTop, UiPalette.BannerBottom);
         UiCards.Caption("Complete", banner.transform, banner.rectTransform!.sizeDelta, "COMPLETE!", BannerFont, UiPalette.Text);
         banner.gameObject.AddComponent<PopIn>();
@@ -53,6 +55,11 @@ internal static class UiWinScreen
 
         var best = UiCards.Pill("Best Pill", root, UiBox.Middle(0f, BestY, BestWidth, BestHeight), UiPalette.BestPill, UiPalette.BestPill);
         summary.best = UiCards.Caption("Best", best.transform, best.rectTransform!.sizeDelta, "Best 0", BestFont, UiPalette.Accent);
+        // The numbers go into the labels' own buffers, made here: the screen coming up after a win makes no garbage.
+        level.SetNumber(1, LevelPrefix);
+        summary.levelScore.SetNumber(0, WinSummary.LevelScorePrefix);
+        summary.total.SetNumber(0, WinSummary.TotalPrefix);
+        summary.best.SetNumber(0, WinSummary.BestPrefix);
         var newBest = UiCards.Pill("New Best", root, UiBox.Middle(0f, NewBestY, NewBestWidth, NewBestHeight), UiPalette.FeverTop, UiPalette.FeverBottom);
         UiCards.Caption("New Best Caption", newBest.transform, newBest.rectTransform!.sizeDelta, "NEW BEST!", NewBestFont, UiPalette.Text);
         // It pops in once the count has reached the score that beat the best.

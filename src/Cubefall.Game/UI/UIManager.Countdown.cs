@@ -15,6 +15,28 @@ public sealed partial class UIManager
 
     private float scaleTimes;
 
+    // The step after each digit, made as the scene loads: the countdown of every level makes no garbage.
+    private Action[]? countDownSteps;
+    private Label? countDownStepsFor;
+
+    private void PrepareCountDown()
+    {
+        if (labelCountDownNumber is { } label)
+            countDownSteps = StepsAfterDigits(label);
+    }
+
+    private Action[] StepsAfterDigits(Label label)
+    {
+        countDownStepsFor = label;
+        var steps = new Action[CountDownDigits.Length];
+        for (var i = 0; i < steps.Length; i++)
+        {
+            var index = i;
+            steps[i] = () => CountDownDigitDone(label, index);
+        }
+        return steps;
+    }
+
     public void PlayCountDownAnimation()
     {
         var label = labelCountDownNumber;
@@ -30,9 +52,10 @@ public sealed partial class UIManager
         label.text = CountDownDigits[index];
         label.transform.localScale = Vector3.Zero;
         Sound.Play(CountDownSound);
+        var steps = countDownSteps is not null && ReferenceEquals(countDownStepsFor, label) ? countDownSteps : countDownSteps = StepsAfterDigits(label);
         label.TweenScale(scaleTimes, CountDownDigitSeconds)
             .SetEase(Ease.OutBounce)
-            .OnComplete(() => CountDownDigitDone(label, index));
+            .OnComplete(steps[index]);
     }
 
     private void CountDownDigitDone(Label label, int index)

@@ -55,6 +55,7 @@ public sealed partial class UIManager : Component
     protected override void Start()
     {
         PreparePopups();
+        PrepareCountDown();
         if (Prefs.GetInt(StoredKeys.ShowMenu, StoredKeys.DefaultShowMenu) != 0)
         {
             EnterGamePlayPanel();

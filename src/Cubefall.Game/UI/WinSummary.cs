@@ -1,4 +1,3 @@
-using System.Globalization;
 using Cubefall.Engine.UI;
 
 namespace Cubefall.Game.UI;
@@ -9,6 +8,10 @@ namespace Cubefall.Game.UI;
 /// </summary>
 public sealed class WinSummary : Component
 {
+    public const string LevelScorePrefix = "+";
+    public const string TotalPrefix = "Total ";
+    public const string BestPrefix = "Best ";
+
     public Label? levelScore;
     public Label? total;
     public Label? best;
@@ -31,10 +34,8 @@ public sealed class WinSummary : Component
         target = Math.Max(0, scores.currentScore - scores.ScoreAtStart);
         age = 0f;
         var beaten = BestScore.Offer(scores.currentScore);
-        if (total is not null)
-            total.text = "Total " + Digits(scores.currentScore);
-        if (best is not null)
-            best.text = "Best " + Digits(BestScore.Read());
+        total?.SetNumber(scores.currentScore, TotalPrefix);
+        best?.SetNumber(BestScore.Read(), BestPrefix);
         newBest?.SetActive(beaten);
         Show(0);
     }
@@ -51,8 +52,6 @@ public sealed class WinSummary : Component
     private void Show(int value)
     {
         if (levelScore is not null)
-            levelScore.SetNumber(value, "+");
+            levelScore.SetNumber(value, LevelScorePrefix);
     }
-
-    private static string Digits(int value) => value.ToString(CultureInfo.InvariantCulture);
 }
