@@ -97,13 +97,28 @@ public abstract class Collider : Component
 
     /// <summary>
     /// The shape for the collider as it is now, taken out of its body beforehand: the old one refitted when it is the
-    /// collider's own and still sits at the body's origin unturned (a ball shrinking away, or back to its size
-    /// from its pool, makes no garbage), else a new one. Either way it has a new id, as a new shape would.
+    /// collider's own and still of the same kind, at the body's origin unturned or moved within it (a ball shrinking
+    /// away, or back to its size from its pool, an obstacle turning into a trigger for a fever and back make no
+    /// garbage), else a new one. Either way it has new ids, in the order a new shape would have drawn them.
     /// </summary>
     internal RigidBodyShape RefitShape(RigidBodyShape? old, Transform bodyTransform)
     {
-        if (old is ColliderOffsetShape || old is not IColliderShape { Collider: var owner } || owner != this
-            || TryGetPlacement(bodyTransform, out _, out _))
+        if (old is not IColliderShape { Collider: var owner } || owner != this)
+            return CreateShape(bodyTransform);
+        var placed = TryGetPlacement(bodyTransform, out var offset, out var turn);
+        if (old is ColliderOffsetShape moved)
+        {
+            if (!placed)
+                return CreateShape(bodyTransform);
+            // The shape it holds is made first, then the one that moves it.
+            ShapeIds.Renew(moved.OriginalShape);
+            RefitOwnShape(moved.OriginalShape);
+            ShapeIds.Renew(moved);
+            moved.Translation = offset;
+            moved.Transformation = turn;
+            return moved;
+        }
+        if (placed)
             return CreateShape(bodyTransform);
         ShapeIds.Renew(old);
         RefitOwnShape(old);
@@ -116,7 +131,7 @@ public abstract class Collider : Component
     /// <summary>The shape centred on its body, knowing its collider.</summary>
     private protected abstract RigidBodyShape CreateOwnShape();
 
-    /// <summary>Gives a shape made by <see cref="CreateOwnShape"/> the collider's present size.</summary>
+    /// <summary>Gives a shape made by <see cref="CreateOwnShape"/> or <see cref="CreatePlainShape"/> the collider's present size.</summary>
     private protected abstract void RefitOwnShape(RigidBodyShape shape);
 
     /// <summary>The nearest rigid body on this object or an ancestor; with registeredOnly, only those in the world.</summary>

@@ -44,7 +44,7 @@ public sealed class BeatableBlockControl : Component, ICollisionEnterHandler
             return;
         }
         Log.Info(ball.name);
-        Log.Info(feverState.ToString());
+        Log.Info(StateName(feverState));
         Destroy(ball);
         if (health > 0)
         {
@@ -66,4 +66,14 @@ public sealed class BeatableBlockControl : Component, ICollisionEnterHandler
         myMaterial.SetColor(Material.EmissionColorProperty, Color.white);
         myMaterial.TweenColor(Material.EmissionColorProperty, Color.black, FlashSeconds);
     }
+
+    // The state's name as ToString gives it, without making a string at every hit.
+    private static string StateName(FeverModeControl.State state) => state switch
+    {
+        FeverModeControl.State.Fever => nameof(FeverModeControl.State.Fever),
+        FeverModeControl.State.Ready => nameof(FeverModeControl.State.Ready),
+        FeverModeControl.State.NotReady => nameof(FeverModeControl.State.NotReady),
+        FeverModeControl.State.ReadyToShoot => nameof(FeverModeControl.State.ReadyToShoot),
+        _ => state.ToString(),
+    };
 }

@@ -120,6 +120,40 @@ public class AllocationTests
         Assert.Equal(0, bytes);
     }
 
+    /// <summary>
+    /// An obstacle's collider sits off its object's centre and turns into a trigger for every fever and back: its
+    /// shape is refitted where it sits in its body rather than made anew, so the switches make no garbage, and once
+    /// solid again it still holds a ball up where it lies.
+    /// </summary>
+    [Fact]
+    public void AnOffCentreColliderTurningIntoATriggerAndBack_StaysWhereItLies_AndAllocatesNothing()
+    {
+        using var f = new PhysicsFixture();
+        var block = new GameObject("Obstacle");
+        var box = block.AddComponent<BoxCollider>();
+        box.size = new Vector3(2f, 0.2f, 2f);
+        box.center = new Vector3(1f, 0f, 0f);
+        f.Step();
+        void Switch(int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                box.isTrigger = !box.isTrigger;
+                f.Step();
+            }
+        }
+        Switch(10);
+
+        using var meter = new OutsideJitterMeter(f.Physics);
+        var bytes = meter.Measure(() => Switch(90));
+        var ball = f.Ball(new Vector3(1.5f, 0.5f, 0f));
+        f.StepSeconds(1.5f);
+
+        Assert.Equal(0, bytes);
+        Assert.False(box.isTrigger);
+        Assert.Equal(0.1f + PhysicsFixture.BallRadius, ball.transform.position.Y, 0.01f);
+    }
+
     private static long SecondLevelBytes(float firstSpacing)
     {
         using var f = new PhysicsFixture();
