@@ -71,8 +71,11 @@ public sealed partial class GameManager : Component
 
     private TouchInput? subscribedTouch;
 
-    // Made once: the ride to every next ground ends with it.
+    // Calls made as the scene loads: the ride to every next ground ends with one, the win and lose screens' buttons
+    // hand the others on to the ads.
     private Action? startSubLevel;
+    private Action? doRestart;
+    private Action? doEnterNextLevel;
 
     /// <summary>
     /// The target of every slow motion and game-over screen that an obstacle hit has set going in this run. A
@@ -94,6 +97,9 @@ public sealed partial class GameManager : Component
     protected override void Awake()
     {
         currentLevel = StoredRange.ReadLevel();
+        startSubLevel = StartSubLevel;
+        doRestart = DoRestart;
+        doEnterNextLevel = DoEnterNextLevel;
         // The time scale belongs to the engine, not the scene: a reload in the middle of a slow motion would
         // otherwise start the next run slowed down or frozen.
         Time.timeScale = 1f;
@@ -190,9 +196,17 @@ public sealed partial class GameManager : Component
             Destroy(cube);
     }
 
-    public void Restart() => AdManager.ShowInterstitial3Count(null, DoRestart, DoRestart);
+    public void Restart()
+    {
+        var restart = doRestart ??= DoRestart;
+        AdManager.ShowInterstitial3Count(null, restart, restart);
+    }
 
-    public void EnterNextLevel() => AdManager.ShowInterstitial3Count(null, DoEnterNextLevel, DoEnterNextLevel);
+    public void EnterNextLevel()
+    {
+        var next = doEnterNextLevel ??= DoEnterNextLevel;
+        AdManager.ShowInterstitial3Count(null, next, next);
+    }
 
     public void WatchVideoContinueGame() => AdManager.ShowRewardVideo(AdIsStarting, DoContinue, NoAdAvailable);
 
