@@ -39,7 +39,8 @@ internal sealed class LaneShooter
     private readonly AutoFinger finger;
     private readonly LanePlan plan = new();
     private readonly List<ObstacleTrack> obstacles = new();
-    private readonly List<GameObject> found = new();
+    // Room for a ground's cubes (some 250), or every ball in play, from the start: looking for them grows no list in play.
+    private readonly List<GameObject> found = new(512);
     private int aim = -1;
     private int destroyedSeen = -1;
     private int groundSeen = -1;

@@ -180,6 +180,7 @@ public sealed partial class PhysicsWorld
         collider.Holder = body;
         body.Colliders.Add(collider);
         body.Body.AddShape(collider.Shape, MassInertiaUpdateMode.Preserve);
+        BroadPhaseRoom.Keep(world);
         if (owner is null)
             body.ApplyMotionType();
         else

@@ -50,6 +50,9 @@ public sealed class Ball : Component, ICollisionEnterHandler, ICollisionExitHand
     /// <summary>Seconds a ball sent off the lane takes to shrink away.</summary>
     public const float LeaveSeconds = 0.25f;
 
+    /// <summary>Room in the blast's list of what it meets: a ground's cubes (some 250) and the balls and blocks among them, twice over.</summary>
+    public const int BlastRoom = 1024;
+
     [ThreadStatic]
     private static List<Collider>? overlapBuffer;
 
@@ -149,12 +152,15 @@ public sealed class Ball : Component, ICollisionEnterHandler, ICollisionExitHand
             FeverModeControl.Instance.AddFeverValue(CubeContactCharge);
     }
 
+    /// <summary>The blasts' list is made with its room as the scene loads, so the first fever blast of a session grows none.</summary>
+    public static void PrepareBlasts() => (overlapBuffer ??= new List<Collider>(BlastRoom)).EnsureCapacity(BlastRoom);
+
     private void MakeAnExplosion()
     {
         if (!Exists(myTrans))
             return;
         var centre = myTrans.position;
-        var found = overlapBuffer ??= new List<Collider>();
+        var found = overlapBuffer ??= new List<Collider>(BlastRoom);
         found.Clear();
         PhysicsQuery.OverlapSphere(centre, BlastRadius, found);
         foreach (var collider in found)

@@ -1,3 +1,4 @@
+using Cubefall.Game.Balls;
 using Cubefall.Game.FeverMode;
 using Cubefall.Game.Level;
 
@@ -94,6 +95,7 @@ public sealed partial class GameManager
             Prepare(ball, BallsPrepared);
         if (feverBall is not null)
             Prepare(feverBall, FeverBallsPrepared);
+        Ball.PrepareBlasts();
     }
 
     public void ShootBall()

@@ -47,6 +47,27 @@ public sealed class LevelGenerator : Component
         }
         BuildOneGround();
         ground.GetComponent<GroundControl>()?.SetAllBlocksTagAndRigidBody();
+        PrepareHitEffects();
+    }
+
+    /// <summary>
+    /// Copies of the destructible blocks' hit effects made as the ground is built: a ground's one destructible block
+    /// shows each of its two effects once (the hit it survives, then its break), and a copy of a ground before may
+    /// still be playing or waiting to serve again.
+    /// </summary>
+    public const int HitEffectsPrepared = 2;
+
+    private void PrepareHitEffects()
+    {
+        foreach (var template in beatableBlocks)
+        {
+            if (template?.GetComponentInChildren<BeatableBlockControl>(includeInactive: true) is not { } block)
+                continue;
+            if (block.hitVFX1 is not null)
+                Prepare(block.hitVFX1, HitEffectsPrepared);
+            if (block.hitVFX2 is not null)
+                Prepare(block.hitVFX2, HitEffectsPrepared);
+        }
     }
 
     public void BuildOneGround()

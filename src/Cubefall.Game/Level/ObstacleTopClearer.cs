@@ -17,12 +17,19 @@ public sealed class ObstacleTopClearer : Component
     /// <summary>Sideways speed given to a block lying on top: against the friction it slides on well past the top's edge.</summary>
     public float tipSpeed = 1.5f;
 
-    // One list for every obstacle on the thread, grown once to the most blocks a level has: a new level's obstacles
-    // make no garbage finding them.
+    /// <summary>Room in the list for a ground's cubes (some 250) and its destructible block, with room to spare.</summary>
+    public const int FoundRoom = 512;
+
+    // One list for every obstacle on the thread, made with room for the most blocks a ground has as the first
+    // obstacle starts (while its scene loads): no check of a level grows it.
     [ThreadStatic]
     private static List<GameObject>? found;
 
-    protected override void Start() => InvokeRepeating(nameof(TipOffWhatLiesOnTop), CheckInterval, CheckInterval);
+    protected override void Start()
+    {
+        (found ??= new List<GameObject>(FoundRoom)).EnsureCapacity(FoundRoom);
+        InvokeRepeating(nameof(TipOffWhatLiesOnTop), CheckInterval, CheckInterval);
+    }
 
     public void TipOffWhatLiesOnTop()
     {
@@ -32,7 +39,7 @@ public sealed class ObstacleTopClearer : Component
             return;
         var top = own.bounds;
         var tags = EngineRuntime.Current.Tags;
-        var found = ObstacleTopClearer.found ??= new List<GameObject>();
+        var found = ObstacleTopClearer.found ??= new List<GameObject>(FoundRoom);
         found.Clear();
         tags.FindAll(GameManager.SubLevelTag(GameManager.Instance.finishedSubLevel), found);
         tags.FindAll(GameTags.Beatable, found);

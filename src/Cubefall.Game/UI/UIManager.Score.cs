@@ -15,10 +15,11 @@ public sealed partial class UIManager
     public const float ScorePunchSeconds = 0.3f;
 
     /// <summary>
-    /// Copies of each pop-up made while the scene loads: a stream of gains shows one a frame, each for most of a
-    /// second, and a copy waits a moment before it serves again, so the first blasts take theirs from the pool.
+    /// Copies of each pop-up made while the scene loads: a stream of gains shows one a frame, each for at most its
+    /// 0.8 s (48 frames), and a copy waits half a second (30 frames) in its pool before it serves again, so 78
+    /// copies of one pop-up carry a stream of it however long it runs; the blasts of a fever took up to 44.
     /// </summary>
-    public const int PopupsPrepared = 40;
+    public const int PopupsPrepared = 78;
 
     private void PreparePopups()
     {
