@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Cubefall.Engine.Scenes;
 
 /// <summary>A scene object: name, tag, active flag, components and one transform.</summary>
@@ -148,8 +150,8 @@ public sealed class GameObject : EngineObject
     {
         foreach (var component in components)
         {
-            if (component is T match && !component.IsDestroyed)
-                return match;
+            if (TypeTest<T>.Matches(component) && !component.IsDestroyed)
+                return Unsafe.As<T>(component);
         }
         return null;
     }
@@ -164,8 +166,8 @@ public sealed class GameObject : EngineObject
     {
         foreach (var component in components)
         {
-            if (component is T match && !component.IsDestroyed)
-                results.Add(match);
+            if (TypeTest<T>.Matches(component) && !component.IsDestroyed)
+                results.Add(Unsafe.As<T>(component));
         }
     }
 

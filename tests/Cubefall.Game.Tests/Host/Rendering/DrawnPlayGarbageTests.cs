@@ -53,6 +53,35 @@ public class DrawnPlayGarbageTests
     }
 
     [Fact]
+    public void TheFramesLists_NeverGoThroughTheRuntimesCastCache()
+    {
+        // A type test that asks the cache allocates a new table of it now and then (see RuntimeCastCache): the frame's
+        // lists are made just after the cache is dropped at moments that draw the most different things.
+        using var game = new AutoplayGame(seed: 77);
+        var batches = new FrameBatches();
+        var ui = new UiDrawList();
+        var viewport = Viewport.ForWindow(WindowHost.DefaultWidth, WindowHost.DefaultHeight);
+        var registry = RenderRegistry.Of(game.Runtime);
+        void List()
+        {
+            batches.Collect(registry, Camera.main!.transform.position);
+            ui.Build(game.Runtime, viewport);
+        }
+        game.AfterFrame = List;
+        var bytes = new Dictionary<string, long>();
+
+        game.PlayIntoTheRun();
+        game.Play(2 * 60);
+        bytes["balls in flight"] = RuntimeCastCache.BytesJustAfterADrop(List);
+        game.PlayUntil(() => game.Manager.currentState == GameManager.State.GameWin, 3 * 60 * 60, "the first level won");
+        game.Play(60);
+        bytes["the win's celebration"] = RuntimeCastCache.BytesJustAfterADrop(List);
+
+        Assert.True(batches.InstanceCount > 1000, $"{batches.InstanceCount} pieces in the celebration's frame: it was not drawn");
+        Assert.All(bytes, moment => Assert.True(moment.Value == 0, $"{moment.Key}: {moment.Value} B"));
+    }
+
+    [Fact]
     public void ABannerShownFrameAfterFrame_MakesNoGarbage_AndItsCaptionFollowsItsSize()
     {
         var painter = new AdPainter();
