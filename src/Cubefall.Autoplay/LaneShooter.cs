@@ -41,6 +41,9 @@ internal sealed class LaneShooter
     private readonly List<ObstacleTrack> obstacles = new();
     // Room for a ground's cubes (some 250), or every ball in play, from the start: looking for them grows no list in play.
     private readonly List<GameObject> found = new(512);
+
+    // Tracks of obstacles gone from the lane, for the next ones: each ground's obstacle comes up in the gap before it.
+    private readonly Stack<ObstacleTrack> spareTracks = new();
     private int aim = -1;
     private int destroyedSeen = -1;
     private int groundSeen = -1;
@@ -61,6 +64,8 @@ internal sealed class LaneShooter
     /// <summary>Forgets what it watched, for a new scene.</summary>
     public void Reset()
     {
+        foreach (var track in obstacles)
+            spareTracks.Push(track);
         obstacles.Clear();
         aim = -1;
         destroyedSeen = -1;
@@ -83,7 +88,16 @@ internal sealed class LaneShooter
             track.Observe();
         }
         found.Clear();
-        obstacles.RemoveAll(static t => !t.Seen);
+        var kept = 0;
+        for (var i = 0; i < obstacles.Count; i++)
+        {
+            var track = obstacles[i];
+            if (track.Seen)
+                obstacles[kept++] = track;
+            else
+                spareTracks.Push(track);
+        }
+        obstacles.RemoveRange(kept, obstacles.Count - kept);
     }
 
     /// <summary>One frame of normal play: hold the finger at the best clear aim, or lift it.</summary>
@@ -234,7 +248,16 @@ internal sealed class LaneShooter
             if (obstacles[i].Obstacle == obstacle)
                 return obstacles[i];
         }
-        var track = new ObstacleTrack(obstacle);
+        ObstacleTrack track;
+        if (spareTracks.TryPop(out var spare))
+        {
+            track = spare;
+            track.Follow(obstacle);
+        }
+        else
+        {
+            track = new ObstacleTrack(obstacle);
+        }
         obstacles.Add(track);
         return track;
     }

@@ -15,7 +15,7 @@ public sealed class ObstacleTrack
 
     public ObstacleTrack(GameObject obstacle) => Obstacle = obstacle;
 
-    public GameObject Obstacle { get; }
+    public GameObject Obstacle { get; private set; }
 
     /// <summary>Seen in the latest look, so it is still on the lane.</summary>
     public bool Seen { get; set; }
@@ -28,6 +28,15 @@ public sealed class ObstacleTrack
     public float NearZ { get; private set; }
 
     public float FarZ { get; private set; }
+
+    /// <summary>Starts over on another obstacle, as a new track of it would be.</summary>
+    public void Follow(GameObject obstacle)
+    {
+        Obstacle = obstacle;
+        swing = null;
+        Seen = false;
+        X = HalfWidth = NearZ = FarZ = 0f;
+    }
 
     /// <summary>Takes a new look at the obstacle.</summary>
     public void Observe()

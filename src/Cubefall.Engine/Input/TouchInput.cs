@@ -187,33 +187,26 @@ public sealed class TouchInput
         }
     }
 
-    /// <summary>The subscribers of one event; the list is rebuilt only when they change, so input makes no garbage.</summary>
+    /// <summary>The subscribers of one event; the list is made only when they change, so input makes no garbage.</summary>
     private sealed class Channel
     {
         private Action<Finger>? handlers;
-        private Delegate? listFor;
         private Delegate[] list = Array.Empty<Delegate>();
 
-        /// <summary>A change drops the cached list at once: it would keep a handler that left, and its scene, alive.</summary>
+        /// <summary>
+        /// A change makes the list at once: a scene's components subscribe as it loads, so the first touch of a level
+        /// finds it made, and a handler that left (with its scene) is not kept alive by an old one.
+        /// </summary>
         public Action<Finger>? Handlers
         {
             get => handlers;
             set
             {
                 handlers = value;
-                listFor = null;
-                list = Array.Empty<Delegate>();
+                list = value?.GetInvocationList() ?? Array.Empty<Delegate>();
             }
         }
 
-        public Delegate[] Snapshot()
-        {
-            if (!ReferenceEquals(listFor, Handlers))
-            {
-                listFor = Handlers;
-                list = Handlers?.GetInvocationList() ?? Array.Empty<Delegate>();
-            }
-            return list;
-        }
+        public Delegate[] Snapshot() => list;
     }
 }

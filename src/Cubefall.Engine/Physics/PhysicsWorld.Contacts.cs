@@ -40,6 +40,15 @@ public sealed partial class PhysicsWorld
     /// <summary>Roomy lists kept at most; what a level leaves beyond that is let go.</summary>
     private const int RoomyPairListsKept = 256;
 
+    /// <summary>
+    /// Lists with room for a pair with every body in the world, made as the world grows: a ground under all its cubes
+    /// touches a level's worth of them, the ground in play and the next one rising at once, and a later level's
+    /// ground may hold more cubes than any before.
+    /// </summary>
+    private const int RoomiestPairListsMade = 2;
+
+    private int roomiestPairListRoom;
+
     /// <summary>One roomy list is made ahead for every so many bodies in the world.</summary>
     private const int BodiesPerRoomyPairList = 8;
 
@@ -210,21 +219,29 @@ public sealed partial class PhysicsWorld
         list.Add(pair);
     }
 
-    /// <summary>A kept list with room for one more than the full one, which takes its place among the kept; else the full one.</summary>
+    /// <summary>
+    /// The kept list with the least room that holds one more than the full one, which takes its place among the kept;
+    /// else the full one. The least, so the roomiest stay for the bodies that touch the most.
+    /// </summary>
     private List<ContactPair> Roomier(List<ContactPair> full)
     {
+        var fits = -1;
         for (var i = roomyPairLists.Count - 1; i >= 0; i--)
         {
-            var roomy = roomyPairLists[i];
-            if (roomy.Capacity <= full.Count)
-                continue;
+            var capacity = roomyPairLists[i].Capacity;
+            if (capacity > full.Count && (fits < 0 || capacity < roomyPairLists[fits].Capacity))
+                fits = i;
+        }
+        if (fits >= 0)
+        {
+            var roomy = roomyPairLists[fits];
             roomy.AddRange(full);
             full.Clear();
             if (full.Capacity > PhysicsBody.PairsKept)
-                roomyPairLists[i] = full;
+                roomyPairLists[fits] = full;
             else
             {
-                roomyPairLists[i] = roomyPairLists[^1];
+                roomyPairLists[fits] = roomyPairLists[^1];
                 roomyPairLists.RemoveAt(roomyPairLists.Count - 1);
                 if (full.Capacity == PhysicsBody.PairsKept && smallPairLists.Count < RoomyPairListsKept)
                     smallPairLists.Push(full);
@@ -294,6 +311,13 @@ public sealed partial class PhysicsWorld
         var roomyWanted = Math.Min(RoomyPairListsKept, bodies.Count / BodiesPerRoomyPairList);
         while (roomyPairLists.Count < roomyWanted)
             roomyPairLists.Add(new List<ContactPair>(2 * PhysicsBody.PairsKept));
+        var roomiest = (bodies.Count + PairRoomStep - 1) / PairRoomStep * PairRoomStep;
+        if (roomiest > roomiestPairListRoom)
+        {
+            roomiestPairListRoom = roomiest;
+            for (var i = 0; i < RoomiestPairListsMade; i++)
+                roomyPairLists.Add(new List<ContactPair>(roomiest));
+        }
     }
 
     private ContactPair NewPair(BodyPairKey key, PhysicsBody a, PhysicsBody b, Collider colliderA, Collider colliderB)

@@ -101,6 +101,7 @@ internal static class Instantiation
                 if (!runtime.Lifecycle.DestroyIntoPool(copy, pool))
                     break;
             }
+            runtime.Tags.MakeRoomForCopies(template, pool.WaitingCount);
         }
         finally
         {

@@ -13,8 +13,10 @@ internal sealed class Lifecycle
     // lists do not grow in play the first time a level is that busy.
     private readonly List<Component> updaters = new(1024);
     private readonly List<Component> lateUpdaters = new(256);
-    private readonly List<EngineObject> destroyQueue = new();
-    private readonly List<(EngineObject target, double at, int lives)> delayedDestroys = new();
+    // Room for a busy frame's worth: a cleared ground's balls shrink away and go together, a blast's pieces after it.
+    private readonly List<EngineObject> destroyQueue = new(DestroysProvided);
+    private readonly List<(EngineObject target, double at, int lives)> delayedDestroys = new(DestroysProvided);
+    private const int DestroysProvided = 256;
     private readonly Dictionary<(string, int), TemplatePool> pools = new();
     private readonly Stack<List<GameObject>> spareLists = new();
     private readonly List<GameObject> pooledUnder = new();
@@ -253,6 +255,21 @@ internal sealed class Lifecycle
     }
 
     public void QueueDestroyLater(EngineObject target, float delay) => delayedDestroys.Add((target, runtime.Clock.timeAsDouble + delay, target.Lives));
+
+    /// <summary>
+    /// Lists that a ground waking or an object going fill with its whole hierarchy: once a scene is built, the two
+    /// that nest (a copy destroyed while a hierarchy wakes) have room for every object of it, so a later level's
+    /// bigger ground does not grow one the first time it comes up.
+    /// </summary>
+    public void MakeRoomInSpareLists(int objects)
+    {
+        while (spareLists.Count < SpareListsWithRoom)
+            spareLists.Push(new List<GameObject>(objects));
+        foreach (var list in spareLists)
+            list.EnsureCapacity(objects);
+    }
+
+    private const int SpareListsWithRoom = 2;
 
     public List<GameObject> TakeSpareList() => spareLists.Count > 0 ? spareLists.Pop() : new List<GameObject>();
 

@@ -23,6 +23,34 @@ public sealed class TagIndex
         list.Add(gameObject);
     }
 
+    /// <summary>
+    /// Room in the lists of a template's tags for that many copies at once beside the objects already there: copies
+    /// made ahead come out in play together (a held finger's balls), and the first time more are out than ever
+    /// before their list would grow.
+    /// </summary>
+    internal void MakeRoomForCopies(GameObject template, int copies)
+    {
+        var perCopy = new Dictionary<string, int>(StringComparer.Ordinal);
+        CountTags(template, perCopy);
+        foreach (var (tag, count) in perCopy)
+        {
+            if (!byTag.TryGetValue(tag, out var list))
+            {
+                list = new List<GameObject>();
+                byTag[tag] = list;
+            }
+            list.EnsureCapacity(list.Count + count * copies);
+        }
+    }
+
+    private static void CountTags(GameObject node, Dictionary<string, int> counts)
+    {
+        counts[node.tag] = counts.GetValueOrDefault(node.tag) + 1;
+        var children = node.transform.children;
+        for (var i = 0; i < children.Count; i++)
+            CountTags(children[i].gameObject, counts);
+    }
+
     internal void Remove(GameObject gameObject)
     {
         if (gameObject.TagSlot < 0)

@@ -30,6 +30,9 @@ public sealed class Transform : Component
 
     public Transform GetChild(int index) => childList[index];
 
+    /// <summary>Room for this many children, made as a scene loads for the copies play puts under this one.</summary>
+    public void MakeRoomForChildren(int count) => childList.EnsureCapacity(count);
+
     /// <summary>Bumped on every change of this node's world placement; lets physics see moved kinematic bodies.</summary>
     public int Version { get; private set; }
 

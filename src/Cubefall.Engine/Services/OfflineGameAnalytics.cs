@@ -45,15 +45,20 @@ public sealed class OfflineGameAnalytics : IGameAnalytics, IPumpedService
     {
         var record = new ProgressionRecord(status, progression01, score);
         progressions.Add(record);
-        file?.Append(w =>
-        {
-            w.WriteString("time", utcNow());
-            w.WriteString("event", "progression");
-            w.WriteString("status", status.ToString());
-            w.WriteString("progression", progression01);
-            if (score is { } value)
-                w.WriteNumber("score", value);
-        });
+        if (file is not null)
+            Append(file, record);
         Recorded?.Invoke(record);
     }
+
+    // Apart, so that only a run that keeps a file makes the line's writer: its captured values are made as the
+    // method that holds the writer begins, whether the file is there or not.
+    private void Append(JsonLinesFile to, ProgressionRecord record) => to.Append(w =>
+    {
+        w.WriteString("time", utcNow());
+        w.WriteString("event", "progression");
+        w.WriteString("status", record.Status.ToString());
+        w.WriteString("progression", record.Progression01);
+        if (record.Score is { } value)
+            w.WriteNumber("score", value);
+    });
 }

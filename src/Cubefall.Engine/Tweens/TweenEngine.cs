@@ -31,6 +31,11 @@ public sealed partial class TweenEngine
             typeof(GraphicColorValue), typeof(MaterialColorValue), typeof(FloatAccessor)];
         foreach (var kind in kinds)
             spareValues.Add(kind, new Stack<TweenValue>(SlotsMadeAhead));
+        // Values for the transform tweens, the most that run at once (a ground rising, the player moving, every ball's
+        // shrink as a ground clears), made with the slots.
+        var transformValues = spareValues[typeof(TransformValue)];
+        for (var i = 0; i < SlotsMadeAhead; i++)
+            transformValues.Push(new TransformValue());
     }
 
     internal ShakeRandom ShakeRandom { get; } = new();

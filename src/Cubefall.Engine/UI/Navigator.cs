@@ -7,9 +7,15 @@ namespace Cubefall.Engine.UI;
 /// </summary>
 public sealed class Navigator
 {
+    /// <summary>Events kept in <see cref="SentEvents"/>; the oldest goes when one more comes.</summary>
+    public const int EventsKept = 1000;
+
+    // Room made at once for every event kept and more names than the game sends, so a run's later screens grow nothing.
+    private const int EventNamesProvided = 64;
+
     private readonly Dictionary<string, string> screenForEvent = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, int> counts = new(StringComparer.Ordinal);
-    private readonly List<string> sent = new();
+    private readonly Dictionary<string, int> counts = new(EventNamesProvided, StringComparer.Ordinal);
+    private readonly List<string> sent = new(EventsKept);
 
     /// <summary>Every event sent, oldest first; tests and the exit report read it.</summary>
     public IReadOnlyList<string> SentEvents => sent;
@@ -23,7 +29,7 @@ public sealed class Navigator
 
     public void Send(string eventName)
     {
-        if (sent.Count >= 1000)
+        if (sent.Count >= EventsKept)
             sent.RemoveAt(0);
         sent.Add(eventName);
         counts[eventName] = CountOf(eventName) + 1;

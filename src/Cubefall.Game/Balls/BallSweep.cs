@@ -11,6 +11,9 @@ internal static class BallSweep
     [ThreadStatic]
     private static List<GameObject>? found;
 
+    /// <summary>Room for this many balls, made as the scene loads: a cleared ground sends off every ball still on it.</summary>
+    public static void MakeRoom(int balls) => (found ??= new List<GameObject>(balls)).EnsureCapacity(balls);
+
     /// <summary>Every ball with the tag ("Ball" or "FeverBall") leaves the lane.</summary>
     public static void SendOff(string tag)
     {

@@ -111,6 +111,7 @@ public sealed partial class GameManager : Component
             Log.Error("No ball spawn point found!");
         SubscribeFingers();
         PrepareBalls();
+        BallSweep.MakeRoom(BallsPrepared + FeverBallsPrepared);
         currentState = State.Playing;
         InvokeRepeating(nameof(CheckGameWin), 0f, WinCheckInterval);
     }

@@ -28,6 +28,9 @@ public sealed class GroundControl : Component
     /// <summary>The bodies the last wake-up gathered, in hierarchy order.</summary>
     internal IReadOnlyList<Rigidbody> GatheredBodies => allChildrenTrans;
 
+    // The callback is made as the scene loads: a later ground's first ball comes in play.
+    protected override void Awake() => wakeNextPass ??= WakeNextPass;
+
     protected override void Start()
     {
         if (index != 0)

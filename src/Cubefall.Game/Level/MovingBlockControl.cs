@@ -36,6 +36,13 @@ public sealed class MovingBlockControl : Component, ICollisionEnterHandler, ITri
     /// <summary>The pieces that flash and that a blast frees: its own body first, then its active descendants.</summary>
     public IReadOnlyList<Rigidbody> Pieces => childrenRigidBody;
 
+    // Room for the pieces as the scene loads: an obstacle on a later ground starts only as its ground comes up.
+    protected override void Awake()
+    {
+        gameObject.GetComponentsInChildren(childrenRigidBody, includeInactive: true);
+        childrenRigidBody.Clear();
+    }
+
     protected override void Start()
     {
         myTrans = transform;

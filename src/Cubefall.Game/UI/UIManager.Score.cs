@@ -23,6 +23,9 @@ public sealed partial class UIManager
 
     private void PreparePopups()
     {
+        // A stream of gains keeps dozens under the spawn point at once; its list of children is the scene's own.
+        if (EngineObject.Exists(floatingTextSpawnPoint))
+            floatingTextSpawnPoint.transform.MakeRoomForChildren(2 * PopupsPrepared);
         if (floatingText_1 is not null)
             Prepare(floatingText_1, PopupsPrepared);
         if (floatingText_10 is not null)

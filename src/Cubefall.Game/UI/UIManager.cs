@@ -54,6 +54,8 @@ public sealed partial class UIManager : Component
 
     protected override void Start()
     {
+        // Made with the scene: a level's first fever ball flashes the board in play.
+        hideFlashBoard ??= HideFlashBoard;
         PreparePopups();
         PrepareCountDown();
         if (Prefs.GetInt(StoredKeys.ShowMenu, StoredKeys.DefaultShowMenu) != 0)
