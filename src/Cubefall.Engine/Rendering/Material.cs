@@ -12,24 +12,55 @@ public sealed class Material
 
     private readonly Dictionary<string, Color> colors = new(StringComparer.Ordinal);
 
+    // The colours the renderer reads for every piece every frame, kept beside the table so drawing looks up no name.
+    private Color main;
+    private Color emission;
+    private Color fresnel = Color.black;
+
     public Material(string name, Color color)
     {
         this.name = name;
-        colors[MainColorProperty] = color;
-        colors[EmissionColorProperty] = Color.black;
+        SetColor(MainColorProperty, color);
+        SetColor(EmissionColorProperty, Color.black);
     }
 
     public string name { get; set; }
 
     public Color color
     {
-        get => colors[MainColorProperty];
-        set => colors[MainColorProperty] = value;
+        get => main;
+        set => SetColor(MainColorProperty, value);
     }
+
+    /// <summary>The "_EmissionColor" property; black when it is not set.</summary>
+    internal Color EmissionColor => emission;
+
+    /// <summary>The "_FresColor" property; black when it is not set.</summary>
+    internal Color FresnelColor => fresnel;
 
     public Color GetColor(string property) => colors.TryGetValue(property, out var c) ? c : Color.black;
 
-    public void SetColor(string property, Color value) => colors[property] = value;
+    public void SetColor(string property, Color value)
+    {
+        colors[property] = value;
+        Note(property, value);
+    }
+
+    private void Note(string property, Color value)
+    {
+        switch (property)
+        {
+            case MainColorProperty:
+                main = value;
+                break;
+            case EmissionColorProperty:
+                emission = value;
+                break;
+            case FresnelColorProperty:
+                fresnel = value;
+                break;
+        }
+    }
 
     public bool HasProperty(string property) => colors.ContainsKey(property);
 
@@ -40,6 +71,9 @@ public sealed class Material
     {
         name = other.name;
         colors.Clear();
+        main = other.main;
+        emission = other.emission;
+        fresnel = other.fresnel;
         foreach (var (key, value) in other.colors)
             colors[key] = value;
     }
@@ -48,7 +82,7 @@ public sealed class Material
     {
         var copy = new Material(newName, color);
         foreach (var (key, value) in colors)
-            copy.colors[key] = value;
+            copy.SetColor(key, value);
         return copy;
     }
 }

@@ -101,9 +101,9 @@ public sealed class FrameBatches
             var albedo = material.color;
             var world = renderer.transform.localToWorldMatrix;
             var transparent = albedo.a < OpaqueAlpha;
-            var rim = material.GetColor(Material.FresnelColorProperty) with { a = 1f };
+            var rim = material.FresnelColor with { a = 1f };
             var custom = renderer.mesh == MeshKind.Custom ? renderer.customMesh : null;
-            var packed = InstancePacking.Pack(world, albedo, material.GetColor(Material.EmissionColorProperty), lit: true);
+            var packed = InstancePacking.Pack(world, albedo, material.EmissionColor, lit: true);
             var distance = Vector3.Distance(world.Translation, eye);
             // Far down the lane a cube's bevels are narrower than a pixel: the plain cube draws the same picture
             // for a quarter of the triangles.

@@ -11,9 +11,9 @@ using RlMaterial = Raylib_cs.Material;
 namespace Cubefall.Rendering;
 
 /// <summary>
-/// Draws the scene's 3D part into the letterboxed view: the sky gradient, a shadow pass from the sun, then
-/// every renderer and particle lit by the sun and a sky/ground ambient, opaque calls first and blended ones
-/// after. It owns every GPU resource it loads and unloads them all in <see cref="Dispose"/>.
+/// Draws the scene's 3D part into the letterboxed view: a shadow pass from the sun, then every renderer and
+/// particle lit by the sun and a sky/ground ambient, opaque calls first, the sky gradient behind them, and the
+/// blended ones after. It owns every GPU resource it loads and unloads them all in <see cref="Dispose"/>.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -115,7 +115,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // A unit-diameter sphere, coarse enough to read as low-poly.
         sphere = Raylib.GenMeshSphere(0.5f, 14, 18);
         plane = Raylib.GenMeshPlane(1f, 1f, 1, 1);
-        NativeBinding.Bind(typeof(Rlgl), nameof(Rlgl.DisableDepthMask), nameof(Rlgl.EnableDepthMask), nameof(Rlgl.DisableBackfaceCulling));
+        NativeBinding.Bind(typeof(Rlgl), nameof(Rlgl.DisableDepthMask), nameof(Rlgl.EnableDepthMask), nameof(Rlgl.DisableBackfaceCulling),
+            nameof(Rlgl.DisableColorBlend), nameof(Rlgl.EnableColorBlend));
         NativeBinding.Bind(typeof(Raylib), nameof(Raylib.UpdateMeshBuffer), nameof(Raylib.UnloadMesh));
         loaded = true;
     }
@@ -125,9 +126,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         frame++;
         var camera = MainCamera();
         var sky = SkyColors.From(camera?.backgroundColor ?? DefaultSky);
-        Raylib.DrawRectangleGradientV((int)viewport.X, (int)viewport.Y, (int)MathF.Ceiling(viewport.Width), (int)MathF.Ceiling(viewport.Height), ToRaylib(sky.Top), ToRaylib(sky.Bottom));
         if (camera is null || !loaded)
+        {
+            DrawSky(viewport, sky);
             return;
+        }
 
         var registry = RenderRegistry.Of(runtime);
         var eye = camera.transform.position;
@@ -148,8 +151,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var shadowsOn = shadowBox is not null;
         var lightViewProjection = shadowBox ?? Matrix4x4.Identity;
         lastLighting = new LastLighting(light, sunDirection, eye, sky.Haze, viewProjection, lightViewProjection, shadowsOn);
-        IssueCalls(viewport);
+        IssueCalls(viewport, sky);
         customMeshes.Trim(frame);
+    }
+
+    private static void DrawSky(Viewport viewport, SkyColors sky)
+        => Raylib.DrawRectangleGradientV((int)viewport.X, (int)viewport.Y, (int)MathF.Ceiling(viewport.Width), (int)MathF.Ceiling(viewport.Height), ToRaylib(sky.Top), ToRaylib(sky.Bottom));
+
+    /// <summary>
+    /// The sky where the solid pieces left the view empty: drawn after them at the far end of the depth range, it
+    /// fills only the samples nothing was drawn into, instead of the whole view under the scene. It is opaque, so
+    /// it needs no blending; the blended pieces come after it, as they would over a sky drawn first.
+    /// </summary>
+    private static void DrawSkyBehind(Viewport viewport, SkyColors sky, int renderHeight)
+    {
+        // The 2D projection spans the window, and a batch begins at the far end of the depth range.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), renderHeight);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableColorBlend();
+        DrawSky(viewport, sky);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.Viewport((int)viewport.X, (int)(renderHeight - viewport.Y - viewport.Height), (int)MathF.Ceiling(viewport.Width), (int)MathF.Ceiling(viewport.Height));
     }
 
     /// <summary>
@@ -159,10 +186,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void ReplayLastFrame(Viewport viewport)
     {
         if (loaded)
-            IssueCalls(viewport);
+            IssueCalls(viewport, null);
     }
 
-    private void IssueCalls(Viewport viewport)
+    private void IssueCalls(Viewport viewport, SkyColors? sky)
     {
         var (light, sunDirection, eye, haze, viewProjection, lightViewProjection, shadowsOn) = lastLighting;
         Rlgl.DrawRenderBatchActive();
@@ -181,6 +208,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             if (batch.Key.Transparent && !depthMaskOff)
             {
+                if (sky is { } behind)
+                {
+                    DrawSkyBehind(viewport, behind, renderHeight);
+                    sky = null;
+                }
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableDepthMask();
                 depthMaskOff = true;
@@ -194,6 +226,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         if (depthMaskOff)
             Rlgl.EnableDepthMask();
+        if (sky is { } last)
+            DrawSkyBehind(viewport, last, renderHeight);
 
         Rlgl.ActiveTextureSlot(ShadowTextureSlot);
         Rlgl.DisableTexture();

@@ -32,11 +32,37 @@ internal static class RoundedRect
 
     private static int Corner(Span<Vector2> points, int n, float cx, float cy, float r, float startDegrees, int segments)
     {
+        var turns = Turns[segments];
+        var first = (int)(startDegrees / 90f) * (segments + 1);
         for (var i = 0; i <= segments; i++)
         {
-            var angle = (startDegrees + 90f * i / segments) * MathF.PI / 180f;
-            points[n++] = new Vector2(cx + r * MathF.Cos(angle), cy + r * MathF.Sin(angle));
+            var turn = turns[first + i];
+            points[n++] = new Vector2(cx + r * turn.X, cy + r * turn.Y);
         }
         return n;
+    }
+
+    /// <summary>
+    /// The cosine and sine of every corner point's angle, by segment count, corner after corner from 0 degrees:
+    /// the boxes of every frame take them from here instead of working them out again.
+    /// </summary>
+    private static readonly Vector2[][] Turns = MakeTurns();
+
+    private static Vector2[][] MakeTurns()
+    {
+        var turns = new Vector2[MaxSegments + 1][];
+        for (var segments = 1; segments <= MaxSegments; segments++)
+        {
+            turns[segments] = new Vector2[4 * (segments + 1)];
+            for (var corner = 0; corner < 4; corner++)
+            {
+                for (var i = 0; i <= segments; i++)
+                {
+                    var angle = (corner * 90f + 90f * i / segments) * MathF.PI / 180f;
+                    turns[segments][corner * (segments + 1) + i] = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+                }
+            }
+        }
+        return turns;
     }
 }

@@ -21,6 +21,7 @@ internal sealed class UiPainter
 
     private readonly Vector2[] outer = new Vector2[RoundedRect.MaxPoints];
     private readonly Vector2[] inner = new Vector2[RoundedRect.MaxPoints];
+    private readonly RayColor[] shades = new RayColor[RoundedRect.MaxPoints];
     private readonly Utf8Line utf8 = new();
 
     public void Paint(IReadOnlyList<UiDrawItem> items, UiFonts fonts)
@@ -210,15 +211,17 @@ internal sealed class UiPainter
         var count = RoundedRect.Outline(x, y, w, h, radius, RoundedRect.SegmentsFor(radius), outer);
         var centre = new Vector2(x + w * 0.5f, y + h * 0.5f);
         var mid = ToRay(EngineColor.Lerp(top, bottom, 0.5f));
+        // Each point of the outline meets two triangles: its shade is worked out once.
+        for (var i = 0; i < count; i++)
+            shades[i] = ToRay(Shade(top, bottom, outer[i].Y, y, h));
         Rlgl.CheckRenderBatchLimit(count * 3);
         Rlgl.Begin(DrawMode.Triangles);
         for (var i = 0; i < count; i++)
         {
-            var a = outer[i];
-            var b = outer[(i + 1) % count];
+            var j = i + 1 == count ? 0 : i + 1;
             Vertex(centre, mid);
-            Vertex(a, ToRay(Shade(top, bottom, a.Y, y, h)));
-            Vertex(b, ToRay(Shade(top, bottom, b.Y, y, h)));
+            Vertex(outer[i], shades[i]);
+            Vertex(outer[j], shades[j]);
         }
         Rlgl.End();
     }
@@ -233,15 +236,17 @@ internal sealed class UiPainter
         var c = ToRay(color);
         Rlgl.CheckRenderBatchLimit(count * 6);
         Rlgl.Begin(DrawMode.Triangles);
+        // One colour for the whole band: every vertex takes the colour last set.
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         for (var i = 0; i < count; i++)
         {
-            var j = (i + 1) % count;
-            Vertex(outer[i], c);
-            Vertex(outer[j], c);
-            Vertex(inner[j], c);
-            Vertex(outer[i], c);
-            Vertex(inner[j], c);
-            Vertex(inner[i], c);
+            var j = i + 1 == count ? 0 : i + 1;
+            Rlgl.Vertex2f(outer[i].X, outer[i].Y);
+            Rlgl.Vertex2f(outer[j].X, outer[j].Y);
+            Rlgl.Vertex2f(inner[j].X, inner[j].Y);
+            Rlgl.Vertex2f(outer[i].X, outer[i].Y);
+            Rlgl.Vertex2f(inner[j].X, inner[j].Y);
+            Rlgl.Vertex2f(inner[i].X, inner[i].Y);
         }
         Rlgl.End();
     }
