@@ -304,6 +304,8 @@ public sealed partial class PhysicsWorld
             // A step's events: every pair that begins or ends in it, kept below the large-object size.
             events.EnsureCapacity(Math.Min(room, MostEventsProvided));
             eventContacts.EnsureCapacity(Math.Min(room, MostEventsProvided));
+            // A parking body's arbiters, which it drops: a ground going away under its cubes has one with each.
+            arbiterScratch.EnsureCapacity(room / SparePairsPerBody);
         }
         // Pairs ended since the last step serve only after the next: a scene's new bodies may meet in that step.
         while (sparePairs.Count + pairList.Count < wanted)

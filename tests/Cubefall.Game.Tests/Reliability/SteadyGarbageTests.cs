@@ -4,6 +4,7 @@ using Cubefall.Game.Celebration;
 using Cubefall.Game.Flow;
 using Cubefall.Game.Level;
 using Cubefall.Game.SceneBuilding;
+using Cubefall.Game.Tests.Autoplay;
 using Cubefall.Game.Tests.Support;
 using Cubefall.Game.UI;
 using Cubefall.Tests.Shared;
@@ -68,6 +69,45 @@ public class SteadyGarbageTests
         var (fountains, bytes) = WinIn(new GameFixture(seed: 77));
 
         Assert.Equal(CelebrateManager.CopiesPrepared, fountains);
+        Assert.Equal(0, bytes);
+    }
+
+    /// <summary>
+    /// A later level played by the built-in player from its sixth frame to its win: what it needs beyond the levels
+    /// before (its next grounds coming up with their obstacles, bigger than any before, a ground under more cubes,
+    /// its first touch and fever, more balls out at once) is made as it loads, so it makes no garbage.
+    /// </summary>
+    [Fact]
+    public void ALaterLevel_PlayedToItsWin_MakesNoGarbage()
+    {
+        using var run = new AutoplayGame(seed: 42);
+        run.Runtime.Log.ReserveKeptLines();
+        run.PlayUntil(() => run.Report.LevelsWon == 2, 20000, "two levels won");
+        var won = run.Manager;
+        // The charge glow of the second level is a copy of its own (the first level's waits in its pool as the
+        // second loads), and its first showing makes its call; the third level takes the first one's copy again.
+        run.PlayUntil(() => run.ManagerOrNull is { } next && next != won, 1000, "the third level");
+        var third = run.Manager;
+        run.Play(5);
+        var shots = run.Game.ShotCount;
+        var fevers = run.LogCount("Shoot Fever Ball - ");
+        using var meter = new OutsideJitterMeter(run.Runtime.Physics);
+        Action frame = () => run.Play(1);
+        long bytes = 0;
+        var frames = 0;
+        // Up to the frame the next level loads in, which is not play.
+        for (; frames < 9000; frames++)
+        {
+            var played = meter.Measure(frame);
+            if (run.ManagerOrNull != third)
+                break;
+            bytes += played;
+        }
+
+        Assert.NotSame(third, run.ManagerOrNull);
+        Assert.Equal(3, run.Report.LevelsWon);
+        Assert.True(run.Game.ShotCount - shots > 100, $"{run.Game.ShotCount - shots} shots");
+        Assert.True(run.LogCount("Shoot Fever Ball - ") > fevers, "no fever in the level");
         Assert.Equal(0, bytes);
     }
 
