@@ -13,7 +13,7 @@ public sealed class Logger
     private const int JoinedKept = 256;
 
     private readonly Queue<LogEntry> kept = new();
-    private readonly Dictionary<(string, string), string> joined = new();
+    private readonly Dictionary<(string, string), string> joined = new(JoinedKept);
     private readonly object gate = new();
 
     public Logger(int keptLines = DefaultKeptLines) => KeptLines = keptLines;
@@ -62,6 +62,19 @@ public sealed class Logger
             }
         }
         Info(message);
+    }
+
+    /// <summary>
+    /// Joins a line of <see cref="Info(string, string)"/> before it is first written (as the scene loads), so the
+    /// first ball of a kind shot in play makes no string.
+    /// </summary>
+    public void JoinAhead(string prefix, string subject)
+    {
+        lock (gate)
+        {
+            if (joined.Count < JoinedKept)
+                joined.TryAdd((prefix, subject), prefix + subject);
+        }
     }
 
     /// <summary>Makes room for every line the log keeps at once, so keeping them later allocates nothing (the host does).</summary>

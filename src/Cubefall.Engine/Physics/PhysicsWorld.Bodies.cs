@@ -225,6 +225,7 @@ public sealed partial class PhysicsWorld
         bodies.Add(body);
         ProvideSparePairs();
         ProvideSpareTriggerPairs();
+        ProvideQueueRoom();
         return body;
     }
 

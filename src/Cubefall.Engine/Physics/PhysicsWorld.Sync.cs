@@ -14,6 +14,21 @@ public sealed partial class PhysicsWorld
     internal void QueueForces(Rigidbody rigidbody) => forceQueue.Add(rigidbody);
 
     /// <summary>
+    /// Room in the queues for every body in the world, made as bodies come in (a scene loading): a fever blast pushes
+    /// a ground's cubes at once, and its first one grew the force queue past 256 bodies.
+    /// </summary>
+    private void ProvideQueueRoom()
+    {
+        if (forceQueue.Capacity >= bodies.Count)
+            return;
+        var room = (bodies.Count + QueueRoomStep - 1) / QueueRoomStep * QueueRoomStep;
+        forceQueue.EnsureCapacity(room);
+        wakeQueue.EnsureCapacity(room);
+    }
+
+    private const int QueueRoomStep = 256;
+
+    /// <summary>
     /// Wakes the body before the next step, and again before the one after if it still sleeps: a wake asked
     /// for just as its island was due to fall asleep is otherwise lost.
     /// </summary>

@@ -13,10 +13,12 @@ namespace Cubefall.Engine.UI;
 public sealed class UiSystem
 {
     private readonly EngineRuntime runtime;
-    private readonly Dictionary<int, Button> pressed = new();
+    // Room from the start for every finger on a button and for the most graphics a busy moment enables (the screens'
+    // own and a long stream of score pop-ups), so neither the first press nor the first long stream grows them.
+    private readonly Dictionary<int, Button> pressed = new(10);
     private readonly List<Canvas> canvases = new();
-    private readonly List<Graphic> graphics = new();
-    private readonly List<Button> buttons = new();
+    private readonly List<Graphic> graphics = new(512);
+    private readonly List<Button> buttons = new(64);
     private long canvasSequence;
 
     internal UiSystem(EngineRuntime runtime)

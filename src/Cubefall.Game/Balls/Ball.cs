@@ -37,6 +37,9 @@ public sealed class Ball : Component, ICollisionEnterHandler, ICollisionExitHand
     public const float BlastMinForce = 300f;
     public const float BlastMaxForce = 350f;
 
+    public const string DestroyLine = "Destroy - ";
+    public const string FeverEndLine = "Set to Normal now - ";
+
     public const string CubeHitSound = "CubeHit";
     public const string FeverBlastSound = "FeverBlast";
 
@@ -180,12 +183,12 @@ public sealed class Ball : Component, ICollisionEnterHandler, ICollisionExitHand
         var fever = FeverModeControl.Instance;
         if (fever.currentState == FeverModeControl.State.Fever && CompareTag(GameTags.FeverBall))
         {
-            Log.Info("Set to Normal now - ", name);
+            Log.Info(FeverEndLine, name);
             fever.DoNormal();
         }
         else
         {
-            Log.Info("Destroy - ", name);
+            Log.Info(DestroyLine, name);
         }
         CancelInvoke();
     }

@@ -89,13 +89,30 @@ public sealed partial class GameManager
         ballIndicator?.transform.TweenPositionX(x, IndicatorFollowSeconds);
     }
 
+    public const string ShootLine = "Shoot Ball - ";
+    public const string ShootFeverLine = "Shoot Fever Ball - ";
+
     private void PrepareBalls()
     {
         if (ball is not null)
+        {
             Prepare(ball, BallsPrepared);
+            JoinLinesAhead(ball, ShootLine);
+        }
         if (feverBall is not null)
+        {
             Prepare(feverBall, FeverBallsPrepared);
+            JoinLinesAhead(feverBall, ShootFeverLine);
+        }
         Ball.PrepareBlasts();
+    }
+
+    /// <summary>The log lines a ball's shot and end write, joined as the scene loads (copies are named as their template).</summary>
+    private static void JoinLinesAhead(GameObject template, string shotLine)
+    {
+        Log.JoinAhead(shotLine, template.name);
+        Log.JoinAhead(Ball.DestroyLine, template.name);
+        Log.JoinAhead(Ball.FeverEndLine, template.name);
     }
 
     public void ShootBall()
@@ -103,7 +120,7 @@ public sealed partial class GameManager
         if (currentState != State.Playing || ball is null || spawnPoint is null)
             return;
         var shot = Instantiate(ball, spawnPoint.transform.position, Quaternion.Identity);
-        Log.Info("Shoot Ball - ", shot.name);
+        Log.Info(ShootLine, shot.name);
         SetAllRigidBodyWork();
         Sound.Play(BallShootSound);
     }
@@ -116,7 +133,7 @@ public sealed partial class GameManager
         if (feverBall is null || spawnPoint is null)
             return;
         var shot = Instantiate(feverBall, spawnPoint.transform.position, Quaternion.Identity);
-        Log.Info("Shoot Fever Ball - ", shot.name);
+        Log.Info(ShootFeverLine, shot.name);
         SetAllRigidBodyWork();
         Sound.Play(FeverBallShootSound);
     }
