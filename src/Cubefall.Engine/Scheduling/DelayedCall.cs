@@ -12,6 +12,12 @@ public static class DelayedCall
     public static void Run(Action action, float seconds, string? tag = null) => Scheduler.Add(action, seconds, tag);
 
     /// <summary>
+    /// Runs the call on the target after seconds of scaled game time: one static call serves every target, where a
+    /// call bound to each would be made the first time each schedules one.
+    /// </summary>
+    public static void Run(Action<object> action, object target, float seconds, string? tag = null) => Scheduler.Add(action, target, seconds, tag);
+
+    /// <summary>
     /// Runs after a number of frames: scheduled in frame F before the scheduler pass, it runs in frame F + frames
     /// (0 frames: this frame's pass); scheduled in or after the pass, one frame later.
     /// </summary>

@@ -4,6 +4,10 @@ namespace Cubefall.Engine.Scheduling;
 internal sealed class DelayedCallEntry
 {
     public Action? Action;
+
+    /// <summary>A call given its target instead, so the target need not make a call bound to itself.</summary>
+    public Action<object>? TargetAction;
+    public object? Target;
     public string? Tag;
     public bool ByFrames;
     public double DueTime;

@@ -65,10 +65,12 @@ public sealed partial class DelayedCallScheduler
                 continue;
             // Marked done before it runs, so a cancel-all inside the call cannot touch it twice.
             entry.Done = true;
-            var action = entry.Action!;
             try
             {
-                action();
+                if (entry.TargetAction is { } onTarget)
+                    onTarget(entry.Target!);
+                else
+                    entry.Action!();
             }
             catch (Exception exception)
             {
@@ -82,6 +84,17 @@ public sealed partial class DelayedCallScheduler
     {
         ArgumentNullException.ThrowIfNull(action);
         var entry = Rent(action, tag);
+        entry.ByFrames = false;
+        entry.DueTime = runtime.Clock.timeAsDouble + (float.IsFinite(seconds) && seconds > 0f ? seconds : 0f);
+    }
+
+    internal void Add(Action<object> action, object target, float seconds, string? tag)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        ArgumentNullException.ThrowIfNull(target);
+        var entry = Rent(null, tag);
+        entry.TargetAction = action;
+        entry.Target = target;
         entry.ByFrames = false;
         entry.DueTime = runtime.Clock.timeAsDouble + (float.IsFinite(seconds) && seconds > 0f ? seconds : 0f);
     }
@@ -113,7 +126,7 @@ public sealed partial class DelayedCallScheduler
     private bool IsDue(DelayedCallEntry entry, double now)
         => entry.ByFrames ? passes >= entry.DuePass : entry.DueTime <= now + DueSlack;
 
-    private DelayedCallEntry Rent(Action action, string? tag)
+    private DelayedCallEntry Rent(Action? action, string? tag)
     {
         var entry = pool.Count > 0 ? pool.Pop() : new DelayedCallEntry();
         entry.Action = action;
@@ -133,6 +146,8 @@ public sealed partial class DelayedCallScheduler
             if (entry.Done)
             {
                 entry.Action = null;
+                entry.TargetAction = null;
+                entry.Target = null;
                 entry.Tag = null;
                 pool.Push(entry);
                 continue;

@@ -9,7 +9,10 @@ public sealed class OfflineGameAnalytics : IGameAnalytics, IPumpedService
 {
     public const double DefaultInitSeconds = 0.25;
 
-    private readonly List<ProgressionRecord> progressions = new();
+    // Room for a long session's events from the start (a level sends two), so a won level's event grows no list.
+    private const int ProgressionsProvided = 512;
+
+    private readonly List<ProgressionRecord> progressions = new(ProgressionsProvided);
     private readonly JsonLinesFile? file;
     private readonly Func<DateTime> utcNow;
     private readonly ServiceStartup startup;

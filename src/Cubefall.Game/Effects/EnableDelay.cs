@@ -10,14 +10,12 @@ public sealed class EnableDelay : Component
 
     public float delayTime;
     public GameObject? targetObject;
-    [KeptWhenPooled]
-    private Action? show;
 
-    protected override void OnEnable()
-    {
-        show ??= Show;
-        DelayedCall.Run(show, delayTime, DelayTag);
-    }
+    // One call for every holder, given the holder: a holder woken first in play (the charge glow of a level, at its
+    // first fever) makes no call of its own.
+    private static readonly Action<object> ShowTargetOf = static holder => ((EnableDelay)holder).Show();
+
+    protected override void OnEnable() => DelayedCall.Run(ShowTargetOf, this, delayTime, DelayTag);
 
     protected override void OnDisable()
     {

@@ -115,6 +115,28 @@ public sealed class DelayedCallTests
         Assert.Equal(new[] { "01", "untagged" }, ran);
     }
 
+    /// <summary>Calls given their target run among the others in due order, and the entry that held one serves a plain call next.</summary>
+    [Fact]
+    public void CallsGivenTheirTarget_RunOnIt_AndTheirEntriesServeThePlainCallsAfter()
+    {
+        using var rt = new EngineRuntime();
+        var host = new HeadlessHost(rt);
+        var ran = new List<string>();
+        Action<object> note = target => ran.Add((string)target);
+        DelayedCall.Run(note, "a", 0.5f);
+        DelayedCall.Run(() => ran.Add("plain"), 0.5f);
+        DelayedCall.Run(note, "cancelled", 0.5f, "x");
+        DelayedCall.Run(note, "c", 0.25f);
+        DelayedCall.CancelTag("x");
+        host.Step(60);
+
+        DelayedCall.Run(() => ran.Add("later"), 0.1f);
+        DelayedCall.RunAfterFrames(() => ran.Add("by frames"), 1);
+        host.Step(60);
+
+        Assert.Equal(new[] { "c", "a", "plain", "by frames", "later" }, ran);
+    }
+
     [Fact]
     public void CancelAll_FromInsideARunningCall_StopsTheRest_ButNotWhatItSchedulesAfter()
     {

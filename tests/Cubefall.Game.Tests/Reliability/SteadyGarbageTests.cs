@@ -73,21 +73,19 @@ public class SteadyGarbageTests
     }
 
     /// <summary>
-    /// A later level played by the built-in player from its sixth frame to its win: what it needs beyond the levels
-    /// before (its next grounds coming up with their obstacles, bigger than any before, a ground under more cubes,
-    /// its first touch and fever, more balls out at once) is made as it loads, so it makes no garbage.
+    /// The level after a won one, played by the built-in player from its sixth frame to its win: what it needs beyond
+    /// the level before (its next grounds coming up with their obstacles, its first touch and fever, more balls out at
+    /// once, the win's analytics event) is made as it loads, so it makes no garbage.
     /// </summary>
     [Fact]
-    public void ALaterLevel_PlayedToItsWin_MakesNoGarbage()
+    public void TheLevelAfterAWin_PlayedToItsOwnWin_MakesNoGarbage()
     {
         using var run = new AutoplayGame(seed: 42);
         run.Runtime.Log.ReserveKeptLines();
-        run.PlayUntil(() => run.Report.LevelsWon == 2, 20000, "two levels won");
+        run.PlayUntil(() => run.Report.LevelsWon == 1, 12000, "the first level won");
         var won = run.Manager;
-        // The charge glow of the second level is a copy of its own (the first level's waits in its pool as the
-        // second loads), and its first showing makes its call; the third level takes the first one's copy again.
-        run.PlayUntil(() => run.ManagerOrNull is { } next && next != won, 1000, "the third level");
-        var third = run.Manager;
+        run.PlayUntil(() => run.ManagerOrNull is { } loaded && loaded != won, 1000, "the next level");
+        var next = run.Manager;
         run.Play(5);
         var shots = run.Game.ShotCount;
         var fevers = run.LogCount("Shoot Fever Ball - ");
@@ -99,13 +97,13 @@ public class SteadyGarbageTests
         for (; frames < 9000; frames++)
         {
             var played = meter.Measure(frame);
-            if (run.ManagerOrNull != third)
+            if (run.ManagerOrNull != next)
                 break;
             bytes += played;
         }
 
-        Assert.NotSame(third, run.ManagerOrNull);
-        Assert.Equal(3, run.Report.LevelsWon);
+        Assert.NotSame(next, run.ManagerOrNull);
+        Assert.Equal(2, run.Report.LevelsWon);
         Assert.True(run.Game.ShotCount - shots > 100, $"{run.Game.ShotCount - shots} shots");
         Assert.True(run.LogCount("Shoot Fever Ball - ") > fevers, "no fever in the level");
         Assert.Equal(0, bytes);
