@@ -88,6 +88,12 @@ internal sealed class PhysicsBody
     /// <summary>Awake after the previous step, so the step that puts it to sleep still writes its pose.</summary>
     public bool WasAwake { get; set; } = true;
 
+    /// <summary>The next body placed by the same transform.</summary>
+    public PhysicsBody? NextOnTransform { get; set; }
+
+    /// <summary>On the world's list of bodies whose transforms moved since the last step.</summary>
+    public bool MoveNoted { get; set; }
+
     public bool IsDynamic => Body.MotionType == MotionType.Dynamic;
 
     /// <summary>Awake and able to move: such a body's contacts can change in a step.</summary>

@@ -223,6 +223,7 @@ public sealed partial class PhysicsWorld
             SyncedScale = transform.lossyScale,
         };
         bodies.Add(body);
+        TrackNewBody(body);
         ProvideSparePairs();
         ProvideSpareTriggerPairs();
         ProvideQueueRoom();
@@ -245,5 +246,6 @@ public sealed partial class PhysicsWorld
         KeepPairListOf(body);
         world.Remove(body.Body);
         TakeOutOfList(body);
+        ForgetTransformOf(body);
     }
 }

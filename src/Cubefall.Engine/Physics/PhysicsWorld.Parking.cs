@@ -75,7 +75,7 @@ public sealed partial class PhysicsWorld
         jitter.Position = PhysicsScale.ToWorld(transform.position);
         jitter.Orientation = PhysicsScale.ToWorld(transform.rotation);
         body.SyncedVersion = transform.Version;
-        body.WasAwake = true;
+        TrackReturningBody(body);
         LetGoOfStayingColliders(body);
         if (transform.lossyScale != body.SyncedScale)
         {
@@ -147,6 +147,7 @@ public sealed partial class PhysicsWorld
         body.IsRemoved = true;
         KeepPairListOf(body);
         world.Remove(body.Body);
+        ForgetTransformOf(body);
         foreach (var collider in body.Colliders)
         {
             collider.Holder = null;

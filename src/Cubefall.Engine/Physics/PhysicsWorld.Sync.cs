@@ -70,26 +70,43 @@ public sealed partial class PhysicsWorld
     {
         ApplyForces();
         RetryWakes();
-        // Only what was destroyed this frame can be on its way out, and in most steps nothing was: each body's walk up
-        // its parents is spared then.
-        var destroying = runtime.Lifecycle.HasQueuedDestroys;
+        // Only what was destroyed this frame can be on its way out, and in most steps nothing was: then only the
+        // bodies that can need work are visited, and each body's walk up its parents is spared.
+        if (!runtime.Lifecycle.HasQueuedDestroys)
+        {
+            MarkMoved();
+            MarkPreparedAgain();
+            MarkAwakeInJitter(sweptOnly: true);
+            PrepareMarked(dt);
+            return;
+        }
+        ForgetMoves();
+        preparedAgain.Clear();
         for (var i = bodies.Count - 1; i >= 0; i--)
         {
             var body = bodies[i];
-            if (destroying && IsBeingDestroyed(body))
+            if (IsBeingDestroyed(body))
             {
                 // Destroyed this frame (say in a contact callback): it leaves the simulation now, before it can hit
                 // anything else; its components' own removal at the end of the frame then finds nothing to do.
                 Withdraw(body);
                 continue;
             }
-            if (body.Transform.Version != body.SyncedVersion)
-                FollowTransform(body, dt);
-            else if (body.Following)
-                StopFollowing(body);
-            if (body.Rigidbody is { continuousCollision: true })
-                UpdateSweep(body, dt);
+            PrepareBody(body, dt);
         }
+    }
+
+    /// <summary>A moved transform reaches its body; a kinematic body that reached its target stops; a fast body is swept.</summary>
+    private void PrepareBody(PhysicsBody body, float dt)
+    {
+        if (body.Transform.Version != body.SyncedVersion)
+            FollowTransform(body, dt);
+        else if (body.Following)
+            StopFollowing(body);
+        if (body.Rigidbody is { continuousCollision: true })
+            UpdateSweep(body, dt);
+        if (body.Following || body.Body.EnableCcd)
+            preparedAgain.Add(body);
     }
 
     /// <summary>Sweeps a body only in steps where it would move farther than a share of its own thickness.</summary>
@@ -139,7 +156,10 @@ public sealed partial class PhysicsWorld
             {
                 var jitter = body.Body;
                 var linear = rigidbody.PendingLinear.Momentum / rigidbody.mass + rigidbody.PendingLinear.VelocityChange;
-                jitter.Velocity += PhysicsScale.ToWorld(linear);
+                // Each of Jitter's velocity setters updates the body's place in the broad phase: a push without a
+                // turn leaves the spin alone, a turn without a push the speed.
+                if (linear != Vector3.Zero)
+                    jitter.Velocity += PhysicsScale.ToWorld(linear);
                 var angular = PhysicsScale.Plain(rigidbody.PendingAngular.VelocityChange);
                 var momentum = rigidbody.PendingAngular.Momentum;
                 if (momentum != Vector3.Zero)
@@ -151,11 +171,14 @@ public sealed partial class PhysicsWorld
                     local = JVector.Transform(local, jitter.InverseInertia);
                     angular += JVector.Transform(local, orientation);
                 }
-                var spin = jitter.AngularVelocity + angular;
-                var limit = rigidbody.maxAngularVelocity;
-                if (angular != default && limit >= 0f && spin.LengthSquared() > limit * limit)
-                    spin *= limit / spin.Length();
-                jitter.AngularVelocity = spin;
+                if (angular != default)
+                {
+                    var spin = jitter.AngularVelocity + angular;
+                    var limit = rigidbody.maxAngularVelocity;
+                    if (limit >= 0f && spin.LengthSquared() > limit * limit)
+                        spin *= limit / spin.Length();
+                    jitter.AngularVelocity = spin;
+                }
                 Wake(body);
             }
             rigidbody.ClearPendingForces();
@@ -235,19 +258,28 @@ public sealed partial class PhysicsWorld
     /// <summary>Moving bodies write their pose to their transforms, including the step in which they fell asleep.</summary>
     private void WriteBackPoses()
     {
-        for (var i = 0; i < bodies.Count; i++)
+        MarkAwakeAfterStep();
+        MarkAwakeInJitter(sweptOnly: false);
+        WriteBackMarked();
+    }
+
+    private void WriteBackPose(PhysicsBody body)
+    {
+        var jitter = body.Body;
+        var awake = jitter.IsActive;
+        if (jitter.MotionType == MotionType.Dynamic && (awake || body.WasAwake))
         {
-            var body = bodies[i];
-            var jitter = body.Body;
-            var awake = jitter.IsActive;
-            if (jitter.MotionType == MotionType.Dynamic && (awake || body.WasAwake))
-            {
-                var transform = body.Transform;
-                transform.SetPositionAndRotation(PhysicsScale.FromWorld(jitter.Position), PhysicsScale.FromWorld(jitter.Orientation));
-                body.SyncedVersion = transform.Version;
-            }
-            body.WasAwake = awake;
+            var transform = body.Transform;
+            // The body's own pose is no move for it to follow: only bodies below it are noted as moved.
+            var noted = body.MoveNoted;
+            body.MoveNoted = true;
+            transform.SetPositionAndRotation(PhysicsScale.FromWorld(jitter.Position), PhysicsScale.FromWorld(jitter.Orientation));
+            body.MoveNoted = noted;
+            body.SyncedVersion = transform.Version;
         }
+        body.WasAwake = awake;
+        if (awake)
+            awakeAfterStep.Add(body);
     }
 
     private static float Square(float x) => x * x;

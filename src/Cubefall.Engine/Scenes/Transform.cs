@@ -36,6 +36,9 @@ public sealed class Transform : Component
     /// <summary>Bumped on every change of this node's world placement; lets physics see moved kinematic bodies.</summary>
     public int Version { get; private set; }
 
+    /// <summary>The first of the physics bodies placed by this node (a chain: two lone colliders make two bodies).</summary>
+    internal Physics.PhysicsBody? FirstBody { get; set; }
+
     public Vector3 localPosition
     {
         get => localPositionValue;
@@ -282,6 +285,8 @@ public sealed class Transform : Component
         // Always walk the subtree: the version of every descendant must move with it.
         Version++;
         worldDirty = true;
+        if (FirstBody is not null)
+            Physics.PhysicsWorld.NoteMoved(FirstBody);
         foreach (var child in childList)
             child.MarkDirty();
     }
