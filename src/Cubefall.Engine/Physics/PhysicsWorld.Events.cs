@@ -80,7 +80,14 @@ public sealed partial class PhysicsWorld
             return [];
         if (length > KeptContactArrays)
             return new ContactPoint[length];
-        return contactArrays[length] ??= new ContactPoint[length];
+        return contactArrays[length];
+    }
+
+    /// <summary>The shared contact arrays, made with the world: the first contacts of each count came in play.</summary>
+    private void MakeContactArrays()
+    {
+        for (var length = 1; length <= KeptContactArrays; length++)
+            contactArrays[length] = new ContactPoint[length];
     }
 
     /// <summary>The callback goes to the collider's object and, for a child shape of a compound, to the body's object too.</summary>

@@ -24,6 +24,7 @@ public sealed partial class PhysicsWorld
         var room = (bodies.Count + QueueRoomStep - 1) / QueueRoomStep * QueueRoomStep;
         forceQueue.EnsureCapacity(room);
         wakeQueue.EnsureCapacity(room);
+        IslandSearchRoom.Keep(room);
     }
 
     private const int QueueRoomStep = 256;

@@ -36,6 +36,7 @@ public sealed partial class PhysicsWorld : IDisposable
         };
         world.NarrowPhaseFilter = new ContactFilter(this);
         BroadPhaseSeed.Apply(world);
+        MakeContactArrays();
     }
 
 

@@ -26,16 +26,23 @@ public sealed partial class TweenEngine
         running.Capacity = SlotsMadeAhead * 2;
         for (var i = 0; i < SlotsMadeAhead; i++)
             pool.Push(new TweenCore(this));
-        // A stack for the values of every kind of tween, with room, so giving one back never grows one in play.
-        Type[] kinds = [typeof(TransformValue), typeof(Vector3Accessor), typeof(ColorAccessor), typeof(SliderValue),
-            typeof(GraphicColorValue), typeof(MaterialColorValue), typeof(FloatAccessor)];
-        foreach (var kind in kinds)
-            spareValues.Add(kind, new Stack<TweenValue>(SlotsMadeAhead));
-        // Values for the transform tweens, the most that run at once (a ground rising, the player moving, every ball's
-        // shrink as a ground clears), made with the slots.
-        var transformValues = spareValues[typeof(TransformValue)];
-        for (var i = 0; i < SlotsMadeAhead; i++)
-            transformValues.Push(new TransformValue());
+        // A stack for the values of every kind of tween, with room, so giving one back never grows one in play, and
+        // the values themselves, as many as the slots: the most transform tweens run at once (a ground rising, the
+        // player moving, every ball's shrink as a ground clears), and the first frames of play tween the bars anew.
+        (Type kind, Func<TweenValue> make)[] kinds =
+        [
+            (typeof(TransformValue), static () => new TransformValue()), (typeof(Vector3Accessor), static () => new Vector3Accessor()),
+            (typeof(ColorAccessor), static () => new ColorAccessor()), (typeof(SliderValue), static () => new SliderValue()),
+            (typeof(GraphicColorValue), static () => new GraphicColorValue()), (typeof(MaterialColorValue), static () => new MaterialColorValue()),
+            (typeof(FloatAccessor), static () => new FloatAccessor()),
+        ];
+        foreach (var (kind, make) in kinds)
+        {
+            var spare = new Stack<TweenValue>(SlotsMadeAhead);
+            for (var i = 0; i < SlotsMadeAhead; i++)
+                spare.Push(make());
+            spareValues.Add(kind, spare);
+        }
     }
 
     internal ShakeRandom ShakeRandom { get; } = new();
