@@ -86,6 +86,7 @@ public sealed class SceneManager
         }
         // Every object the builder made wakes now, also those it already moved to the persistent scene.
         runtime.Lifecycle.AwakeObjects(created);
+        TypeTestCache.Prepare(scene);
         scene.MakeRoomForPlay();
         runtime.Lifecycle.MakeRoomInSpareLists(scene.Objects.Count);
         LoadCount++;
