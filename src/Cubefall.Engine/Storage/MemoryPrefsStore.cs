@@ -3,7 +3,10 @@ namespace Cubefall.Engine.Storage;
 /// <summary>Settings kept in memory only: tests, and the fallback when the data folder cannot be written.</summary>
 public class MemoryPrefsStore : IPrefsStore
 {
-    protected readonly Dictionary<string, PrefValue> values = new(StringComparer.Ordinal);
+    // Room for every setting the game keeps: the first best score, stored at a session's first win, grew it.
+    protected readonly Dictionary<string, PrefValue> values = new(KeysRoom, StringComparer.Ordinal);
+
+    private const int KeysRoom = 64;
 
     public bool HasKey(string key) => values.ContainsKey(key);
 

@@ -77,6 +77,9 @@ internal static class UiGamePlayScreen
         ui.currentLevel = UiWidgets.Label("Current Level Label", current.transform, UiBox.Middle(0f, 0f, badgeBox.X, badgeBox.Y), "Lv 1", BadgeFont, UiPalette.Text);
         var next = Badge("Next Level Badge", root, UiBox.Top(BadgeX, BarY, badgeBox.X, badgeBox.Y), UiPalette.NextLevelBadge);
         ui.nextLevel = UiWidgets.Label("Next Level Label", next.transform, UiBox.Middle(0f, 0f, badgeBox.X, badgeBox.Y), "Lv 2", BadgeFont, UiPalette.Text);
+        // The levels go into the labels' own buffers, made here: the menu's press that shows them makes no garbage.
+        ui.currentLevel.SetNumber(1, UIManager.LevelLabelPrefix);
+        ui.nextLevel.SetNumber(2, UIManager.LevelLabelPrefix);
 
         // Drawn in creation order: the track, then the best attempt as a pale ghost, then this attempt on top.
         var barBox = UiBox.Top(0f, BarY, BarWidth, BarHeight);

@@ -91,10 +91,8 @@ public sealed partial class UIManager : Component
         Analytics?.ProgressionEvent(ProgressionStatus.Start, ProgressionName);
         GameManager.Instance.currentState = GameManager.State.CountDownAnimation;
         var level = StoredRange.ReadLevel();
-        if (currentLevel is not null)
-            currentLevel.text = LevelLabelPrefix + level.ToString(CultureInfo.InvariantCulture);
-        if (nextLevel is not null)
-            nextLevel.text = LevelLabelPrefix + StoredRange.NextLevel(level).ToString(CultureInfo.InvariantCulture);
+        currentLevel?.SetNumber(level, LevelLabelPrefix);
+        nextLevel?.SetNumber(StoredRange.NextLevel(level), LevelLabelPrefix);
         SendLater(NavigationEvents.GotoGamePlaying);
         PlayCountDownAnimation();
     }
