@@ -94,6 +94,9 @@ internal sealed class PhysicsBody
     /// <summary>On the world's list of bodies whose transforms moved since the last step.</summary>
     public bool MoveNoted { get; set; }
 
+    /// <summary>Position in the world's list of swept bodies in play, or -1.</summary>
+    public int SweptIndex { get; set; } = -1;
+
     public bool IsDynamic => Body.MotionType == MotionType.Dynamic;
 
     /// <summary>Awake and able to move: such a body's contacts can change in a step.</summary>

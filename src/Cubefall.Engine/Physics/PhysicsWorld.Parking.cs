@@ -198,5 +198,6 @@ public sealed partial class PhysicsWorld
             bodies.RemoveAt(last);
         }
         body.Index = -1;
+        ForgetSweep(body);
     }
 }

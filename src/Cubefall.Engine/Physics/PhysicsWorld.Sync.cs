@@ -77,7 +77,7 @@ public sealed partial class PhysicsWorld
         {
             MarkMoved();
             MarkPreparedAgain();
-            MarkAwakeInJitter(sweptOnly: true);
+            MarkSweptAwake();
             PrepareMarked(dt);
             return;
         }
@@ -116,7 +116,9 @@ public sealed partial class PhysicsWorld
         var jitter = body.Body;
         var reach = body.Thickness * PhysicsTuning.SweepShareOfThickness * PhysicsScale.Factor;
         var travel = jitter.Velocity.Length() * dt;
-        var sweep = jitter.MotionType == MotionType.Dynamic && jitter.IsActive && travel > reach;
+        // A body woken for this step (a pooled ball fired again comes back asleep) moves in it as well.
+        var moving = jitter.IsActive || body.WakeQueued;
+        var sweep = jitter.MotionType == MotionType.Dynamic && moving && travel > reach;
         if (jitter.EnableCcd != sweep)
             jitter.EnableCcd = sweep;
     }
@@ -260,7 +262,7 @@ public sealed partial class PhysicsWorld
     private void WriteBackPoses()
     {
         MarkAwakeAfterStep();
-        MarkAwakeInJitter(sweptOnly: false);
+        MarkAwakeInJitter();
         WriteBackMarked();
     }
 

@@ -22,6 +22,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Kinematic bodies following their transforms and bodies swept in the coming step: the next step's preparation undoes it.</summary>
     private readonly List<PhysicsBody> preparedAgain = new();
 
+    /// <summary>Bodies in the body list whose rigid bodies are swept: only these can need their sweep turned on.</summary>
+    private readonly List<PhysicsBody> sweptBodies = new();
+
     /// <summary>One bit a place in the body list: the bodies to visit, in the list's order.</summary>
     private ulong[] visitMarks = new ulong[4];
 
@@ -45,9 +48,11 @@ public sealed partial class PhysicsWorld
         transform.FirstBody = body;
         body.WasAwake = true;
         awakeAfterStep.Add(body);
+        TrackSweep(body);
         // Room made as bodies come in, so no step has to make any.
         var room = bodies.Count + ParkedBodyCount;
         movedBodies.EnsureCapacity(room);
+        sweptBodies.EnsureCapacity(room);
         awakeAfterStep.EnsureCapacity(room + 1);
         preparedAgain.EnsureCapacity(room);
         EnsureVisitRoom(room);
@@ -91,13 +96,46 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Marks the bodies Jitter has awake now.</summary>
-    private void MarkAwakeInJitter(bool sweptOnly)
+    private void MarkAwakeInJitter()
     {
         foreach (var jitter in world.RigidBodies.Active)
         {
-            if (jitter.Tag is PhysicsBody body && (!sweptOnly || body.Rigidbody is { continuousCollision: true }))
+            if (jitter.Tag is PhysicsBody body)
                 MarkVisit(body);
         }
+    }
+
+    /// <summary>Marks the swept bodies Jitter has awake now, or wakes as the step begins.</summary>
+    private void MarkSweptAwake()
+    {
+        for (var i = 0; i < sweptBodies.Count; i++)
+        {
+            var body = sweptBodies[i];
+            if (body.Body.IsActive || body.WakeQueued)
+                MarkVisit(body);
+        }
+    }
+
+    /// <summary>A body in the body list whose rigid body is swept joins the swept ones (again: it may have been turned on since).</summary>
+    internal void TrackSweep(PhysicsBody body)
+    {
+        if (body.SweptIndex >= 0 || body.Index < 0 || body.Rigidbody is not { continuousCollision: true })
+            return;
+        body.SweptIndex = sweptBodies.Count;
+        sweptBodies.Add(body);
+    }
+
+    /// <summary>The body leaves the body list, and the swept ones with it.</summary>
+    private void ForgetSweep(PhysicsBody body)
+    {
+        var index = body.SweptIndex;
+        if (index < 0)
+            return;
+        var last = sweptBodies.Count - 1;
+        sweptBodies[index] = sweptBodies[last];
+        sweptBodies[index].SweptIndex = index;
+        sweptBodies.RemoveAt(last);
+        body.SweptIndex = -1;
     }
 
     /// <summary>Marks the bodies whose transforms moved, and clears the list for the next step.</summary>
@@ -147,6 +185,7 @@ public sealed partial class PhysicsWorld
     private void TrackReturningBody(PhysicsBody body)
     {
         EnsureVisitRoom(bodies.Count);
+        TrackSweep(body);
         if (body.WasAwake)
             return;
         body.WasAwake = true;

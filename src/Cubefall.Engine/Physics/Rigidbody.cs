@@ -128,6 +128,8 @@ public sealed class Rigidbody : Component
             ccd = value;
             if (Live is not null && !value)
                 Live.Body.EnableCcd = false;
+            if (Live is not null && value)
+                Live.World.TrackSweep(Live);
         }
     }
 

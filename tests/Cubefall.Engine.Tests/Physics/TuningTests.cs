@@ -41,19 +41,25 @@ public class TuningTests
         Assert.True(turn > 0.9999f, $"a cube turned: {turn}");
     }
 
-    public static TheoryData<string, float> Targets => new()
+    public static TheoryData<string, float, string> Targets => new()
     {
-        { "static box", 30f },
-        { "frozen cube", 30f },
-        { "loose cube", 30f },
-        { "static box", 60f },
+        { "static box", 30f, "new ball" },
+        { "frozen cube", 30f, "new ball" },
+        { "loose cube", 30f, "new ball" },
+        { "static box", 60f, "new ball" },
+        // A copy is swept from the start, and a pooled one again when it is fired again.
+        { "static box", 60f, "copied ball" },
+        { "static box", 60f, "copy fired again" },
     };
 
     [Theory]
     [MemberData(nameof(Targets))]
-    public void FastSmallBall_DoesNotTunnelThroughOneCube(string target, float speed)
+    public void FastSmallBall_DoesNotTunnelThroughOneCube(string target, float speed, string ball)
     {
         using var f = new PhysicsFixture();
+        // Copies go back to their template's pool from a loaded scene.
+        f.Runtime.Scenes.Register("Main", static _ => new GameObject("Anchor"));
+        f.Runtime.Scenes.LoadSceneNow("Main");
         var size = new Vector3(PhysicsFixture.CubeSize);
         var position = new Vector3(0f, 0.5f, 1f);
         var cube = target switch
@@ -64,13 +70,36 @@ public class TuningTests
         };
         if (cube.GetComponent<Rigidbody>() is { } body)
             body.useGravity = false;
-        var ball = f.Ball(new Vector3(0f, 0.5f, 0f), new Vector3(0f, 0f, speed), gravity: false);
-        var log = PhysicsFixture.Listen(ball);
+        var start = new Vector3(0f, 0.5f, 0f);
+        var shot = ball == "new ball" ? f.Ball(start, gravity: false) : Copy(f, start, again: ball == "copy fired again");
+        shot.GetComponent<Rigidbody>()!.velocity = new Vector3(0f, 0f, speed);
+        var log = PhysicsFixture.Listen(shot);
 
         f.StepSeconds(0.5f);
 
-        Assert.True(ball.transform.position.Z < cube.transform.position.Z, $"ball at {ball.transform.position}, cube at {cube.transform.position}");
+        Assert.True(shot.transform.position.Z < cube.transform.position.Z, $"ball at {shot.transform.position}, cube at {cube.transform.position}");
         Assert.Equal(1, log.EntersWith("Target"));
+    }
+
+    /// <summary>A copy of a ball template, or one handed out again by the template's pool after a first life.</summary>
+    private static GameObject Copy(PhysicsFixture f, Vector3 position, bool again)
+    {
+        var template = GameObject.CreateTemplate("Shot");
+        var body = template.AddComponent<Rigidbody>();
+        body.continuousCollision = true;
+        body.useGravity = false;
+        body.linearDamping = 0f;
+        body.angularDamping = 0f;
+        template.AddComponent<SphereCollider>().radius = PhysicsFixture.BallRadius;
+        var copy = EngineObject.Instantiate(template, position, Quaternion.Identity);
+        if (!again)
+            return copy;
+        f.Step(2);
+        EngineObject.Destroy(copy);
+        f.Step(TemplatePool.FramesBeforeReuse + 1);
+        var revived = EngineObject.Instantiate(template, position, Quaternion.Identity);
+        Assert.Same(copy, revived);
+        return revived;
     }
 
     [Fact]
