@@ -25,6 +25,7 @@ public sealed partial class PhysicsWorld
         forceQueue.EnsureCapacity(room);
         wakeQueue.EnsureCapacity(room);
         IslandSearchRoom.Keep(room);
+        SweptBodiesRoom.Keep(world, room);
     }
 
     private const int QueueRoomStep = 256;

@@ -71,6 +71,7 @@ internal static class Instantiation
         {
             root.PoolSource = original;
             root.CopyMap = map;
+            pool.Made();
         }
         return root;
     }

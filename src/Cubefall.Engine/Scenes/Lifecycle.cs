@@ -257,9 +257,10 @@ internal sealed class Lifecycle
     public void QueueDestroyLater(EngineObject target, float delay) => delayedDestroys.Add((target, runtime.Clock.timeAsDouble + delay, target.Lives));
 
     /// <summary>
-    /// Lists that a ground waking or an object going fill with its whole hierarchy: once a scene is built, the two
-    /// that nest (a copy destroyed while a hierarchy wakes) have room for every object of it, so a later level's
-    /// bigger ground does not grow one the first time it comes up.
+    /// Lists that a ground waking or an object going fill with its whole hierarchy: once a scene is built, the three
+    /// that nest (a copy destroyed while a hierarchy wakes; an object going whose callbacks make a copy that wakes
+    /// more) have room for every object of it, so a later level's bigger ground does not grow one the first time it
+    /// comes up, nor a third nesting make a new list.
     /// </summary>
     public void MakeRoomInSpareLists(int objects)
     {
@@ -269,7 +270,7 @@ internal sealed class Lifecycle
             list.EnsureCapacity(objects);
     }
 
-    private const int SpareListsWithRoom = 2;
+    private const int SpareListsWithRoom = 3;
 
     public List<GameObject> TakeSpareList() => spareLists.Count > 0 ? spareLists.Pop() : new List<GameObject>();
 

@@ -9,7 +9,8 @@ public sealed class SceneManager
     private readonly EngineRuntime runtime;
     private readonly Dictionary<string, Action<Scene>> builders = new(StringComparer.Ordinal);
     private readonly List<Scene> loaded = new();
-    private readonly List<(string name, LoadSceneMode mode)> pending = new();
+    // Room from the start: the first level's press to go on to the next grew it, in the last frame of its play.
+    private readonly List<(string name, LoadSceneMode mode)> pending = new(4);
     private Scene? building;
 
     // The object list of the last scene unloaded, empty: the scene that replaces it, mostly the same level again, starts

@@ -119,6 +119,19 @@ internal sealed class TemplatePool
 
     public void Add(GameObject copy, int frame) => waiting.Enqueue((copy, frame));
 
+    private int made;
+
+    /// <summary>
+    /// A new copy of the template was made: the queue has room for every copy made, so that the copies a scene's
+    /// build made (a level's blocks) go into it in play, as they are destroyed, without growing it.
+    /// </summary>
+    public void Made()
+    {
+        made++;
+        if (made <= MostWaiting)
+            waiting.EnsureCapacity(made);
+    }
+
     /// <summary>The copy that has waited longest, when it has waited long enough and is the template's make.</summary>
     public GameObject? Take(GameObject template, int frame)
     {

@@ -10,7 +10,11 @@ public sealed class OfflineSocialSdk : ISocialSdk, IPumpedService
     public const double DefaultInitSeconds = 0.25;
 
     private readonly List<AppEventRecord> events = new();
-    private readonly List<Action?> waiting = new();
+    private List<Action?> waiting = new();
+
+    // The callbacks being run, apart from those a callback asks for meanwhile (they wait for the next start-up):
+    // the two lists change places, where a copy of the waiting ones was made as the start-up completed in play.
+    private List<Action?> calling = new();
     private readonly JsonLinesFile? file;
     private readonly Func<DateTime> utcNow;
     private readonly double initSeconds;
@@ -50,11 +54,10 @@ public sealed class OfflineSocialSdk : ISocialSdk, IPumpedService
                 w.WriteString("event", "initialized");
             });
         }
-        var callbacks = waiting.ToArray();
-        waiting.Clear();
+        (calling, waiting) = (waiting, calling);
         // Every waiting callback runs even when one fails; the first failure is passed on to be logged.
         Exception? failure = null;
-        foreach (var callback in callbacks)
+        foreach (var callback in calling)
         {
             try
             {
@@ -65,6 +68,7 @@ public sealed class OfflineSocialSdk : ISocialSdk, IPumpedService
                 failure ??= exception;
             }
         }
+        calling.Clear();
         if (failure is not null)
             System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failure);
     }

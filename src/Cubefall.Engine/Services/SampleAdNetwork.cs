@@ -16,7 +16,8 @@ public sealed partial class SampleAdNetwork : IAdNetwork, IPumpedService
     public const double RewardedRetrySeconds = 3.0;
 
     private readonly Random random;
-    private readonly Queue<AdEventKind> events = new();
+    // Room from the start, so the first event queued in play grows nothing.
+    private readonly Queue<AdEventKind> events = new(8);
     private readonly AdLoad interstitial = new();
     private readonly AdLoad rewarded = new();
     private readonly AdLoad banner = new();

@@ -98,6 +98,8 @@ public sealed class AdManager : Component
     {
         if (duplicate)
             return;
+        // The run's interstitial count is made with the scene: the first level's press to go on made it.
+        _ = AdCadenceState.Current;
         var network = Network;
         if (network is not null)
         {

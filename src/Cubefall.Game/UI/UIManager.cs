@@ -54,8 +54,11 @@ public sealed partial class UIManager : Component
 
     protected override void Start()
     {
-        // Made with the scene: a level's first fever ball flashes the board in play.
+        // Made with the scene: a level's first fever ball flashes the board in play, and the menu's press sends the
+        // game on to play.
         hideFlashBoard ??= HideFlashBoard;
+        gotoMainMenu ??= () => SendNow(NavigationEvents.GotoMainMenu);
+        gotoGamePlaying ??= () => SendNow(NavigationEvents.GotoGamePlaying);
         PreparePopups();
         PrepareCountDown();
         if (Prefs.GetInt(StoredKeys.ShowMenu, StoredKeys.DefaultShowMenu) != 0)
@@ -83,7 +86,7 @@ public sealed partial class UIManager : Component
     public void EnterMainMenuPanel()
     {
         GameManager.Instance.currentState = GameManager.State.NotStart;
-        SendLater(NavigationEvents.GotoMainMenu);
+        SendLater(gotoMainMenu ??= () => SendNow(NavigationEvents.GotoMainMenu));
     }
 
     public void EnterGamePlayPanel()
@@ -93,7 +96,7 @@ public sealed partial class UIManager : Component
         var level = StoredRange.ReadLevel();
         currentLevel?.SetNumber(level, LevelLabelPrefix);
         nextLevel?.SetNumber(StoredRange.NextLevel(level), LevelLabelPrefix);
-        SendLater(NavigationEvents.GotoGamePlaying);
+        SendLater(gotoGamePlaying ??= () => SendNow(NavigationEvents.GotoGamePlaying));
         PlayCountDownAnimation();
     }
 
@@ -145,9 +148,14 @@ public sealed partial class UIManager : Component
     /// The scheduler outlives the scene, so an event still pending when the scene is reloaded must not reach the
     /// new scene's screens.
     /// </summary>
-    private void SendLater(string eventName) => DelayedCall.Run(() =>
+    private static void SendLater(Action send) => DelayedCall.Run(send, NavigationDelay);
+
+    private Action? gotoMainMenu;
+    private Action? gotoGamePlaying;
+
+    private void SendNow(string eventName)
     {
         if (!IsDestroyed)
             UINavigation.Send(eventName);
-    }, NavigationDelay);
+    }
 }

@@ -109,6 +109,48 @@ public class SteadyGarbageTests
         Assert.Equal(0, bytes);
     }
 
+    /// <summary>
+    /// A session's first level, from the menu to its win, played by the built-in player from its sixth frame until
+    /// the next level loads: what its play first needs (hit effects, pop-ups, the fever's blasts and pushes, the lists
+    /// that hold a ground's cubes, the room Jitter2 needs as cubes leave its tree and islands split) is made as it
+    /// loads, so it makes no garbage. The same level played before in another runtime leaves only what the process
+    /// makes once behind (class statics, the compiler's cached lambdas); everything a runtime holds starts afresh.
+    /// </summary>
+    [Fact]
+    public void TheFirstLevel_FromTheMenuToItsWin_MakesNoGarbage()
+    {
+        FirstLevelIn(new AutoplayGame(skipMenu: false, seed: 42));
+        var (bytes, shots, fevers, frames) = FirstLevelIn(new AutoplayGame(skipMenu: false, seed: 42));
+
+        Assert.True(frames > 1000, $"{frames} frames");
+        Assert.True(shots > 100, $"{shots} shots");
+        Assert.True(fevers > 0, "no fever in the level");
+        Assert.Equal(0, bytes);
+    }
+
+    private static (long bytes, int shots, int fevers, int frames) FirstLevelIn(AutoplayGame game)
+    {
+        using var run = game;
+        run.Runtime.Log.ReserveKeptLines();
+        var first = run.Manager;
+        run.Play(5);
+        using var meter = new OutsideJitterMeter(run.Runtime.Physics);
+        Action frame = () => run.Play(1);
+        long bytes = 0;
+        var frames = 0;
+        // Up to the frame the next level loads in, which is not play.
+        for (; frames < 12000; frames++)
+        {
+            var played = meter.Measure(frame);
+            if (run.ManagerOrNull != first)
+                break;
+            bytes += played;
+        }
+        Assert.NotSame(first, run.ManagerOrNull);
+        Assert.Equal(1, run.Report.LevelsWon);
+        return (bytes, run.Game.ShotCount, run.LogCount("Shoot Fever Ball - "), frames);
+    }
+
     private static (int fountains, long bytes) WinIn(GameFixture fixture)
     {
         using var game = fixture;
