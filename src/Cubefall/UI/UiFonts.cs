@@ -39,6 +39,8 @@ internal sealed class UiFonts : IDisposable
     private readonly List<Font> fonts = new();
     private Font distanceField;
     private Shader edgeShader;
+    private TextOutlinePass? outline;
+    private TextOutlinePass? bitmapOutline;
     private bool hasDistanceField;
     private bool ownsFonts;
 
@@ -49,6 +51,10 @@ internal sealed class UiFonts : IDisposable
 
     public bool HasLarge => hasDistanceField;
 
+    /// <summary>The one-pass outline of text in the font <paramref name="large"/> picks; null where its shader did
+    /// not build.</summary>
+    public TextOutlinePass? OutlinePass(bool large) => large ? outline : bitmapOutline;
+
     public Font Large => distanceField;
 
     /// <summary>
@@ -58,6 +64,7 @@ internal sealed class UiFonts : IDisposable
     /// <param name="readAhead">The cache file of this font and folder, read while the window opened (see <see cref="ReadAhead"/>).</param>
     public bool Load(string path, string? cacheFolder = null, Task<CachedFonts?>? readAhead = null)
     {
+        bitmapOutline ??= TextOutlinePass.TryLoad(distanceField: false);
         if (!File.Exists(path))
         {
             fonts.Add(Raylib.GetFontDefault());
@@ -78,6 +85,7 @@ internal sealed class UiFonts : IDisposable
                 }
                 ownsFonts = true;
                 UseDistanceField(cached[^1]);
+                PrepareOutlines();
                 return true;
             }
         }
@@ -93,6 +101,7 @@ internal sealed class UiFonts : IDisposable
             FontCache.TryWrite(cacheFile, [.. fonts, distanceField], [.. BaseSizes.Select(static _ => true), false]);
         for (var i = 0; i < fonts.Count; i++)
             fonts[i] = Ready(fonts[i]);
+        PrepareOutlines();
         return true;
     }
 
@@ -104,6 +113,14 @@ internal sealed class UiFonts : IDisposable
 
     private static string? CacheFile(string path, string? cacheFolder, int[] codepoints)
         => FontCache.FileFor(cacheFolder, path, [.. BaseSizes, -DistanceFieldSize], codepoints);
+
+    private void PrepareOutlines()
+    {
+        foreach (var font in fonts)
+            bitmapOutline?.Prepare(font);
+        if (hasDistanceField)
+            outline?.Prepare(distanceField);
+    }
 
     /// <summary>Mipmaps and trilinear filtering, so the bitmap text stays smooth when drawn smaller than its size.</summary>
     private static Font Ready(Font font)
@@ -138,7 +155,11 @@ internal sealed class UiFonts : IDisposable
         {
             Raylib.UnloadFont(distanceField);
             Raylib.UnloadShader(edgeShader);
+            outline?.Dispose();
+            outline = null;
         }
+        bitmapOutline?.Dispose();
+        bitmapOutline = null;
         fonts.Clear();
         ownsFonts = false;
         hasDistanceField = false;
@@ -173,6 +194,7 @@ internal sealed class UiFonts : IDisposable
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         distanceField = font;
         edgeShader = shader;
+        outline = TextOutlinePass.TryLoad(distanceField: true);
         hasDistanceField = true;
     }
 

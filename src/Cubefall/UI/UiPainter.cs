@@ -170,7 +170,13 @@ internal sealed class UiPainter
                 var at = new Vector2(x, y);
                 if (item.TextShadow)
                     Raylib.DrawTextEx(font, text, at + shadowOffset, size, spacing, shadow);
-                if (item.OutlineWidth > 0f && outline.A > 0)
+                if (item.OutlineWidth > 0f && outline.A > 0 && fonts.OutlinePass(large) is { } onePass && onePass.CanDraw(font))
+                {
+                    onePass.Draw(font, text, at, size, spacing, item.OutlineWidth, stamps, outline);
+                    if (large)
+                        Raylib.BeginShaderMode(fonts.EdgeShader);
+                }
+                else if (item.OutlineWidth > 0f && outline.A > 0)
                 {
                     for (var k = 0; k < stamps; k++)
                     {
