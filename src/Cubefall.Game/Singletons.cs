@@ -9,5 +9,14 @@ internal static class Singletons
 
     public static T? Registered<T>() where T : class => EngineRuntime.Current.Instances.Get<T>();
 
-    public static T GetOrCreate<T>(Func<T> factory) where T : class => EngineRuntime.Current.Instances.GetOrCreate(factory);
+    /// <summary>
+    /// The registered instance, or a new one when none is alive. The lookup needs no factory: a lambda passed in is
+    /// made the first time its line runs, and a manager first asked for in play (the score at the first fallen
+    /// cube, the celebration at the first win) made it there.
+    /// </summary>
+    public static T GetOrCreate<T>() where T : class, new()
+    {
+        var instances = EngineRuntime.Current.Instances;
+        return instances.Get<T>() ?? instances.GetOrCreate(static () => new T());
+    }
 }

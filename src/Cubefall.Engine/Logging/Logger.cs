@@ -74,6 +74,8 @@ public sealed class Logger
         {
             if (joined.Count < JoinedKept)
                 joined.TryAdd((prefix, subject), prefix + subject);
+            // Looked up once too: the first lookup that finds a joined line made 88 B of its own, at the first shot.
+            _ = joined.TryGetValue((prefix, subject), out _);
         }
     }
 

@@ -201,7 +201,7 @@ public sealed partial class PhysicsWorld
         {
             if (collider.Shape is not null && !body.IsRemoved)
                 body.Body.RemoveShape(collider.Shape, MassInertiaUpdateMode.Preserve);
-            body.Colliders.Remove(collider);
+            body.Colliders.RemoveSame(collider);
             body.ApplyMass();
         }
         collider.Holder = null;

@@ -1,3 +1,4 @@
+using Cubefall.Engine.Scenes;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -20,6 +21,8 @@ public sealed partial class PhysicsWorld
     private readonly List<ContactPoint> eventContacts = new();
     private readonly List<PhysicsEvent> events = new();
     private readonly List<ContactPair> endedPairs = new();
+    // Taken as the world is made: the order's statics are otherwise made at the first sort, a step in play.
+    private readonly Comparison<ContactRecord> contactOrder = ContactRecordOrder.Comparison;
     private readonly Stack<ContactPair> sparePairs = new();
 
     /// <summary>
@@ -112,7 +115,7 @@ public sealed partial class PhysicsWorld
     {
         // Shape ids follow creation order, so sorting makes the callbacks' order independent of the narrow phase's.
         if (contactRecords.Count > 1)
-            contactRecords.Sort(ContactRecordOrder.Comparison);
+            contactRecords.Sort(contactOrder);
         for (var i = 0; i < contactRecords.Count; i++)
         {
             var record = contactRecords[i];
@@ -359,8 +362,8 @@ public sealed partial class PhysicsWorld
             pairList.RemoveAt(last);
         }
         pair.Index = -1;
-        pair.A.Pairs.Remove(pair);
-        pair.B.Pairs.Remove(pair);
+        pair.A.Pairs.RemoveSame(pair);
+        pair.B.Pairs.RemoveSame(pair);
     }
 
     /// <summary>The body leaves the world: its pairs are dropped without an exit callback.</summary>

@@ -182,7 +182,7 @@ public sealed partial class PhysicsWorld
         }
         if (collider.Shape is not null && !body.IsRemoved)
             body.Body.RemoveShape(collider.Shape, MassInertiaUpdateMode.Preserve);
-        body.Colliders.Remove(collider);
+        body.Colliders.RemoveSame(collider);
         collider.Holder = null;
         collider.Shape = null;
     }

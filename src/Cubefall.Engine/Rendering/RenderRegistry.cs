@@ -6,6 +6,11 @@ namespace Cubefall.Engine.Rendering;
 /// </summary>
 public sealed class RenderRegistry
 {
+    // Made with the registry: a lambda written in the call, or a static field, is made the first time it is reached,
+    // the first emitter going, in play.
+    private readonly Action<MeshRenderer, int> setRendererIndex = static (r, i) => r.registryIndex = i;
+    private readonly Action<ParticleEmitter, int> setEmitterIndex = static (e, i) => e.registryIndex = i;
+
     private readonly List<MeshRenderer> renderers = new();
     // Room for the most emitters a level shows at once (the win's fountains and the hits' sparks), so none grows in play.
     private readonly List<ParticleEmitter> emitters = new(512);
@@ -34,11 +39,11 @@ public sealed class RenderRegistry
 
     internal void Add(MeshRenderer renderer) => Add(renderers, renderer, ref renderer.registryIndex);
 
-    internal void Remove(MeshRenderer renderer) => Remove(renderers, ref renderer.registryIndex, static (r, i) => r.registryIndex = i);
+    internal void Remove(MeshRenderer renderer) => Remove(renderers, ref renderer.registryIndex, setRendererIndex);
 
     internal void Add(ParticleEmitter emitter) => Add(emitters, emitter, ref emitter.registryIndex);
 
-    internal void Remove(ParticleEmitter emitter) => Remove(emitters, ref emitter.registryIndex, static (e, i) => e.registryIndex = i);
+    internal void Remove(ParticleEmitter emitter) => Remove(emitters, ref emitter.registryIndex, setEmitterIndex);
 
     internal void Add(Light light)
     {

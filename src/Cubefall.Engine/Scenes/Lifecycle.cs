@@ -6,6 +6,17 @@ namespace Cubefall.Engine.Scenes;
 /// </summary>
 internal sealed class Lifecycle
 {
+    // The callbacks are made with the runtime: a lambda written in the call, or a static field, is made the first
+    // time it is reached, and some (the first copy destroyed, the first updater gone) are reached first in play.
+    private readonly Action<Component> callAwake = static c => c.Awake();
+    private readonly Action<Component> callOnEnable = static c => c.OnEnable();
+    private readonly Action<Component> callOnDisable = static c => c.OnDisable();
+    private readonly Action<Component> callStart = static c => c.Start();
+    private readonly Action<Component> callUpdate = static c => c.Update();
+    private readonly Action<Component> callLateUpdate = static c => c.LateUpdate();
+    private readonly Action<Component> callOnDestroy = static c => c.OnDestroy();
+    private readonly Predicate<Component> destroyedOne = static c => c.IsDestroyed;
+
     private readonly EngineRuntime runtime;
     private readonly List<Component> startQueue = new();
     private readonly List<Component> startBatch = new();
@@ -73,12 +84,12 @@ internal sealed class Lifecycle
         {
             component.AwakeCalled = true;
             component.gameObject.Awoken = true;
-            Guard(component, static c => c.Awake());
+            Guard(component, callAwake);
         }
         if (component.enabled && component.gameObject.activeInHierarchy && !component.EnabledCalled && !component.IsDestroyed)
         {
             component.EnabledCalled = true;
-            Guard(component, static c => c.OnEnable());
+            Guard(component, callOnEnable);
             QueueStart(component);
         }
     }
@@ -176,7 +187,7 @@ internal sealed class Lifecycle
             if (!component.PooledOnlyWhenOn || !component.enabled || component.EnabledCalled || component.IsDestroyed)
                 continue;
             component.EnabledCalled = true;
-            Guard(component, static c => c.OnEnable());
+            Guard(component, callOnEnable);
         }
         var children = node.transform.children;
         for (var i = 0; i < children.Count; i++)
@@ -188,7 +199,7 @@ internal sealed class Lifecycle
         if (!component.EnabledCalled)
             return;
         component.EnabledCalled = false;
-        Guard(component, static c => c.OnDisable());
+        Guard(component, callOnDisable);
     }
 
     /// <summary>Frame step 1: Start of every component before its first update, lowest execution order first.</summary>
@@ -210,7 +221,7 @@ internal sealed class Lifecycle
                 if (component.IsDestroyed || component.Started || !component.isActiveAndEnabled)
                     continue;
                 component.Started = true;
-                Guard(component, static c => c.Start());
+                Guard(component, callStart);
                 var callbacks = component.Described.Callbacks;
                 if ((callbacks & ComponentCallbacks.Update) != 0)
                     updaters.Add(component);
@@ -222,9 +233,9 @@ internal sealed class Lifecycle
         startBatch.Clear();
     }
 
-    public void RunUpdates() => RunList(updaters, static c => c.Update());
+    public void RunUpdates() => RunList(updaters, callUpdate);
 
-    public void RunLateUpdates() => RunList(lateUpdaters, static c => c.LateUpdate());
+    public void RunLateUpdates() => RunList(lateUpdaters, callLateUpdate);
 
     private void RunList(List<Component> list, Action<Component> call)
     {
@@ -242,7 +253,7 @@ internal sealed class Lifecycle
                 Guard(component, call);
         }
         if (removed > 0)
-            list.RemoveAll(static c => c.IsDestroyed);
+            list.RemoveAll(destroyedOne);
     }
 
     /// <summary>Whether anything waits for the end of the frame to be destroyed: nothing else is on its way out.</summary>
@@ -369,7 +380,7 @@ internal sealed class Lifecycle
             {
                 var component = components[c];
                 if (component.AwakeCalled && !component.IsDestroyed)
-                    Guard(component, static x => x.OnDestroy());
+                    Guard(component, callOnDestroy);
             }
         }
         for (var i = 0; i < doomed.Count; i++)
@@ -482,7 +493,7 @@ internal sealed class Lifecycle
             return;
         Disable(component);
         if (component.AwakeCalled)
-            Guard(component, static x => x.OnDestroy());
+            Guard(component, callOnDestroy);
         component.IsDestroyed = true;
         runtime.Invokes.CancelAll(component);
         component.gameObject.components.Remove(component);

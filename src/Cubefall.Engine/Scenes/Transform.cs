@@ -241,7 +241,7 @@ public sealed class Transform : Component
         var worldPos = position;
         var worldRot = rotation;
         var worldScl = lossyScale;
-        parent?.childList.Remove(this);
+        parent?.childList.RemoveSame(this);
         parent = newParent;
         newParent?.childList.Add(this);
         if (worldPositionStays)
@@ -276,7 +276,7 @@ public sealed class Transform : Component
 
     internal void DetachFromParentForDestroy()
     {
-        parent?.childList.Remove(this);
+        parent?.childList.RemoveSame(this);
         parent = null;
     }
 

@@ -10,6 +10,12 @@ namespace Cubefall.Engine.Tweens;
 /// </summary>
 public sealed partial class TweenEngine
 {
+    // Made with the engine: a lambda written in the call, or a static field, is made the first time it is reached,
+    // the first kill or restart, in play.
+    private readonly Action<TweenCore> withdrawShake = static c => c.WithdrawShake();
+    private readonly Action<TweenCore> completeNow = static c => c.CompleteNow();
+    private readonly Action<TweenCore> rewind = static c => c.Rewind();
+
     private readonly EngineRuntime runtime;
     private readonly List<TweenCore> running = new();
     private readonly Stack<TweenCore> pool = new();
@@ -106,7 +112,7 @@ public sealed partial class TweenEngine
             return;
         if (!complete)
         {
-            Guard(core, static c => c.WithdrawShake());
+            Guard(core, withdrawShake);
             End(core);
             return;
         }
@@ -115,7 +121,7 @@ public sealed partial class TweenEngine
             End(core);
             return;
         }
-        if (Guard(core, static c => c.CompleteNow()) && core.Phase == TweenPhase.Live)
+        if (Guard(core, completeNow) && core.Phase == TweenPhase.Live)
             Finish(core);
     }
 
@@ -126,7 +132,7 @@ public sealed partial class TweenEngine
         core.Epoch++;
         core.Elapsed = includeDelay ? 0.0 : core.Delay;
         if (!core.IsLinkGone)
-            Guard(core, static c => c.Rewind());
+            Guard(core, rewind);
     }
 
     internal int KillTarget(object target, bool complete)

@@ -8,5 +8,5 @@ internal sealed class AdCadenceState
 {
     public int interstitialCounter;
 
-    public static AdCadenceState Current => Singletons.GetOrCreate(static () => new AdCadenceState());
+    public static AdCadenceState Current => Singletons.GetOrCreate<AdCadenceState>();
 }

@@ -22,7 +22,7 @@ public sealed class BGManager : Component
 
     public BGManager() => Singletons.Register(this);
 
-    public static BGManager Instance => Singletons.GetOrCreate(static () => new BGManager());
+    public static BGManager Instance => Singletons.GetOrCreate<BGManager>();
 
     /// <summary>The material the water is drawn with now: the level's entry, faded in place.</summary>
     public Material? WaterMaterial => bgWater?.material;

@@ -49,7 +49,7 @@ public sealed class CelebrateManager : Component
         narrowSpawn = () => SpawnVFXNarrow(NarrowValue, celebrationStart!);
     }
 
-    public static CelebrateManager Instance => Singletons.GetOrCreate(static () => new CelebrateManager());
+    public static CelebrateManager Instance => Singletons.GetOrCreate<CelebrateManager>();
 
     /// <summary>
     /// Copies of the fountain made while the scene loads: the celebration's twelve are all in the air at once, so a

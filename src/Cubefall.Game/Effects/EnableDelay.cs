@@ -12,10 +12,11 @@ public sealed class EnableDelay : Component
     public GameObject? targetObject;
 
     // One call for every holder, given the holder: a holder woken first in play (the charge glow of a level, at its
-    // first fever) makes no call of its own.
-    private static readonly Action<object> ShowTargetOf = static holder => ((EnableDelay)holder).Show();
+    // first fever) makes no call of its own. Each holder keeps it from its making, as the scene loads; a static field
+    // would be made at the first showing, in play.
+    private readonly Action<object> showTargetOf = static holder => ((EnableDelay)holder).Show();
 
-    protected override void OnEnable() => DelayedCall.Run(ShowTargetOf, this, delayTime, DelayTag);
+    protected override void OnEnable() => DelayedCall.Run(showTargetOf, this, delayTime, DelayTag);
 
     protected override void OnDisable()
     {

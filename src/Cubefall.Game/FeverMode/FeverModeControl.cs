@@ -39,7 +39,7 @@ public sealed class FeverModeControl : Component
 
     public FeverModeControl() => Singletons.Register(this);
 
-    public static FeverModeControl Instance => Singletons.GetOrCreate(static () => new FeverModeControl());
+    public static FeverModeControl Instance => Singletons.GetOrCreate<FeverModeControl>();
 
     /// <summary>The gauge level, 0 to 1.</summary>
     public float CurrentFeverValue => currentFeverValue;

@@ -86,7 +86,7 @@ public sealed partial class GameManager : Component
 
     public GameManager() => Singletons.Register(this);
 
-    public static GameManager Instance => Singletons.GetOrCreate(static () => new GameManager());
+    public static GameManager Instance => Singletons.GetOrCreate<GameManager>();
 
     public override int ExecutionOrder => ExecutionOrders.GameManager;
 

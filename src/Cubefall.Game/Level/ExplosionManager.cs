@@ -8,7 +8,7 @@ public sealed class ExplosionManager : Component
 
     public ExplosionManager() => Singletons.Register(this);
 
-    public static ExplosionManager Instance => Singletons.GetOrCreate(static () => new ExplosionManager());
+    public static ExplosionManager Instance => Singletons.GetOrCreate<ExplosionManager>();
 
     public void DoExplosion(Vector3 explosionPoint, float force, IReadOnlyList<Rigidbody?> objects)
     {

@@ -132,6 +132,7 @@ internal static class UiGamePlayScreen
         // Nothing shows in the frame it is placed: it pops out of nothing from its first update on.
         template.transform.localScale = Vector3.Zero;
         template.AddComponent<FloatingScoreText>();
+        FloatingScoreText.PrepareSpots();
         return template;
     }
 }

@@ -47,6 +47,9 @@ public sealed class FloatingScoreText : Component
     [ThreadStatic]
     private static FloatingScoreText?[]? spotHolders;
 
+    /// <summary>Makes this thread's spot buffer, as the play screen is built, so the first pop-up of a run makes none.</summary>
+    public static void PrepareSpots() => spotHolders ??= new FloatingScoreText?[Spots.Length];
+
     private RectTransform? rect;
     private Label? label;
     private Vector2 startPosition;
@@ -143,7 +146,7 @@ public sealed class FloatingScoreText : Component
         var taken = LongestHeld(holders, -1);
         holders[taken]?.Hurry();
         holders[taken] = this;
-        if (Array.IndexOf(holders, null) < 0)
+        if (!HasFreeSpot(holders))
             holders[LongestHeld(holders, taken)]!.Hurry();
         // Let go of the pop-ups, so none is kept alive by the buffer after its scene.
         Array.Clear(holders);
@@ -151,6 +154,17 @@ public sealed class FloatingScoreText : Component
     }
 
     /// <summary>The first free spot, else the one whose holder is furthest through its life; never the one excluded.</summary>
+    // By hand: Array.IndexOf asks for the type's equality comparer, made the first time in play.
+    private static bool HasFreeSpot(FloatingScoreText?[] holders)
+    {
+        foreach (var holder in holders)
+        {
+            if (holder is null)
+                return true;
+        }
+        return false;
+    }
+
     private static int LongestHeld(FloatingScoreText?[] holders, int excluded)
     {
         var best = -1;

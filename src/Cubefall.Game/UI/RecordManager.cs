@@ -14,7 +14,7 @@ public sealed class RecordManager : Component
 
     public RecordManager() => Singletons.Register(this);
 
-    public static RecordManager Instance => Singletons.GetOrCreate(static () => new RecordManager());
+    public static RecordManager Instance => Singletons.GetOrCreate<RecordManager>();
 
     /// <summary>Read at creation, before the UI manager's start asks whether to show the record bars.</summary>
     protected override void Awake()

@@ -21,7 +21,7 @@ public sealed class ScoreManager : Component
 
     public ScoreManager() => Singletons.Register(this);
 
-    public static ScoreManager Instance => Singletons.GetOrCreate(static () => new ScoreManager());
+    public static ScoreManager Instance => Singletons.GetOrCreate<ScoreManager>();
 
     protected override void Start()
     {

@@ -44,7 +44,7 @@ public sealed partial class UIManager : Component
 
     public UIManager() => Singletons.Register(this);
 
-    public static UIManager Instance => Singletons.GetOrCreate(static () => new UIManager());
+    public static UIManager Instance => Singletons.GetOrCreate<UIManager>();
 
     /// <summary>The game manager sets Playing when it starts; the menu or the countdown must be set after that.</summary>
     public override int ExecutionOrder => ExecutionOrders.UIManager;
