@@ -309,7 +309,7 @@ public sealed partial class PhysicsWorld
             eventContacts.EnsureCapacity(Math.Min(room, MostEventsProvided));
             // A parking body's arbiters, which it drops: a ground going away under its cubes has one with each.
             arbiterScratch.EnsureCapacity(room / SparePairsPerBody);
-            SweepRoom.Keep(world, room / SparePairsPerBody);
+            SweptBodiesRoom.Keep(world, room / SparePairsPerBody);
         }
         // Pairs ended since the last step serve only after the next: a scene's new bodies may meet in that step.
         while (sparePairs.Count + pairList.Count < wanted)
