@@ -188,12 +188,7 @@ public class PoolingTests
     {
         var (runtime, host) = Fresh();
         using var _ = runtime;
-        var ground = new GameObject("Ground");
-        ground.transform.position = new Vector3(0f, -0.1f, 0f);
-        ground.AddComponent<BoxCollider>().size = new Vector3(4f, 0.2f, 4f);
-        var template = GameObject.CreateTemplate("Ball");
-        template.AddComponent<SphereCollider>().radius = 0.08f;
-        template.AddComponent<Rigidbody>().mass = 0.1f;
+        var (ground, template) = GroundAndBall(bodyFirst: false);
         var first = EngineObject.Instantiate(template, new Vector3(0f, 0.5f, 0f), Quaternion.Identity);
         host.StepSeconds(1f);
         var jitterBody = first.GetComponent<Rigidbody>()!.Body!.Body;
@@ -223,12 +218,7 @@ public class PoolingTests
     {
         var (runtime, host) = Fresh();
         using var _ = runtime;
-        var ground = new GameObject("Ground");
-        ground.transform.position = new Vector3(0f, -0.1f, 0f);
-        ground.AddComponent<BoxCollider>().size = new Vector3(4f, 0.2f, 4f);
-        var template = GameObject.CreateTemplate("Ball");
-        template.AddComponent<Rigidbody>().mass = 0.1f;
-        template.AddComponent<SphereCollider>().radius = 0.08f;
+        var (ground, template) = GroundAndBall(bodyFirst: true);
 
         EngineObject.Prepare(template, 2);
         host.Step();
@@ -411,5 +401,20 @@ public class PoolingTests
             EngineObject.Destroy(copy);
         host.Step(Wait);
         return (copy, link, new WeakReference(loaded.Anchor));
+    }
+
+    /// <summary>A ground box and a ball template; the game's ball adds its body before its collider.</summary>
+    private static (GameObject Ground, GameObject Template) GroundAndBall(bool bodyFirst)
+    {
+        var ground = new GameObject("Ground");
+        ground.transform.position = new Vector3(0f, -0.1f, 0f);
+        ground.AddComponent<BoxCollider>().size = new Vector3(4f, 0.2f, 4f);
+        var template = GameObject.CreateTemplate("Ball");
+        if (bodyFirst)
+            template.AddComponent<Rigidbody>().mass = 0.1f;
+        template.AddComponent<SphereCollider>().radius = 0.08f;
+        if (!bodyFirst)
+            template.AddComponent<Rigidbody>().mass = 0.1f;
+        return (ground, template);
     }
 }
