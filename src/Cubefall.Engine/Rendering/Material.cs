@@ -10,18 +10,20 @@ public sealed class Material
     public const string EmissionColorProperty = "_EmissionColor";
     public const string FresnelColorProperty = "_FresColor";
 
-    private readonly Dictionary<string, Color> colors = new(StringComparer.Ordinal);
-
-    // The colours the renderer reads for every piece every frame, kept beside the table so drawing looks up no name.
+    // The colours the renderer reads for every piece every frame live in fields; the main and emission colours are
+    // set from the start. Only a colour under another name (the water's sky) needs a table, so most materials, a
+    // scene's hundreds of block and effect copies among them, never make one.
     private Color main;
     private Color emission;
     private Color fresnel = Color.black;
+    private bool hasFresnel;
+    private Dictionary<string, Color>? others;
 
     public Material(string name, Color color)
     {
         this.name = name;
-        SetColor(MainColorProperty, color);
-        SetColor(EmissionColorProperty, Color.black);
+        main = color;
+        emission = Color.black;
     }
 
     public string name { get; set; }
@@ -29,7 +31,7 @@ public sealed class Material
     public Color color
     {
         get => main;
-        set => SetColor(MainColorProperty, value);
+        set => main = value;
     }
 
     /// <summary>The "_EmissionColor" property; black when it is not set.</summary>
@@ -38,16 +40,21 @@ public sealed class Material
     /// <summary>The "_FresColor" property; black when it is not set.</summary>
     internal Color FresnelColor => fresnel;
 
-    public Color GetColor(string property) => colors.TryGetValue(property, out var c) ? c : Color.black;
+    public Color GetColor(string property)
+    {
+        ArgumentNullException.ThrowIfNull(property);
+        return property switch
+        {
+            MainColorProperty => main,
+            EmissionColorProperty => emission,
+            FresnelColorProperty => fresnel,
+            _ => others is not null && others.TryGetValue(property, out var c) ? c : Color.black,
+        };
+    }
 
     public void SetColor(string property, Color value)
     {
-        colors[property] = value;
-        Note(property, value);
-    }
-
-    private void Note(string property, Color value)
-    {
+        ArgumentNullException.ThrowIfNull(property);
         switch (property)
         {
             case MainColorProperty:
@@ -58,11 +65,24 @@ public sealed class Material
                 break;
             case FresnelColorProperty:
                 fresnel = value;
+                hasFresnel = true;
+                break;
+            default:
+                (others ??= new Dictionary<string, Color>(StringComparer.Ordinal))[property] = value;
                 break;
         }
     }
 
-    public bool HasProperty(string property) => colors.ContainsKey(property);
+    public bool HasProperty(string property)
+    {
+        ArgumentNullException.ThrowIfNull(property);
+        return property switch
+        {
+            MainColorProperty or EmissionColorProperty => true,
+            FresnelColorProperty => hasFresnel,
+            _ => others is not null && others.ContainsKey(property),
+        };
+    }
 
     public Material Clone() => CloneNamed(name);
 
@@ -70,19 +90,24 @@ public sealed class Material
     internal void CopyFrom(Material other)
     {
         name = other.name;
-        colors.Clear();
         main = other.main;
         emission = other.emission;
         fresnel = other.fresnel;
-        foreach (var (key, value) in other.colors)
-            colors[key] = value;
+        hasFresnel = other.hasFresnel;
+        others?.Clear();
+        if (other.others is { Count: > 0 })
+        {
+            others ??= new Dictionary<string, Color>(other.others.Count, StringComparer.Ordinal);
+            foreach (var (key, value) in other.others)
+                others[key] = value;
+        }
     }
 
     public Material CloneNamed(string newName)
     {
-        var copy = new Material(newName, color);
-        foreach (var (key, value) in colors)
-            copy.SetColor(key, value);
+        var copy = new Material(newName, main);
+        copy.CopyFrom(this);
+        copy.name = newName;
         return copy;
     }
 }

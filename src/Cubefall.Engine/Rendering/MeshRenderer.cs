@@ -28,12 +28,11 @@ public sealed class MeshRenderer : Component
 
     protected internal override void CopyFrom(Component original, CloneMap map)
     {
+        // A new copy takes its colours into the material its initializer made, rather than cloning one more.
+        var made = material;
         base.CopyFrom(original, map);
-        var source = ((MeshRenderer)original).material;
-        if (ownMaterial is null)
-            ownMaterial = source.Clone();
-        else
-            ownMaterial.CopyFrom(source);
+        ownMaterial ??= made;
+        ownMaterial.CopyFrom(((MeshRenderer)original).material);
         material = ownMaterial;
         registryIndex = -1;
     }

@@ -41,6 +41,90 @@ public class MaterialTests
         Assert.Equal(Color.black, other.FresnelColor);
     }
 
+    private const string Sky = "_SkyColor";
+    private static readonly Color Dusk = new(0.9f, 0.5f, 0.3f);
+
+    public static TheoryData<string, bool, bool, Color> NamedColours => new()
+    {
+        { "new", false, false, Color.black },
+        { "sky set", false, true, Dusk },
+        { "rim and sky set", true, true, Dusk },
+        { "cloned", true, true, Dusk },
+        { "copied from", true, true, Dusk },
+        { "plain copied over", false, false, Color.black },
+    };
+
+    /// <summary>
+    /// A material knows which colours it has been given, under any name, and a copy or clone takes exactly the
+    /// source's: what the copy held before is gone, a name the source lacks reads black.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(NamedColours))]
+    public void NamedColours_AreKeptAndCopiedAsGiven(string change, bool hasRim, bool hasSky, Color sky)
+    {
+        var rimmed = new Material("Water", Color.white);
+        rimmed.SetColor(Material.FresnelColorProperty, Rim);
+        rimmed.SetColor(Sky, Dusk);
+        var material = change switch
+        {
+            "new" => new Material("Plain", Red),
+            "sky set" => WithSky(),
+            "rim and sky set" => rimmed,
+            "cloned" => rimmed.CloneNamed("Clone"),
+            "copied from" => CopiedFrom(rimmed, new Material("Copy", Red)),
+            _ => CopiedFrom(new Material("Plain", Red), rimmed),
+        };
+
+        Assert.True(material.HasProperty(Material.MainColorProperty));
+        Assert.True(material.HasProperty(Material.EmissionColorProperty));
+        Assert.Equal(hasRim, material.HasProperty(Material.FresnelColorProperty));
+        Assert.Equal(hasSky, material.HasProperty(Sky));
+        Assert.Equal(sky, material.GetColor(Sky));
+        Assert.False(material.HasProperty("_Unset"));
+        Assert.Equal(Color.black, material.GetColor("_Unset"));
+    }
+
+    [Fact]
+    public void Clone_OwnsItsColours_SoChangingItLeavesTheSourceAlone()
+    {
+        var source = new Material("Water", Red);
+        source.SetColor(Sky, Dusk);
+        var clone = source.Clone();
+        var copy = new Material("Copy", Color.white);
+        copy.CopyFrom(source);
+
+        clone.SetColor(Sky, Glow);
+        copy.SetColor(Sky, Rim);
+        copy.SetColor(Material.FresnelColorProperty, Rim);
+
+        Assert.Equal("Water", clone.name);
+        Assert.Equal(Dusk, source.GetColor(Sky));
+        Assert.False(source.HasProperty(Material.FresnelColorProperty));
+        Assert.Equal(Glow, clone.GetColor(Sky));
+    }
+
+    [Fact]
+    public void NullPropertyName_IsRefused()
+    {
+        var material = new Material("Plain", Red);
+        Assert.Throws<ArgumentNullException>(() => material.SetColor(null!, Red));
+        Assert.Throws<ArgumentNullException>(() => material.GetColor(null!));
+        Assert.Throws<ArgumentNullException>(() => material.HasProperty(null!));
+    }
+
+    private static Material WithSky()
+    {
+        var material = new Material("Sky", Red);
+        material.SetColor(Sky, Dusk);
+        return material;
+    }
+
+    private static Material CopiedFrom(Material source, Material target)
+    {
+        target.CopyFrom(source);
+        return target;
+    }
+
     private static Material Change(string change)
     {
         var source = new Material("Source", Color.white);

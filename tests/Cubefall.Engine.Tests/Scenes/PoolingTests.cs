@@ -114,6 +114,43 @@ public class PoolingTests
         Assert.Equal([light.GetComponent<MeshRenderer>()!], RenderRegistry.Of(runtime).Renderers);
     }
 
+    /// <summary>
+    /// Every copy colours a material of its own from the template's, new or handed out again: recolouring one copy
+    /// (as a flash or the water's tint does) reaches neither the template nor another copy, nor the copy's next life.
+    /// </summary>
+    [Fact]
+    public void EveryCopy_HasItsOwnMaterial_ColouredAsTheTemplates()
+    {
+        var (runtime, host) = Fresh();
+        using var _ = runtime;
+        var template = GameObject.CreateTemplate("Block");
+        var look = template.AddComponent<MeshRenderer>().material;
+        look.name = "Stone";
+        look.color = new Color(0.3f, 0.4f, 0.5f);
+        look.SetColor(Material.FresnelColorProperty, Color.white);
+        var firstCopy = EngineObject.Instantiate(template);
+        var first = firstCopy.GetComponent<MeshRenderer>()!.material;
+        var second = EngineObject.Instantiate(template).GetComponent<MeshRenderer>()!.material;
+
+        first.SetColor(Material.EmissionColorProperty, Color.white);
+        first.SetColor("_SkyColor", Color.white);
+        first.name = "Flashed";
+
+        Assert.NotSame(look, first);
+        Assert.NotSame(first, second);
+        Assert.Equal(("Stone", Color.black, Color.white), (second.name, second.GetColor(Material.EmissionColorProperty), second.FresnelColor));
+        Assert.Equal((look.color, false), (second.color, second.HasProperty("_SkyColor")));
+        Assert.Equal((Color.black, false), (look.EmissionColor, look.HasProperty("_SkyColor")));
+
+        EngineObject.Destroy(firstCopy);
+        host.Step(Wait);
+        var again = EngineObject.Instantiate(template).GetComponent<MeshRenderer>()!.material;
+
+        Assert.Same(first, again);
+        Assert.Equal(("Stone", look.color, Color.black, Color.white), (again.name, again.color, again.EmissionColor, again.FresnelColor));
+        Assert.False(again.HasProperty("_SkyColor"));
+    }
+
     [Fact]
     public void AReferenceToADestroyedCopy_SeesItDestroyed_UntilTheCopyIsHandedOutAgainLater()
     {
