@@ -8,9 +8,11 @@ using Cubefall.Rendering;
 namespace Cubefall.Bench.Render;
 
 /// <summary>
-/// Drawing the heaviest moment, frozen: the game's renderer and UI drawing the scene, against the renderer issuing its
-/// last frame's draw calls again (no scene walk, batching, sky or UI) and against the minimal loop drawing the same
-/// pieces from the same view, in alternating blocks of frames so all three meet the same machine.
+/// Drawing the heaviest moment, frozen: the game's renderer and UI drawing the scene, against the game's last frame
+/// drawn again from its own calls (the renderer's shadow and lit passes, the sky where and as it was drawn, and the
+/// UI's last list painted by the same painter and fonts), which skips only the engine's own work: the scene walk
+/// and batching and the UI walk. And against the minimal loop drawing the same pieces from the same view, in
+/// alternating blocks of frames so all three meet the same machine.
 /// </summary>
 internal sealed class DrawBench
 {
@@ -33,6 +35,12 @@ internal sealed class DrawBench
 
     public int DrawCalls { get; private set; }
 
+    /// <summary>The share of pixels the replayed frame draws otherwise than the game's frame, 0 to 1.</summary>
+    public double ReplayDiffers { get; private set; }
+
+    /// <summary>What the replayed frames allocated, all of them together.</summary>
+    public long ReplayBytes { get; private set; }
+
     public void Run(WindowSession window, TextWriter log)
     {
         using var scene = new HeavyScene(seed: 7);
@@ -45,12 +53,15 @@ internal sealed class DrawBench
         for (var i = 0; i < 30; i++)
             WindowSession.TimeFrame(null, () => window.DrawGame(scene.Runtime));
         var frozen = FrozenView.Of(window.Renderer, scene, window.Viewport);
+        window.Ui.KeepLastList();
         var view = frozen.View;
-        void Replay()
+        var replayBytes = 0L;
+        Action replay = () =>
         {
-            Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(140, 200, 240, 255));
-            window.Renderer.ReplayLastFrame(window.Viewport);
-        }
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            window.ReplayGame();
+            replayBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        };
         using var minimal = new MinimalLoop(view.Sun);
         frozen.Fill(minimal.Scene);
         minimal.SetView(view.ViewProjection, view.LightViewProjection ?? Matrix4x4.Identity);
@@ -58,25 +69,30 @@ internal sealed class DrawBench
         DrawCalls = frozen.Batches.Count + frozen.ShadowBatches.Count;
         for (var i = 0; i < 30; i++)
         {
-            WindowSession.TimeFrame(null, Replay);
+            WindowSession.TimeFrame(null, replay);
             WindowSession.TimeFrame(null, () => minimal.Draw(window.Viewport));
         }
-        WindowSession.Capture("draw-game", () => window.DrawGame(scene.Runtime));
-        WindowSession.Capture("draw-replay", Replay);
+        var gamePicture = WindowSession.Grab("draw-game", () => window.DrawGame(scene.Runtime));
+        var replayPicture = WindowSession.Grab("draw-replay", replay);
+        ReplayDiffers = PictureDifference.Share(gamePicture, replayPicture);
         WindowSession.Capture("draw-minimal", () => minimal.Draw(window.Viewport));
+        replayBytes = 0;
         for (var block = 0; block < blocks; block++)
         {
             for (var i = 0; i < framesPerBlock; i++)
                 GameFrames.Add(WindowSession.TimeFrame(null, () => window.DrawGame(scene.Runtime)));
             for (var i = 0; i < framesPerBlock; i++)
-                ReplayFrames.Add(WindowSession.TimeFrame(null, Replay));
+                ReplayFrames.Add(WindowSession.TimeFrame(null, replay));
             for (var i = 0; i < framesPerBlock; i++)
                 MinimalFrames.Add(WindowSession.TimeFrame(null, () => minimal.Draw(window.Viewport)));
         }
         log.WriteLine(FormattableString.Invariant(
             $"  {Instances} instances in {DrawCalls} draw calls (the minimal loop: {minimal.Scene.Count} instances in at most 7 calls)"));
+        ReplayBytes = replayBytes;
         log.WriteLine(FormattableString.Invariant(
             $"  game {GameFrames.Median:0.00} ms median (p99 {GameFrames.P99:0.00}), its own calls replayed {ReplayFrames.Median:0.00} ms (p99 {ReplayFrames.P99:0.00}), minimal loop {MinimalFrames.Median:0.00} ms (p99 {MinimalFrames.P99:0.00})"));
+        log.WriteLine(FormattableString.Invariant(
+            $"  the replay (no scene walk, batching or UI walk): {ReplayDiffers * 100:0.00} % of its pixels apart from the game's frame, {ReplayBytes} B allocated in {ReplayFrames.Count} frames"));
     }
 
     /// <summary>The last drawn frame's calls, with the view and sun matrices the renderer computed for them.</summary>

@@ -14,6 +14,9 @@ namespace Cubefall.Bench.Render;
 /// </summary>
 internal sealed class WindowSession : IDisposable
 {
+    /// <summary>What the window host clears the window to before the game draws.</summary>
+    private static readonly Raylib_cs.Color Background = new(18, 20, 28, 255);
+
     public WindowSession()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -43,10 +46,21 @@ internal sealed class WindowSession : IDisposable
     /// <summary>Draws the game as the window host draws a frame.</summary>
     public void DrawGame(Engine.EngineRuntime runtime)
     {
-        Raylib.ClearBackground(new Raylib_cs.Color(18, 20, 28, 255));
+        Raylib.ClearBackground(Background);
         runtime.MakeCurrent();
         Renderer.Draw(runtime, Viewport);
         Ui.Draw(runtime, Viewport);
+    }
+
+    /// <summary>
+    /// The game's last frame drawn again from what it drew: the renderer's calls with the sky among them, then the
+    /// UI list kept by <see cref="UiRenderer.KeepLastList"/>, without walking the scene or the UI.
+    /// </summary>
+    public void ReplayGame()
+    {
+        Raylib.ClearBackground(Background);
+        Renderer.ReplayLastFrame(Viewport);
+        Ui.RepaintKept();
     }
 
     /// <summary>One presented frame: the work before drawing, then the drawing; its wall time in milliseconds.</summary>
@@ -69,16 +83,29 @@ internal sealed class WindowSession : IDisposable
     /// <summary>Draws one frame and, when pictures are asked for, saves it as name.png before presenting it.</summary>
     public static void Capture(string name, Action draw)
     {
-        if (ShotFolder is not { } folder)
-            return;
-        Directory.CreateDirectory(folder);
+        if (ShotFolder is not null)
+            Grab(name, draw);
+    }
+
+    /// <summary>
+    /// Draws one frame and reads it back before presenting it, as RGBA bytes from the top row down; saved as
+    /// name.png as well when pictures are asked for.
+    /// </summary>
+    public static unsafe byte[] Grab(string name, Action draw)
+    {
         Raylib.BeginDrawing();
         draw();
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
-        Raylib.ExportImage(image, Path.GetFullPath(Path.Combine(folder, name + ".png")));
+        var pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
+        if (ShotFolder is { } folder)
+        {
+            Directory.CreateDirectory(folder);
+            Raylib.ExportImage(image, Path.GetFullPath(Path.Combine(folder, name + ".png")));
+        }
         Raylib.UnloadImage(image);
         Raylib.EndDrawing();
+        return pixels;
     }
 
     public void Dispose()

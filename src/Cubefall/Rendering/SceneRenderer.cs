@@ -59,6 +59,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private bool loaded;
     private int frame;
     private LastLighting lastLighting;
+    private SkyColors lastSky;
+    private bool lastDrewScene;
 
     /// <summary>What the lit pass of the last frame was drawn with, so the same calls can be issued again.</summary>
     private readonly record struct LastLighting(Light? Light, Vector3 SunDirection, Vector3 Eye, EngineColor Haze, Matrix4x4 ViewProjection, Matrix4x4 LightViewProjection, bool ShadowsOn);
@@ -126,6 +128,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         frame++;
         var camera = MainCamera();
         var sky = SkyColors.From(camera?.backgroundColor ?? DefaultSky);
+        lastSky = sky;
+        lastDrewScene = camera is not null && loaded;
         if (camera is null || !loaded)
         {
             DrawSky(viewport, sky);
@@ -180,13 +184,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// The last frame's draw calls issued again as they were, without looking at the scene, batching or the sky:
-    /// what the calls themselves cost, against which the rest of the renderer's frame is measured.
+    /// The last frame's draw calls issued again as they were, the sky among them where and as it was drawn, without
+    /// looking at the scene or batching: what the calls themselves cost, against which the rest of the renderer's
+    /// frame is measured.
     /// </summary>
     public void ReplayLastFrame(Viewport viewport)
     {
-        if (loaded)
-            IssueCalls(viewport, null);
+        if (lastDrewScene && loaded)
+            IssueCalls(viewport, lastSky);
+        else
+            DrawSky(viewport, lastSky);
     }
 
     private void IssueCalls(Viewport viewport, SkyColors? sky)

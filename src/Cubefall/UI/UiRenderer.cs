@@ -14,6 +14,7 @@ namespace Cubefall.UI;
 public sealed class UiRenderer : IDisposable
 {
     private readonly UiDrawList list = new();
+    private readonly UiDrawListCopy kept = new();
     private readonly UiPainter painter = new();
     private readonly UiFonts fonts = new();
     private string? cacheFolder;
@@ -65,6 +66,15 @@ public sealed class UiRenderer : IDisposable
         list.Build(runtime, viewport);
         Paint(list.Items);
     }
+
+    /// <summary>Keeps what the last <see cref="Draw"/> listed, as it was then, for <see cref="RepaintKept"/>.</summary>
+    internal void KeepLastList() => kept.CopyFrom(list.Items);
+
+    /// <summary>
+    /// Paints the kept list again with the same painter and fonts, without walking the UI: what painting the UI
+    /// costs on its own.
+    /// </summary>
+    internal void RepaintKept() => Paint(kept.Items);
 
     /// <summary>Draws items the host lists itself (the pause panel, the sample ads) with the game's painter and font.</summary>
     internal void Paint(IReadOnlyList<UiDrawItem> items)
