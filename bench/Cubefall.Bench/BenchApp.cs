@@ -149,7 +149,7 @@ internal static class BenchApp
     {
         report.Add("draw: game / minimal loop, median frames", results["draw.median"] / results["minimal.median"], "x", 1.5);
         report.Add("draw: game / its own calls replayed, median frames", results["draw.median"] / results["replay.median"], "x", 1.1);
-        report.Note("draw: the replay skips only the scene walk, batching and UI walk", $"{GoalReport.Format(results["replay.differs"] * 100)} % of pixels apart");
+        report.Note("draw: the replay skips only the scene walk, batching and UI walk", $"{results["replay.apart"]} pixels ({GoalReport.Format(results["replay.differs"] * 100)} %) apart");
         report.Note("draw: game frame p99 (minimal loop's p99)", $"{GoalReport.Format(results["draw.p99"])} ms ({GoalReport.Format(results["minimal.p99"])} ms)");
         report.Add("play: game / bare step and minimal loop, median frames", results["play.median"] / results["playbare.median"], "x", 1.5);
         report.Add("play: game / bare step and minimal loop, p99 frames", results["play.p99"] / results["playbare.p99"], "x", 1.5);

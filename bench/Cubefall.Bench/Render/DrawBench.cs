@@ -35,7 +35,10 @@ internal sealed class DrawBench
 
     public int DrawCalls { get; private set; }
 
-    /// <summary>The share of pixels the replayed frame draws otherwise than the game's frame, 0 to 1.</summary>
+    /// <summary>The pixels the replayed frame draws otherwise than the game's frame.</summary>
+    public int ReplayPixelsApart { get; private set; }
+
+    /// <summary>The share of the frame's pixels those are, 0 to 1.</summary>
     public double ReplayDiffers { get; private set; }
 
     /// <summary>What the replayed frames allocated, all of them together.</summary>
@@ -74,7 +77,8 @@ internal sealed class DrawBench
         }
         var gamePicture = WindowSession.Grab("draw-game", () => window.DrawGame(scene.Runtime));
         var replayPicture = WindowSession.Grab("draw-replay", replay);
-        ReplayDiffers = PictureDifference.Share(gamePicture, replayPicture);
+        ReplayPixelsApart = PictureDifference.Apart(gamePicture, replayPicture);
+        ReplayDiffers = ReplayPixelsApart / Math.Max(1.0, gamePicture.Length / 4);
         WindowSession.Capture("draw-minimal", () => minimal.Draw(window.Viewport));
         replayBytes = 0;
         for (var block = 0; block < blocks; block++)
@@ -92,7 +96,7 @@ internal sealed class DrawBench
         log.WriteLine(FormattableString.Invariant(
             $"  game {GameFrames.Median:0.00} ms median (p99 {GameFrames.P99:0.00}), its own calls replayed {ReplayFrames.Median:0.00} ms (p99 {ReplayFrames.P99:0.00}), minimal loop {MinimalFrames.Median:0.00} ms (p99 {MinimalFrames.P99:0.00})"));
         log.WriteLine(FormattableString.Invariant(
-            $"  the replay (no scene walk, batching or UI walk): {ReplayDiffers * 100:0.00} % of its pixels apart from the game's frame, {ReplayBytes} B allocated in {ReplayFrames.Count} frames"));
+            $"  the replay (no scene walk, batching or UI walk): {ReplayPixelsApart} of its pixels ({ReplayDiffers * 100:0.00} %) apart from the game's frame, {ReplayBytes} B allocated in {ReplayFrames.Count} frames"));
     }
 
     /// <summary>The last drawn frame's calls, with the view and sun matrices the renderer computed for them.</summary>

@@ -1,6 +1,6 @@
 namespace Cubefall.Bench.Render;
 
-/// <summary>How much of one picture another draws otherwise: the share of pixels whose colour is apart in any channel.</summary>
+/// <summary>How much of one picture another draws otherwise: the pixels whose colour is apart in any channel.</summary>
 internal static class PictureDifference
 {
     /// <summary>
@@ -9,19 +9,17 @@ internal static class PictureDifference
     /// </summary>
     public const int Tolerance = 7;
 
-    /// <summary>The share of pixels apart, 0 to 1, of two RGBA pictures the same size; alpha is not compared.</summary>
-    public static double Share(ReadOnlySpan<byte> a, ReadOnlySpan<byte> b)
+    /// <summary>The pixels apart in two RGBA pictures of the same size; alpha is not compared.</summary>
+    public static int Apart(ReadOnlySpan<byte> a, ReadOnlySpan<byte> b)
     {
         if (a.Length != b.Length || a.Length % 4 != 0)
             throw new ArgumentException($"pictures of {a.Length} and {b.Length} bytes cannot be compared pixel for pixel");
-        if (a.Length == 0)
-            return 0;
         var apart = 0;
         for (var i = 0; i < a.Length; i += 4)
         {
             if (Math.Abs(a[i] - b[i]) > Tolerance || Math.Abs(a[i + 1] - b[i + 1]) > Tolerance || Math.Abs(a[i + 2] - b[i + 2]) > Tolerance)
                 apart++;
         }
-        return apart / (a.Length / 4.0);
+        return apart;
     }
 }

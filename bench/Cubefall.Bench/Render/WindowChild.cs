@@ -56,6 +56,7 @@ internal static class WindowChild
             ChildResults.Write(output, "draw.median", draw.GameFrames.Median);
             ChildResults.Write(output, "draw.p99", draw.GameFrames.P99);
             ChildResults.Write(output, "replay.median", draw.ReplayFrames.Median);
+            ChildResults.Write(output, "replay.apart", draw.ReplayPixelsApart);
             ChildResults.Write(output, "replay.differs", draw.ReplayDiffers);
             ChildResults.Write(output, "minimal.median", draw.MinimalFrames.Median);
             ChildResults.Write(output, "minimal.p99", draw.MinimalFrames.P99);
