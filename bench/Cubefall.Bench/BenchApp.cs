@@ -188,7 +188,7 @@ internal static class BenchApp
         var restart = new RestartBench();
         restart.Run(sizes.Restarts);
         log.WriteLine(FormattableString.Invariant(
-            $"  worst frame around the reload: median {restart.Hitches.Median:0.0} ms, worst {restart.Hitches.Max:0.0} ms; {restart.ReloadBytes / 1024.0 / Math.Max(1, restart.Restarts):0} KB allocated a reload, {restart.LargeBytes / 1024.0:0} KB of large objects in all"));
+            $"  worst frame around the reload: median {restart.Hitches.Median:0.0} ms, worst {restart.Hitches.Max:0.0} ms; {restart.ReloadBytes / 1024.0 / Math.Max(1, restart.Restarts):0} KB allocated a reload, {restart.LargeBytes / 1024.0:0} KB of large objects in all; collections in the reloads: gen0 {restart.ReloadCollections[0]}, gen1 {restart.ReloadCollections[1]}, gen2 {restart.ReloadCollections[2]}"));
         report.Add("restart: worst frame of a reload, headless", restart.Hitches.Max, "ms", FrameBudgetMs);
         report.Add("restart: large-object bytes a reload", restart.LargeBytes / (double)Math.Max(1, restart.Restarts), "B", 0, counted: true);
     }
@@ -227,15 +227,18 @@ internal static class BenchApp
         var host = new HostRun(frames, null);
         host.Run();
         log.WriteLine(FormattableString.Invariant(
-            $"  {host.FramesRun} frames in {host.Seconds:0.0} s; collections gen0 {host.Gen0}, gen1 {host.Gen1}, gen2 {host.Gen2}; {host.AllocatedBytes / 1024.0 / 1024.0:0.0} MB allocated"));
-        report.Add($"real host, {frames / 3600.0:0.#} game minutes: gen-2 collections", host.Gen2, "", 0, counted: true);
+            $"  {host.FramesRun} frames in {host.Seconds:0.0} s; collections gen0 {host.Gen0}, gen1 {host.Gen1}, gen2 {host.Gen2} ({Stopping(host)}) besides the start-up's {host.Settling} settling ones; {host.AllocatedBytes / 1024.0 / 1024.0:0.0} MB allocated"));
+        // A gen-2 collection in the background runs beside play; one that blocks stops the game for the whole heap.
+        report.Add($"real host, {frames / 3600.0:0.#} game minutes: blocking gen-2 collections (1: at least one)", host.Blocking, "", 0, counted: true);
         if (native is not null)
         {
             var nativeRun = new HostRun(frames, native);
             nativeRun.Run();
             log.WriteLine(FormattableString.Invariant(
-                $"  native build: {nativeRun.FramesRun} frames in {nativeRun.Seconds:0.0} s; collections gen0 {nativeRun.Gen0}, gen1 {nativeRun.Gen1}, gen2 {nativeRun.Gen2}"));
-            report.Add("real host, native build: gen-2 collections", nativeRun.Gen2, "", 0, counted: true);
+                $"  native build: {nativeRun.FramesRun} frames in {nativeRun.Seconds:0.0} s; collections gen0 {nativeRun.Gen0}, gen1 {nativeRun.Gen1}, gen2 {nativeRun.Gen2} ({Stopping(nativeRun)}) besides the start-up's {nativeRun.Settling} settling ones"));
+            report.Add("real host, native build: blocking gen-2 collections (1: at least one)", nativeRun.Blocking, "", 0, counted: true);
         }
     }
+
+    private static string Stopping(HostRun run) => run.Blocking > 0 ? "at least one blocking" : "none blocking";
 }

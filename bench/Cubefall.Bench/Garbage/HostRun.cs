@@ -30,11 +30,17 @@ internal sealed class HostRun
         }
     }
 
+    /// <summary>Full collections the game asked for at start-up, before play (left out of the three counts).</summary>
+    public int Settling { get; private set; }
+
     public int Gen0 { get; private set; }
 
     public int Gen1 { get; private set; }
 
     public int Gen2 { get; private set; }
+
+    /// <summary>1 when at least one full collection stopped the game after its start-up, 0 when none did.</summary>
+    public int Blocking { get; private set; }
 
     public long AllocatedBytes { get; private set; }
 
@@ -70,9 +76,13 @@ internal sealed class HostRun
             var root = json.RootElement;
             FramesRun = root.GetProperty("frames").GetInt32();
             var collections = root.GetProperty("collections");
-            Gen0 = collections.GetProperty("gen0").GetInt32();
-            Gen1 = collections.GetProperty("gen1").GetInt32();
-            Gen2 = collections.GetProperty("gen2").GetInt32();
+            // The start-up's settling collections are full ones the game asks for before play; each counts in every
+            // generation. What is left is what the collector did of itself while the game ran.
+            Settling = collections.GetProperty("settling").GetInt32();
+            Gen0 = collections.GetProperty("gen0").GetInt32() - Settling;
+            Gen1 = collections.GetProperty("gen1").GetInt32() - Settling;
+            Gen2 = collections.GetProperty("gen2").GetInt32() - Settling;
+            Blocking = collections.GetProperty("blockingAfterSettling").GetInt32();
             AllocatedBytes = root.GetProperty("allocatedBytes").GetInt64();
         }
         finally

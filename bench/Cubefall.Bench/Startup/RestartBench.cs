@@ -8,6 +8,7 @@ using Cubefall.Engine.Timing;
 using Cubefall.Game;
 using Cubefall.Game.Flow;
 using Cubefall.Game.SceneBuilding;
+using Cubefall.Hosting;
 
 namespace Cubefall.Bench.Startup;
 
@@ -38,13 +39,18 @@ internal sealed class RestartBench
     /// <summary>All bytes allocated on this thread in the frames of the reloads.</summary>
     public long ReloadBytes { get; private set; }
 
+    /// <summary>Collections of each generation (0, 1, 2) in the frames of the reloads.</summary>
+    public int[] ReloadCollections { get; } = new int[3];
+
     /// <summary>Restarts a fresh game the given number of times (after one to warm up) and keeps each hitch.</summary>
     public void Run(int restarts, Action<EngineRuntime>? drawFrame = null)
     {
         using var sampler = new AllocationSampler();
         using var runtime = new EngineRuntime(new MemoryPrefsStore(), new SystemRandomSource(5));
         GameScenes.Register(runtime);
+        PlayHeap.Configure(runtime);
         runtime.Scenes.LoadSceneNow(GameScenes.GameSceneName);
+        PlayHeap.Settle();
         for (var i = -1; i < restarts; i++)
         {
             for (var f = 0; f < FramesBefore; f++)
@@ -57,10 +63,14 @@ internal sealed class RestartBench
             if (measured)
                 sampler.Start();
             var bytes = GC.GetAllocatedBytesForCurrentThread();
+            Span<int> collections = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
             var hitch = RestartOnce(runtime, drawFrame);
             if (!measured)
                 continue;
             ReloadBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+            // A count includes the older generations' collections; each is counted once, as the oldest it reached.
+            for (var g = 0; g < 3; g++)
+                ReloadCollections[g] += GC.CollectionCount(g) - collections[g] - (g < 2 ? GC.CollectionCount(g + 1) - collections[g + 1] : 0);
             Hitches.Add(hitch);
             Restarts++;
         }

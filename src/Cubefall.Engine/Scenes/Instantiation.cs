@@ -11,6 +11,8 @@ internal static class Instantiation
         var scene = parent?.gameObject.scene ?? runtime.Scenes.SceneForNewObjects;
         var pool = scene is not null ? runtime.Lifecycle.PoolFor(original) : null;
         var reused = pool?.Take(original, runtime.Clock.frameCount);
+        if (pool is not null)
+            runtime.Scenes.NoteCopy(original);
         if (reused is not null && !ResetStates(reused))
         {
             TemplatePool.LetGo(reused);

@@ -17,6 +17,8 @@ public sealed class SceneManager
     // with room for as many objects instead of growing a list of its own.
     private List<GameObject>? spareObjects;
 
+    private readonly NextLoadCopies nextLoadCopies = new();
+
     internal SceneManager(EngineRuntime runtime)
     {
         this.runtime = runtime;
@@ -40,6 +42,9 @@ public sealed class SceneManager
 
     internal Scene SceneForNewObjects => building ?? activeScene;
 
+    /// <summary>A copy of a pooled template was handed out; during a load, the pool keeps as many for the next one.</summary>
+    internal void NoteCopy(GameObject template) => nextLoadCopies.Note(template);
+
     public void Register(string name, Action<Scene> builder) => builders[name] = builder;
 
     public bool IsRegistered(string name) => builders.ContainsKey(name);
@@ -61,8 +66,8 @@ public sealed class SceneManager
     {
         if (!builders.TryGetValue(name, out var builder))
             throw new ArgumentException($"Scene '{name}' is not registered.", nameof(name));
-        if (mode == LoadSceneMode.Single)
-            UnloadAllButPersistent();
+        if (mode == LoadSceneMode.Single && UnloadAllButPersistent() && CollectBetweenScenes)
+            CollectYoungGeneration();
         var scene = new Scene(name, spareObjects);
         spareObjects = null;
         loaded.Add(scene);
@@ -72,6 +77,8 @@ public sealed class SceneManager
         var created = new List<GameObject>();
         building = scene;
         runtime.Lifecycle.Collecting = created;
+        var outerLoading = nextLoadCopies.Loading;
+        nextLoadCopies.Loading = true;
         try
         {
             builder(scene);
@@ -87,6 +94,9 @@ public sealed class SceneManager
         }
         // Every object the builder made wakes now, also those it already moved to the persistent scene.
         runtime.Lifecycle.AwakeObjects(created);
+        nextLoadCopies.Loading = outerLoading;
+        if (!outerLoading)
+            nextLoadCopies.Prepare();
         TypeTestCache.Prepare(scene);
         scene.MakeRoomForPlay();
         runtime.Lifecycle.MakeRoomInSpareLists(scene.Objects.Count);
@@ -118,8 +128,10 @@ public sealed class SceneManager
         root.scene.MoveTo(root, Persistent);
     }
 
-    internal void UnloadAllButPersistent()
+    /// <summary>Unloads every scene but the persistent one; true when there was one to unload.</summary>
+    internal bool UnloadAllButPersistent()
     {
+        var unloaded = false;
         for (var i = loaded.Count - 1; i >= 0; i--)
         {
             var scene = loaded[i];
@@ -127,9 +139,21 @@ public sealed class SceneManager
                 continue;
             Unload(scene);
             loaded.RemoveAt(i);
+            unloaded = true;
         }
         activeScene = Persistent;
+        return unloaded;
     }
+
+    /// <summary>
+    /// Whether a load that replaces a scene collects the young generation between the two. Play makes no garbage, so
+    /// the young generation fills only in loads, and a collection that lands in the middle of a build has to move the
+    /// whole new level; between the two, the level left is garbage and the next is not made yet, so it moves only what
+    /// lasts (copies joining a pool). The game's host turns it on; tests that load scenes by the hundred leave it off.
+    /// </summary>
+    public bool CollectBetweenScenes { get; set; }
+
+    private static void CollectYoungGeneration() => GC.Collect(0, GCCollectionMode.Forced, blocking: true);
 
     private void Unload(Scene scene)
     {

@@ -140,6 +140,7 @@ public static class App
         try
         {
             setup.RegisterScenes(runtime);
+            PlayHeap.Configure(runtime);
             var tour = options.TourDir is { } tourDir ? new ScreenshotTour(runtime, Directory.CreateDirectory(tourDir).FullName) : null;
             var player = tour is null && replay is null ? CreatePlayer(options, setup, runtime) : null;
             // The built-in player watches each ad to its end and closes it itself; only a run without anyone
@@ -162,12 +163,12 @@ public static class App
             {
                 // A run played in the window is played through the window's controls again, with nothing to show.
                 var controls = replay.HasReadings ? new WindowControls(runtime, static _ => { }) : null;
-                runtime.Scenes.LoadSceneNow(setup.FirstScene);
+                LoadFirstScene(runtime, setup);
                 new ReplayRunner(runtime, new ReplayPlayback(replay), controls, RunLimits.From(options), stop.IsSet, () => fingerprint.AfterStep(runtime)).Run();
             }
             else if (options.Headless)
             {
-                runtime.Scenes.LoadSceneNow(setup.FirstScene);
+                LoadFirstScene(runtime, setup);
                 new HeadlessRunner(runtime, played, RunLimits.From(options), stop.IsSet, delta =>
                 {
                     recorder?.EndFrame(delta, stepped: true);
@@ -184,7 +185,7 @@ public static class App
                     Recorder = recorder,
                     AfterStep = () => fingerprint.AfterStep(runtime),
                 };
-                if (!window.Run(() => runtime.Scenes.LoadSceneNow(setup.FirstScene)))
+                if (!window.Run(() => LoadFirstScene(runtime, setup)))
                     exitCode = ExitFailure;
                 if (tour is not null && !TourWentAsScripted(tour, runtime, errors))
                     exitCode = ExitFailure;
@@ -212,6 +213,12 @@ public static class App
             exitCode = ExitFailure;
         log.Notice(RunSummary.Line(runtime, realSeconds, exitCode));
         return exitCode;
+    }
+
+    private static void LoadFirstScene(EngineRuntime runtime, HostSetup setup)
+    {
+        runtime.Scenes.LoadSceneNow(setup.FirstScene);
+        PlayHeap.Settle();
     }
 
     private static bool TourWentAsScripted(ScreenshotTour tour, EngineRuntime runtime, TextWriter errors)

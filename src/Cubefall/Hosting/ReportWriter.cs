@@ -54,6 +54,11 @@ public static class ReportWriter
             json.WriteNumber("gen0", GC.CollectionCount(0));
             json.WriteNumber("gen1", GC.CollectionCount(1));
             json.WriteNumber("gen2", GC.CollectionCount(2));
+            // The start-up's own full collections (each counts in every generation), apart from the collector's.
+            json.WriteNumber("settling", PlayHeap.SettlingCollections);
+            // Whether a full collection stopped the game after that (1 for at least one, 0 for none): a background one of
+            // the oldest generation runs beside play, a blocking one stops it for the whole heap.
+            json.WriteNumber("blockingAfterSettling", PlayHeap.BlockedSinceSettling() ? 1 : 0);
             json.WriteEndObject();
             json.WriteNumber("allocatedBytes", GC.GetTotalAllocatedBytes());
             json.WriteNumber("exitCode", exitCode);

@@ -377,7 +377,8 @@ public class PoolingTests
     }
 
     // What the scene's build made (built, or copied as the scene wakes, as a level generator lays out its rows) waits
-    // in its pool too: the reload at once makes its copies anew, the load after that is made of the waiting ones.
+    // in its pool too: the reload at once is made of the copies the load before made ahead, the load after that of
+    // the waiting ones.
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -401,6 +402,59 @@ public class PoolingTests
         Assert.Same(runtime.Scenes.activeScene, built.scene);
         Assert.Same(loaded.Anchor, built.transform.GetChild(0).GetComponent<Linker>()!.target);
         Assert.Same(copiedOnWaking ? loaded.Anchor!.transform : null, built.transform.parent);
+    }
+
+    /// <summary>Lays out as many copies of the scene's template as it is asked for as it wakes, as a level's row.</summary>
+    internal sealed class LaysOutCopies : Component
+    {
+        public GameObject? template;
+        public int count;
+        public readonly List<GameObject> made = new();
+
+        protected internal override void Awake()
+        {
+            for (var i = 0; i < count; i++)
+                made.Add(Instantiate(template!, transform));
+        }
+    }
+
+    // A load leaves as many copies waiting as its build took, made ahead and never woken, so the reload at once (whose
+    // build cannot yet take the copies of the level it leaves) makes none: the loads take turns with two sets. A load
+    // that takes more than the one before makes only the difference, and one that takes fewer makes nothing.
+    [Fact]
+    public void EachLoad_LeavesAsManyCopiesWaitingAsItsBuildTook_SoReloadsTakeTurnsWithTwoSets()
+    {
+        var counts = new Queue<int>([3, 3, 3, 3, 5, 2]);
+        var runtime = new EngineRuntime(new MemoryPrefsStore(), new SystemRandomSource(3));
+        using var _ = runtime;
+        var host = new HeadlessHost(runtime);
+        LaysOutCopies? row = null;
+        runtime.Scenes.Register("Main", _ =>
+        {
+            row = new GameObject("Row").AddComponent<LaysOutCopies>();
+            row.template = Shot();
+            row.count = counts.Dequeue();
+        });
+        var sets = new List<List<GameObject>>();
+        for (var load = 0; load < 6; load++)
+        {
+            CallLog.Of(runtime).Calls.Clear();
+            runtime.Scenes.LoadSceneNow("Main");
+            sets.Add([.. row!.made]);
+            // Made ahead, the waiting copies ran nothing: only the row's own copies woke.
+            Assert.Equal(row.count, CallLog.Of(runtime).Calls.Count(static c => c == "Shot:Awake"));
+            host.Step(Wait);
+        }
+
+        Assert.Empty(sets[1].Intersect(sets[0]));
+        Assert.Equal(3, sets[2].Intersect(sets[0]).Count());
+        Assert.Equal(3, sets[3].Intersect(sets[1]).Count());
+        // Five taken: the three of two loads before and two more; then two of the set of three before that.
+        Assert.Equal(3, sets[4].Intersect(sets[2]).Count());
+        Assert.Equal(2, sets[5].Intersect(sets[3]).Count());
+        Assert.Equal(8, sets.SelectMany(static s => s).Distinct().Count());
+        // Waiting: one of the second set, the two made ahead for the load of five, the first set, the two made in it.
+        Assert.Equal(8, runtime.Lifecycle.PooledCount);
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]

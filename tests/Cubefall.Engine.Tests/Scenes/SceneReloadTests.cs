@@ -121,4 +121,26 @@ public class SceneReloadTests
         Assert.Contains("debris:OnDestroy", CallLog.Of(rt).Calls);
         Assert.Single(rt.Scenes.activeScene.Objects);
     }
+
+    // The young generation is collected after the scene left is unloaded and before the next is built, so a collection
+    // never has to move the half-built level.
+    [Fact]
+    public void ALoadReplacingAScene_CollectsTheYoungGenerationBeforeBuildingTheNext_WhenAskedTo()
+    {
+        using var rt = new EngineRuntime();
+        rt.Scenes.CollectBetweenScenes = true;
+        var atBuild = new List<int>();
+        rt.Scenes.Register("Game", _ =>
+        {
+            atBuild.Add(GC.CollectionCount(0));
+            new GameObject("cube") { tag = "Cube" };
+        });
+        rt.Scenes.LoadSceneNow("Game");
+        var beforeReload = GC.CollectionCount(0);
+
+        rt.Scenes.LoadSceneNow("Game");
+
+        Assert.True(atBuild[1] > beforeReload, "the reload built its scene without collecting first");
+        Assert.Single(GameObject.FindGameObjectsWithTag("Cube"));
+    }
 }

@@ -19,7 +19,7 @@ namespace Cubefall.Game.Tests.Host.Replays;
 /// </summary>
 internal static class PinnedRun
 {
-    public const string Hash = "48b0d5d52ad15bb5";
+    public const string Hash = "dfe1d1a0e93194ea";
 
     public const string ScriptFile = "pinned-run.replay";
 }
