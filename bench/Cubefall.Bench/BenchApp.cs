@@ -190,6 +190,7 @@ internal static class BenchApp
         log.WriteLine(FormattableString.Invariant(
             $"  worst frame around the reload: median {restart.Hitches.Median:0.0} ms, worst {restart.Hitches.Max:0.0} ms; {restart.ReloadBytes / 1024.0 / Math.Max(1, restart.Restarts):0} KB allocated a reload, {restart.LargeBytes / 1024.0:0} KB of large objects in all; collections in the reloads: gen0 {restart.ReloadCollections[0]}, gen1 {restart.ReloadCollections[1]}, gen2 {restart.ReloadCollections[2]}"));
         report.Add("restart: worst frame of a reload, headless", restart.Hitches.Max, "ms", FrameBudgetMs);
+        report.Note("restart, headless: the first restart's worst frame (left out above)", $"{GoalReport.Format(restart.FirstHitch)} ms");
         report.Add("restart: large-object bytes a reload", restart.LargeBytes / (double)Math.Max(1, restart.Restarts), "B", 0, counted: true);
     }
 

@@ -33,6 +33,12 @@ internal sealed class RestartBench
 
     public int Restarts { get; private set; }
 
+    /// <summary>
+    /// The worst frame of the first restart, which the goal leaves out: in a JIT build it runs the reload's code for the
+    /// first times, mostly unoptimised, and is the one that grows the pools.
+    /// </summary>
+    public double FirstHitch { get; private set; }
+
     /// <summary>Large-object bytes allocated over the measured restarts (steady frames and reloads), to the runtime's 100 KB grain.</summary>
     public long LargeBytes { get; private set; }
 
@@ -66,7 +72,10 @@ internal sealed class RestartBench
             Span<int> collections = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
             var hitch = RestartOnce(runtime, drawFrame);
             if (!measured)
+            {
+                FirstHitch = hitch;
                 continue;
+            }
             ReloadBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
             // A count includes the older generations' collections; each is counted once, as the oldest it reached.
             for (var g = 0; g < 3; g++)
