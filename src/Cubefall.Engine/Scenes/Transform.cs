@@ -8,7 +8,10 @@ namespace Cubefall.Engine.Scenes;
 /// </summary>
 public sealed class Transform : Component
 {
-    private readonly List<Transform> childList = new();
+    private static readonly List<Transform> NoChildren = new(0);
+
+    // Made with the first child: most nodes (a block's cubes, a screen's labels) never have one.
+    private List<Transform>? childList;
     private Vector3 localPositionValue;
     private Quaternion localRotationValue = Quaternion.Identity;
     private Vector3 localScaleValue = Vector3.One;
@@ -24,14 +27,14 @@ public sealed class Transform : Component
 
     public Transform? parent { get; private set; }
 
-    public IReadOnlyList<Transform> children => childList;
+    public IReadOnlyList<Transform> children => childList ?? NoChildren;
 
-    public int childCount => childList.Count;
+    public int childCount => childList?.Count ?? 0;
 
-    public Transform GetChild(int index) => childList[index];
+    public Transform GetChild(int index) => (childList ?? NoChildren)[index];
 
     /// <summary>Room for this many children, made as a scene loads for the copies play puts under this one.</summary>
-    public void MakeRoomForChildren(int count) => childList.EnsureCapacity(count);
+    public void MakeRoomForChildren(int count) => (childList ??= new List<Transform>(count)).EnsureCapacity(count);
 
     /// <summary>Bumped on every change of this node's world placement; lets physics see moved kinematic bodies.</summary>
     public int Version { get; private set; }
@@ -241,9 +244,10 @@ public sealed class Transform : Component
         var worldPos = position;
         var worldRot = rotation;
         var worldScl = lossyScale;
-        parent?.childList.RemoveSame(this);
+        parent?.childList?.RemoveSame(this);
         parent = newParent;
-        newParent?.childList.Add(this);
+        if (newParent is not null)
+            (newParent.childList ??= new List<Transform>()).Add(this);
         if (worldPositionStays)
         {
             if (newParent is null)
@@ -276,7 +280,7 @@ public sealed class Transform : Component
 
     internal void DetachFromParentForDestroy()
     {
-        parent?.childList.RemoveSame(this);
+        parent?.childList?.RemoveSame(this);
         parent = null;
     }
 
@@ -287,6 +291,8 @@ public sealed class Transform : Component
         worldDirty = true;
         if (FirstBody is not null)
             Physics.PhysicsWorld.NoteMoved(FirstBody);
+        if (childList is null)
+            return;
         foreach (var child in childList)
             child.MarkDirty();
     }

@@ -17,7 +17,8 @@ public sealed class GroundControl : Component
     /// <summary>The sub-level number, 0, 1 or 2; also the ground's place in the game manager's list.</summary>
     public int index;
 
-    private readonly List<Rigidbody> allChildrenTrans = new();
+    // The last load's ground had grown it to its row's bodies: taken over, gathering them makes no garbage.
+    private readonly List<Rigidbody> allChildrenTrans = SpareLists<Rigidbody>.Take(0);
 
     // The wake-up's passes share one callback, each taking the next slice.
     // Made in the ground's first life and kept in the next ones: every ground's first ball wakes its cubes with it.
@@ -46,7 +47,11 @@ public sealed class GroundControl : Component
         fever.SetAllMovingBlockAsTrigger(true);
     }
 
-    protected override void OnDestroy() => DelayedCall.CancelAll();
+    protected override void OnDestroy()
+    {
+        DelayedCall.CancelAll();
+        SpareLists<Rigidbody>.Give(allChildrenTrans);
+    }
 
     public void SetAllBlocksTagAndRigidBody()
     {

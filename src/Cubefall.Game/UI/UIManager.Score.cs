@@ -32,8 +32,11 @@ public sealed partial class UIManager
             Prepare(floatingText_10, PopupsPrepared);
     }
 
-    // Room for the pop-ups of a blast that knocks a whole row off at once, so the queue grows no garbage in play.
-    private readonly List<WaitingPopup> waitingPopups = new(512);
+    /// <summary>Room for the pop-ups of a blast that knocks a whole row off at once, so the queue grows no garbage in play.</summary>
+    public const int PopupQueueRoom = 512;
+
+    // The room is handed from one load's manager to the next, so a reload does not make it again.
+    private readonly List<WaitingPopup> waitingPopups = SpareLists<WaitingPopup>.Take(PopupQueueRoom);
 
     /// <summary>Frames of moving game time this scene has run; the clock the waiting pop-ups are due on.</summary>
     private long popupFrames;
@@ -84,6 +87,9 @@ public sealed partial class UIManager
         }
         waitingPopups.RemoveRange(kept, waitingPopups.Count - kept);
     }
+
+    // The pop-ups still waiting die with the scene, as they always did; only the room goes on.
+    protected override void OnDestroy() => SpareLists<WaitingPopup>.Give(waitingPopups);
 
     private void RunScorePopup(int score, GameObject template)
     {
