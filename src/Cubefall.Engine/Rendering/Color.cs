@@ -18,8 +18,10 @@ public readonly record struct Color(float r, float g, float b, float a = 1f)
     /// <summary>From a hex text such as "#FFAA33" or "FFAA33CC".</summary>
     public static Color FromHex(string hex)
     {
-        var h = hex.TrimStart('#');
-        static float Part(string s, int i) => Convert.ToInt32(s.Substring(i, 2), 16) / 255f;
+        // Read in place: each load's palettes parse dozens of these, and cut into strings they made four apiece.
+        var h = hex.AsSpan().TrimStart('#');
+        static float Part(ReadOnlySpan<char> s, int i)
+            => int.Parse(s.Slice(i, 2), System.Globalization.NumberStyles.AllowHexSpecifier, System.Globalization.CultureInfo.InvariantCulture) / 255f;
         return new Color(Part(h, 0), Part(h, 2), Part(h, 4), h.Length >= 8 ? Part(h, 6) : 1f);
     }
 }

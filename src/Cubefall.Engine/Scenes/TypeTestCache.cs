@@ -14,32 +14,50 @@ internal static class TypeTestCache
     private static readonly object Gate = new();
     private static readonly HashSet<Type> Tested = new();
 
+    // Scratch kept from one scene to the next (the same level's reload meets the same types), used under the gate.
+    private static readonly Dictionary<Type, Component> Samples = new();
+    private static readonly HashSet<Type> Targets = new();
+    private static readonly HashSet<Type> NewKinds = new();
+
     public static void Prepare(Scene scene)
     {
-        var samples = new Dictionary<Type, Component>();
+        lock (Gate)
+        {
+            try
+            {
+                PrepareLocked(scene);
+            }
+            finally
+            {
+                // Holds no component of the scene past its load.
+                Samples.Clear();
+                Targets.Clear();
+                NewKinds.Clear();
+            }
+        }
+    }
+
+    private static void PrepareLocked(Scene scene)
+    {
         foreach (var gameObject in scene.Objects)
         {
             foreach (var component in gameObject.components)
-                samples.TryAdd(component.GetType(), component);
+                Samples.TryAdd(component.GetType(), component);
         }
-        var targets = new HashSet<Type>();
-        foreach (var kind in samples.Keys)
+        foreach (var kind in Samples.Keys)
         {
             for (var type = kind; type is not null; type = type.BaseType)
-                targets.Add(type);
+                Targets.Add(type);
+            if (!Tested.Contains(kind))
+                NewKinds.Add(kind);
         }
-        lock (Gate)
+        foreach (var target in Targets)
         {
-            var newKinds = new HashSet<Type>(samples.Keys);
-            newKinds.ExceptWith(Tested);
-            foreach (var target in targets)
+            var newTarget = Tested.Add(target);
+            foreach (var (kind, sample) in Samples)
             {
-                var newTarget = Tested.Add(target);
-                foreach (var (kind, sample) in samples)
-                {
-                    if (newTarget || newKinds.Contains(kind))
-                        _ = target.IsInstanceOfType(sample);
-                }
+                if (newTarget || NewKinds.Contains(kind))
+                    _ = target.IsInstanceOfType(sample);
             }
         }
     }

@@ -45,7 +45,7 @@ internal static class BallTemplates
         // The unit-diameter sphere mesh and a collider of radius 0.5 both scale with the object.
         var renderer = template.AddComponent<MeshRenderer>();
         renderer.mesh = MeshKind.Sphere;
-        renderer.material = EffectParts.GlowingMaterial(name, color, glow);
+        EffectParts.PaintGlowing(renderer, name, color, glow);
         // The glow also rims the silhouette, so even a small, far ball reads as lit from within.
         renderer.material.SetColor(Material.FresnelColorProperty, glow);
 

@@ -40,6 +40,7 @@ internal static class BlockTemplates
     {
         var root = GameObject.CreateTemplate($"Block{thickness}x{layers}");
         root.AddComponent<BlockData>().thickNess = thickness;
+        root.transform.MakeRoomForChildren(layers * thickness * SceneLayout.CubesAcross);
         var colors = SceneLayout.CubeRowColors;
         for (var layer = 0; layer < layers; layer++)
         {
@@ -53,7 +54,7 @@ internal static class BlockTemplates
                     cube.transform.localScale = new Vector3(SceneLayout.CubeSize);
                     var renderer = cube.AddComponent<MeshRenderer>();
                     renderer.mesh = MeshKind.RoundedCube;
-                    renderer.material = new Material("Cube", color);
+                    renderer.Paint("Cube", color);
                     cube.AddComponent<BoxCollider>();
                     cube.AddComponent<Rigidbody>().mass = SceneLayout.CubeMass;
                 }
@@ -75,7 +76,7 @@ internal static class BlockTemplates
         var bodyRenderer = body.AddComponent<MeshRenderer>();
         bodyRenderer.mesh = MeshKind.Custom;
         bodyRenderer.customMesh = ShapeMeshes.RoundedBlock(size, BeatableEdge);
-        bodyRenderer.material = new Material("Beatable", SceneLayout.BeatableColor);
+        bodyRenderer.Paint("Beatable", SceneLayout.BeatableColor);
         body.AddComponent<BoxCollider>();
         body.AddComponent<Rigidbody>();
 
@@ -98,6 +99,7 @@ internal static class BlockTemplates
         var width = SceneLayout.CubeSize;
         var height = SceneLayout.MovingHeight;
         var stripe = height / high;
+        root.transform.MakeRoomForChildren(across * high);
         for (var row = 0; row < high; row++)
         {
             // Whole bands of one colour, red at the foot and the top, so the obstacle reads as a barrier.
@@ -111,7 +113,7 @@ internal static class BlockTemplates
                 // The cubes' own bevelled mesh: at a band's flat scale its bevels come out a little shallower
                 // on top, too little to see, and the bands go out with the cubes in one call.
                 pieceRenderer.mesh = MeshKind.RoundedCube;
-                pieceRenderer.material = new Material("Obstacle", banded);
+                pieceRenderer.Paint("Obstacle", banded);
                 // No collider of their own: the root's collider is the whole obstacle, so when it turns into a
                 // trigger balls pass into the obstacle instead of bouncing off its pieces.
                 var pieceBody = piece.AddComponent<Rigidbody>();

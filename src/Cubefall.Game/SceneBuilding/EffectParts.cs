@@ -73,10 +73,10 @@ internal static class EffectParts
         return Glowing(shape, mesh, color, glow);
     }
 
-    /// <summary>A material of the colour that also gives off a glow of its own.</summary>
-    public static Material GlowingMaterial(string name, Color color, Color glow)
+    /// <summary>Colours the renderer's own material, which also gives off a glow of its own.</summary>
+    public static Material PaintGlowing(MeshRenderer renderer, string name, Color color, Color glow)
     {
-        var material = new Material(name, color);
+        var material = renderer.Paint(name, color);
         material.SetColor(Material.EmissionColorProperty, glow);
         return material;
     }
@@ -90,7 +90,7 @@ internal static class EffectParts
         var renderer = shape.AddComponent<MeshRenderer>();
         renderer.mesh = mesh;
         renderer.castShadows = false;
-        renderer.material = GlowingMaterial(shape.name, color, glow);
+        PaintGlowing(renderer, shape.name, color, glow);
         return renderer;
     }
 

@@ -72,8 +72,7 @@ internal static class FeverBuilder
             var glow = charge.AddComponent<MeshRenderer>();
             glow.mesh = MeshKind.Sphere;
             glow.castShadows = false;
-            glow.material = new Material(ChargeVfxName, ChargeGlow);
-            glow.material.SetColor(Material.EmissionColorProperty, ChargeGlow);
+            glow.Paint(ChargeVfxName, ChargeGlow).SetColor(Material.EmissionColorProperty, ChargeGlow);
         }
         charge.SetActive(false);
         fever.chargeVFX = charge;

@@ -59,8 +59,7 @@ internal static class LaneBuilder
         var disc = marker.AddComponent<MeshRenderer>();
         disc.mesh = MeshKind.Custom;
         disc.customMesh = AimMarkerMesh.Mesh;
-        disc.material = new Material("Indicator", SceneLayout.IndicatorColor.WithAlpha(IndicatorAlpha));
-        disc.material.SetColor(Material.EmissionColorProperty, Color.Lerp(Color.black, SceneLayout.IndicatorColor, IndicatorGlow));
+        disc.Paint("Indicator", SceneLayout.IndicatorColor.WithAlpha(IndicatorAlpha)).SetColor(Material.EmissionColorProperty, Color.Lerp(Color.black, SceneLayout.IndicatorColor, IndicatorGlow));
         disc.castShadows = false;
         marker.AddComponent<AimMarker>().spawnPoint = spawn.transform;
         context.BallIndicator = indicator;
@@ -102,7 +101,7 @@ internal static class LaneBuilder
         var slabRenderer = slab.AddComponent<MeshRenderer>();
         slabRenderer.mesh = MeshKind.Custom;
         slabRenderer.customMesh = ShapeMeshes.GroundSlab(slab.transform.localScale, SlabEdge, SlabSideTop, SlabSideBottom, SlabUnderside);
-        slabRenderer.material = new Material("Ground", SceneLayout.GroundColor);
+        slabRenderer.Paint("Ground", SceneLayout.GroundColor);
         slab.AddComponent<BoxCollider>();
         var slabBody = slab.AddComponent<Rigidbody>();
         slabBody.isKinematic = true;
@@ -114,7 +113,7 @@ internal static class LaneBuilder
             edge.transform.localPosition = new Vector3(side * LaneEdgeX, LaneEdgeThickness * 0.5f, SceneLayout.GroundNearZ + length * 0.5f);
             edge.transform.localScale = new Vector3(LaneEdgeWidth, LaneEdgeThickness, length - 2f * SlabEdge);
             var line = edge.AddComponent<MeshRenderer>();
-            line.material = new Material("LaneEdge", LaneEdgeColor);
+            line.Paint("LaneEdge", LaneEdgeColor);
             line.castShadows = false;
         }
 
