@@ -34,6 +34,9 @@ internal static class BackgroundPalettes
         ("#F5A285", "#843F2A", "#FBCDB8"), // sunset
     ];
 
+    // Named once, not at every load.
+    private static readonly string[] WaterNames = Enumerable.Range(1, Levels.Length).Select(static n => "Water" + n).ToArray();
+
     /// <summary>The sky while fever has turned the water black: a deep violet night.</summary>
     public static readonly Color NightSky = Color.FromHex("#1C0E42");
 
@@ -46,7 +49,7 @@ internal static class BackgroundPalettes
         for (var i = 0; i < Levels.Length; i++)
         {
             var (water, rim, sky) = Levels[i];
-            var material = new Material("Water" + (i + 1), Color.FromHex(water));
+            var material = new Material(WaterNames[i], Color.FromHex(water));
             material.SetColor(Material.FresnelColorProperty, Color.FromHex(rim));
             material.SetColor(SkyTint.SkyColorProperty, Color.FromHex(sky));
             materials[i] = material;

@@ -24,8 +24,10 @@ internal static class ShapeMeshes
     /// the sides darkening towards the underside so the slab reads as thick and lit from above.
     /// </summary>
     public static MeshData GroundSlab(Vector3 size, float edge, Color sideTop, Color sideBottom, Color underside) =>
-        Slabs.GetOrAdd(size, key =>
+        // The colours go in as the factory's argument: a lambda holding them made a closure and a delegate each call.
+        Slabs.GetOrAdd(size, static (key, look) =>
         {
+            var (edge, sideTop, sideBottom, underside) = look;
             var mesh = MeshShapes.RoundedBox(EdgeRadius(key, edge), EdgeSegments, "GroundSlab");
             mesh.colors = new Color[mesh.vertices.Length];
             for (var i = 0; i < mesh.vertices.Length; i++)
@@ -40,7 +42,7 @@ internal static class ShapeMeshes
             }
             mesh.MarkChanged();
             return mesh;
-        });
+        }, (edge, sideTop, sideBottom, underside));
 
     private static Vector3 EdgeRadius(Vector3 size, float edge) => new(edge / size.X, edge / size.Y, edge / size.Z);
 

@@ -69,11 +69,16 @@ public sealed class FirstPlayHint : Component
             gameObject.SetActive(false);
             return;
         }
-        foreach (var graphic in gameObject.GetComponentsInChildren<Graphic>(includeInactive: true))
+        // Gathered into a list kept from load to load, and the colours into a list of their size: every load shows the hint until a ground is cleared.
+        var graphics = SpareLists<Graphic>.Take(0);
+        gameObject.GetComponentsInChildren(graphics, includeInactive: true);
+        faded.EnsureCapacity(graphics.Count);
+        foreach (var graphic in graphics)
         {
             graphic.raycastTarget = false;
             faded.Add((graphic, graphic.color, OutlineOf(graphic)));
         }
+        SpareLists<Graphic>.Give(graphics);
         Apply();
     }
 

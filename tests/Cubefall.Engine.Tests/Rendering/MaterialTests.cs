@@ -104,6 +104,24 @@ public class MaterialTests
     }
 
     [Fact]
+    public void SeveralNamedColours_AllGoAlongWithACopy_AndACopyOfFewerDropsTheRest()
+    {
+        var hazy = new Material("Water", Red);
+        hazy.SetColor(Sky, Dusk);
+        hazy.SetColor("_Haze", Glow);
+        hazy.SetColor(Sky, Rim);
+        var clone = hazy.Clone();
+        var plain = WithSky();
+        var over = hazy.Clone();
+        over.CopyFrom(plain);
+
+        Assert.Equal((Rim, Glow), (clone.GetColor(Sky), clone.GetColor("_Haze")));
+        Assert.Equal((Dusk, false, Color.black), (over.GetColor(Sky), over.HasProperty("_Haze"), over.GetColor("_Haze")));
+        clone.SetColor("_Haze", Red);
+        Assert.Equal(Glow, hazy.GetColor("_Haze"));
+    }
+
+    [Fact]
     public void NullPropertyName_IsRefused()
     {
         var material = new Material("Plain", Red);
