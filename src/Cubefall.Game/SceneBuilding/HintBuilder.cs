@@ -1,4 +1,5 @@
 using Cubefall.Engine.UI;
+using Cubefall.Game.Settings;
 using Cubefall.Game.UI;
 
 namespace Cubefall.Game.SceneBuilding;
@@ -34,6 +35,9 @@ internal static class HintBuilder
 
     public static void Build(SceneContext context)
     {
+        // Once understood the hint never shows again: a load builds none rather than one that hides at its start.
+        if (Prefs.GetInt(StoredKeys.FirstGroundCleared, 0) != 0)
+            return;
         var root = new GameObject("Hint");
         UiBox.Full.ApplyTo(root.AddComponent<RectTransform>());
         root.AddComponent<Canvas>().sortingOrder = HintOrder;

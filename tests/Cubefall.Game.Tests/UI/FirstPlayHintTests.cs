@@ -92,6 +92,7 @@ public class FirstPlayHintTests
         }
 
         using var later = new GameFixture(prefs: prefs);
+        Assert.DoesNotContain(later.Runtime.Scenes.activeScene.Objects, static o => o.GetComponent<FirstPlayHint>() is not null);
         later.BeginPlay();
         later.FingerDown(0.2f);
         for (var frame = 0; frame < 3 * Second; frame++)
