@@ -26,13 +26,19 @@ internal static class BlockTemplates
 
     public static void Build(SceneContext context)
     {
-        var shapes = SceneLayout.NormalBlockShapes;
-        var normal = new GameObject[shapes.Length];
-        for (var i = 0; i < shapes.Length; i++)
-            normal[i] = NormalBlock(shapes[i].thickness, shapes[i].layers, i);
-        context.NormalBlocks = normal;
-        context.BeatableBlocks = [BeatableBlock()];
-        context.MovingBlocks = [MovingBlock()];
+        var services = EngineRuntime.Current.Services;
+        if (services.Get<BlockTemplateSet>() is not { } set)
+        {
+            var shapes = SceneLayout.NormalBlockShapes;
+            var normal = new GameObject[shapes.Length];
+            for (var i = 0; i < shapes.Length; i++)
+                normal[i] = NormalBlock(shapes[i].thickness, shapes[i].layers, i);
+            set = new BlockTemplateSet(normal, [BeatableBlock()], [MovingBlock()]);
+            services.Set(set);
+        }
+        context.NormalBlocks = set.Normal;
+        context.BeatableBlocks = set.Beatable;
+        context.MovingBlocks = set.Moving;
     }
 
     /// <summary>A wall of cubes across the lane, thickness cubes deep and layers cubes high.</summary>
