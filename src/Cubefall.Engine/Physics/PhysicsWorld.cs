@@ -36,6 +36,7 @@ public sealed partial class PhysicsWorld : IDisposable
         };
         world.NarrowPhaseFilter = new ContactFilter(this);
         BroadPhaseSeed.Apply(world);
+        BroadPhaseRoom.MakeRoomForNodes(world);
         MakeContactArrays();
         // Jitter finds a shape in its body's list by the type's equality comparer, made the first time it is asked
         // for: that was the first collider taken off a body of several (a block breaking apart), in play.
