@@ -74,7 +74,8 @@ public sealed class SceneManager
         activeScene = scene;
         var previousBuilding = building;
         var outer = runtime.Lifecycle.Collecting;
-        var created = new List<GameObject>();
+        // A list kept from load to load (room for a scene's objects), rather than one grown from empty by each build.
+        var created = runtime.Lifecycle.TakeSpareList();
         building = scene;
         runtime.Lifecycle.Collecting = created;
         var outerLoading = nextLoadCopies.Loading;
@@ -94,6 +95,7 @@ public sealed class SceneManager
         }
         // Every object the builder made wakes now, also those it already moved to the persistent scene.
         runtime.Lifecycle.AwakeObjects(created);
+        runtime.Lifecycle.ReturnSpareList(created);
         nextLoadCopies.Loading = outerLoading;
         if (!outerLoading)
             nextLoadCopies.Prepare();
