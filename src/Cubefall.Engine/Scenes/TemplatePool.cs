@@ -6,10 +6,11 @@ namespace Cubefall.Engine.Scenes;
 /// (OnDisable, OnDestroy, destroyed to anyone still holding it) and comes back exactly as a new copy does (fresh
 /// state, scene data copied from the template, Awake, OnEnable, Start); its objects, components, physics body and
 /// buffers are what is reused. A copy waits half a second before it is handed out again, so code that still
-/// holds the old one sees it destroyed, and it is kept only while its hierarchy is still the template's. A scene
-/// builds its templates afresh on every load: templates of the same name and make share one pool, so the copies of
-/// one level serve the levels after it. Those that leave with their scene wait like any other, so the level built at
-/// once after a reload is made of copies from the load before, and the one after that of this level's.
+/// holds the old one sees it destroyed, and it is kept only while its hierarchy is still the template's. Most of a
+/// scene's templates are built afresh on every load (the game keeps its block templates from load to load):
+/// templates of the same name and make share one pool, so the copies of one level serve the levels after it. Those
+/// that leave with their scene wait like any other, so the level built at once after a reload is made of the copies
+/// the load before made ahead (see NextLoadCopies), and the one after that of this level's.
 /// </summary>
 internal sealed class TemplatePool
 {
