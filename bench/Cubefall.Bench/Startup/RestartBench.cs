@@ -16,7 +16,9 @@ namespace Cubefall.Bench.Startup;
 /// The hitch of a restart: the game's own restart (after the interstitial has had its turn) asks for the scene to be
 /// loaded again; the worst frame from that request until the new run has had a few frames is the hitch, set beside
 /// the median of the steady frames before it. An optional frame action lets the window draw each frame too. Large
-/// objects allocated across the reloads are counted from the runtime's allocation events.
+/// objects allocated across the reloads are counted from the runtime's allocation events. The game starts as the
+/// window host starts it: the heap settled once the scene is built, then the reload warmed up on another thread while
+/// the menu shows; no restart can come before a level has been played, so the restarts wait for the warm-up to end.
 /// </summary>
 internal sealed class RestartBench
 {
@@ -34,8 +36,8 @@ internal sealed class RestartBench
     public int Restarts { get; private set; }
 
     /// <summary>
-    /// The worst frame of the first restart, which the goal leaves out: in a JIT build it runs the reload's code for the
-    /// first times, mostly unoptimised, and is the one that grows the pools.
+    /// The worst frame of the first restart, which the goal leaves out: it is the one that grows the pools, and before the
+    /// host warmed the reload up it ran the reload's code for the first times, mostly unoptimised.
     /// </summary>
     public double FirstHitch { get; private set; }
 
@@ -57,6 +59,7 @@ internal sealed class RestartBench
         PlayHeap.Configure(runtime);
         runtime.Scenes.LoadSceneNow(GameScenes.GameSceneName);
         PlayHeap.Settle();
+        WarmUp();
         for (var i = -1; i < restarts; i++)
         {
             for (var f = 0; f < FramesBefore; f++)
@@ -87,6 +90,16 @@ internal sealed class RestartBench
         Thread.Sleep(1500);
         sampler.Stop();
         LargeBytes = sampler.LargeBytes;
+    }
+
+    private static void WarmUp()
+    {
+        using var warmup = new ReloadWarmup(GameScenes.Register, GameScenes.GameSceneName);
+        warmup.Start();
+        if (!warmup.Wait(TimeSpan.FromMinutes(2)) || warmup.Problem is not null || warmup.ReloadsDone < ReloadWarmup.DefaultReloads)
+            throw new InvalidOperationException($"the reload warm-up did not run its course: {warmup.ReloadsDone} reloads, {warmup.Problem ?? "no fault"}");
+        // Its last step is a background collection of what it left behind, which the host's first level gives time to end.
+        Thread.Sleep(1000);
     }
 
     private static double RestartOnce(EngineRuntime runtime, Action<EngineRuntime>? drawFrame)

@@ -184,6 +184,7 @@ public static class App
                     ReplaySpeed = options.ReplaySpeed,
                     Recorder = recorder,
                     AfterStep = () => fingerprint.AfterStep(runtime),
+                    Warmup = new ReloadWarmup(setup.RegisterScenes, setup.FirstScene),
                 };
                 if (!window.Run(() => LoadFirstScene(runtime, setup)))
                     exitCode = ExitFailure;

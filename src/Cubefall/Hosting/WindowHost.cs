@@ -3,6 +3,7 @@ using Cubefall.Ads;
 using Cubefall.Audio;
 using Cubefall.Engine;
 using Cubefall.Engine.Input;
+using Cubefall.Game.Flow;
 using Cubefall.Game.Settings;
 using Cubefall.Input;
 using Cubefall.Rendering;
@@ -81,6 +82,9 @@ internal sealed class WindowHost
 
     /// <summary>Called after every frame the game steps.</summary>
     public Action? AfterStep { get; init; }
+
+    /// <summary>Started once the menu takes a click, so it costs the start-up nothing; stopped as play begins or the window closes.</summary>
+    public ReloadWarmup? Warmup { get; init; }
 
     public double ElapsedSeconds => clock.Elapsed.TotalSeconds;
 
@@ -166,6 +170,10 @@ internal sealed class WindowHost
                 var paused = Playback is null ? PlayFrame(realDelta, viewport, watch) : PlayRecordedFrames(viewport, watch);
                 if (paused is not { } pausedNow)
                     break;
+                // The warm-up's collections stop every thread for 10-30 ms now and then: unseen in the menu and the
+                // countdown, not wanted in play, so an unfinished one stops as play begins.
+                if (Warmup is { Started: true, Ended: false } && runtime.Instances.Get<GameManager>()?.currentState == GameManager.State.Playing)
+                    Warmup.Stop();
                 // A poll between the step and the drawing, so a long frame still sees a short click as two events.
                 Raylib.PollInputEvents();
                 devices.Sample();
@@ -184,6 +192,7 @@ internal sealed class WindowHost
                 {
                     takesClick = true;
                     runtime.Log.Info(TakesClickLine);
+                    Warmup?.Start();
                 }
                 // The first frame shows no text (the menu's screen only starts to fade in): the fonts go onto the
                 // graphics card once it is shown, not before it. A screen with text before then has them loaded at once.
@@ -204,6 +213,7 @@ internal sealed class WindowHost
         }
         finally
         {
+            StopWarmup();
             runtime.Sound.Output = null;
             audio?.Dispose();
             ui.Dispose();
@@ -211,6 +221,15 @@ internal sealed class WindowHost
             Raylib.CloseWindow();
         }
         return screenshotOk;
+    }
+
+    private void StopWarmup()
+    {
+        if (Warmup is null)
+            return;
+        Warmup.Dispose();
+        if (Warmup.Problem is { } problem)
+            runtime.Log.Warning($"The reload warm-up stopped short ({problem}); the first restarts run slower for it, nothing else changes.");
     }
 
     /// <summary>One frame of input and play; returns whether the game is paused.</summary>
