@@ -18,7 +18,8 @@ namespace Cubefall.Bench.Startup;
 /// the median of the steady frames before it. An optional frame action lets the window draw each frame too. Large
 /// objects allocated across the reloads are counted from the runtime's allocation events. The game starts as the
 /// window host starts it: the heap settled once the scene is built, then the reload warmed up on another thread while
-/// the menu shows; no restart can come before a level has been played, so the restarts wait for the warm-up to end.
+/// the menu shows. The restarts wait for the warm-up to end, as for a player who stays about three seconds in the menu
+/// and the countdown; the host stops it as play begins, so one who starts sooner gets only part of it.
 /// </summary>
 internal sealed class RestartBench
 {

@@ -170,8 +170,9 @@ internal sealed class WindowHost
                 var paused = Playback is null ? PlayFrame(realDelta, viewport, watch) : PlayRecordedFrames(viewport, watch);
                 if (paused is not { } pausedNow)
                     break;
-                // The warm-up's collections stop every thread for 10-30 ms now and then: unseen in the menu and the
-                // countdown, not wanted in play, so an unfinished one stops as play begins.
+                // The warm-up's collections stop every thread for 10-30 ms now and then (about four in its three
+                // seconds, a dropped frame each in the menu or the countdown): not wanted in play, so an unfinished one
+                // stops as play begins, and a player who starts at once gets only part of it.
                 if (Warmup is { Started: true, Ended: false } && runtime.Instances.Get<GameManager>()?.currentState == GameManager.State.Playing)
                     Warmup.Stop();
                 // A poll between the step and the drawing, so a long frame still sees a short click as two events.
